@@ -1,0 +1,11 @@
+namespace Platform.App;
+
+public enum SystemLanguage
+{
+    English,
+    Japanese,
+    Chinese,
+    ChineseSimplified,
+    ChineseTraditional,
+    Other,
+}

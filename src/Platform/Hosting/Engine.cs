@@ -1,0 +1,150 @@
+using System.Diagnostics;
+using Platform.App;
+using Platform.Input;
+using Platform.Logging;
+using Platform.Maths;
+using Platform.Objects;
+using Platform.Rendering;
+using Platform.Resources;
+using Platform.Routines;
+using Platform.Scenes;
+using Platform.Storage;
+using Platform.Threading;
+using Platform.Timing;
+
+namespace Platform.Hosting;
+
+/// <summary>
+/// One running engine: clocks, objects and their callbacks, scenes, resources, routines, the log,
+/// the settings store and the device facts. A host owns it and steps its frames; the game reaches
+/// it through <see cref="Current"/> at its edges and through its components otherwise.
+/// </summary>
+public sealed class Engine : IDisposable
+{
+    readonly List<IEngineSystem> _systems = new();
+    int _templateBuildDepth;
+
+    public Engine(EngineOptions options)
+    {
+        Options = options;
+        MainThreadId = Environment.CurrentManagedThreadId;
+        Directory.CreateDirectory(options.DataFolder);
+        var stopwatch = Stopwatch.StartNew();
+        Time = new Clock(options.RealTime ?? (() => stopwatch.Elapsed.TotalSeconds));
+        Logger = new Logger(MainThreadId, options.LogToFile ? Path.Combine(options.DataFolder, "log.txt") : null, options.LogToConsole);
+        Application = new Application(options.Identifier, options.Version, options.DataFolder);
+        Settings = new SettingsStore(Path.Combine(options.DataFolder, "settings.json"));
+        Resources = new ResourceLibrary();
+        foreach (var f in options.ResourceFolders)
+            Resources.AddFolder(f);
+        Scenes = new SceneRegistry();
+        Routines = new RoutineScheduler(Time);
+        Lifecycle = new Lifecycle(Routines.StopAll);
+        Delays = new DelayedCalls(Time);
+        Random = new RandomSource(options.Seed);
+        Current = this;
+    }
+
+    /// <summary>The engine of this program; set when an engine is made, cleared when it is disposed.</summary>
+    public static Engine? Current { get; private set; }
+
+    public EngineOptions Options { get; }
+
+    public int MainThreadId { get; }
+
+    public bool IsMainThread => Environment.CurrentManagedThreadId == MainThreadId;
+
+    public Clock Time { get; }
+
+    public Logger Logger { get; }
+
+    public Application Application { get; }
+
+    public SettingsStore Settings { get; }
+
+    public ResourceLibrary Resources { get; }
+
+    public SceneRegistry Scenes { get; }
+
+    public RoutineScheduler Routines { get; }
+
+    public DelayedCalls Delays { get; }
+
+    public MainThreadQueue MainThread { get; } = new();
+
+    public InputState Input { get; } = new();
+
+    public RenderWorld Rendering { get; } = new();
+
+    public RandomSource Random { get; }
+
+    internal Lifecycle Lifecycle { get; }
+
+    internal bool IsBuildingTemplate => _templateBuildDepth > 0;
+
+    public IReadOnlyList<IEngineSystem> Systems => _systems;
+
+    public void AddSystem(IEngineSystem system)
+    {
+        _systems.Add(system);
+        _systems.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+    }
+
+    public T? GetSystem<T>() where T : class, IEngineSystem
+    {
+        foreach (var s in _systems)
+            if (s is T t)
+                return t;
+        return null;
+    }
+
+    /// <summary>Every running component of a type, over all scenes.</summary>
+    public List<T> FindAll<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var scene in Scenes.Loaded.Append(Scenes.Persistent).Append(SceneHandle.None))
+            foreach (var root in Scenes.GetRootObjects(scene))
+                list.AddRange(root.GetComponentsInChildren<T>());
+        return list;
+    }
+
+    public T? FindFirst<T>() where T : class => FindAll<T>().FirstOrDefault();
+
+    /// <summary>The first active object of that name, over all scenes.</summary>
+    public SceneObject? FindObject(string name)
+    {
+        foreach (var scene in Scenes.Loaded.Append(Scenes.Persistent).Append(SceneHandle.None))
+            foreach (var root in Scenes.GetRootObjects(scene))
+                if (FindIn(root, name) is { } found)
+                    return found;
+        return null;
+    }
+
+    static SceneObject? FindIn(SceneObject obj, string name)
+    {
+        if (!obj.ActiveInHierarchy)
+            return null;
+        if (obj.Name == name)
+            return obj;
+        foreach (var c in obj.Transform.Children)
+            if (FindIn(c.Object, name) is { } found)
+                return found;
+        return null;
+    }
+
+    internal void BeginTemplateBuild() => _templateBuildDepth++;
+
+    internal void EndTemplateBuild() => _templateBuildDepth--;
+
+    /// <summary>Ends the program: the quit event, the settings saved, the log closed.</summary>
+    public void Dispose()
+    {
+        Application.RaiseQuitting();
+        Settings.Save();
+        MainThread.Drain();
+        Logger.DeliverPending();
+        Logger.Dispose();
+        if (Current == this)
+            Current = null;
+    }
+}

@@ -1,0 +1,78 @@
+using System.Numerics;
+
+namespace Platform.Input;
+
+/// <summary>
+/// The fingers on the screen. The backend (or a test) says where each finger is and whether it is
+/// down; at the start of each frame that becomes this frame's touches with their phases. The mouse's
+/// left button is finger 0.
+/// </summary>
+public sealed class InputState
+{
+    readonly Dictionary<int, (Vector2 Position, bool Down)> _raw = new();
+    readonly Dictionary<int, Vector2> _last = new();
+    readonly List<Touch> _touches = new();
+    readonly HashSet<int> _upAfterBegan = new();
+
+    public IReadOnlyList<Touch> Touches => _touches;
+
+    public int TouchCount => _touches.Count;
+
+    /// <summary>The pointer's position even when no button is down (the mouse hovering).</summary>
+    public Vector2 PointerPosition { get; private set; }
+
+    /// <summary>Where a finger is now. A finger that goes up and down again within one frame counts as a new touch next frame.</summary>
+    public void SetFinger(int fingerId, Vector2 position, bool down)
+    {
+        if (fingerId == 0)
+            PointerPosition = position;
+        // A tap shorter than a frame still begins in one frame and ends in the next.
+        if (!down && _raw.TryGetValue(fingerId, out var prev) && prev.Down && !_last.ContainsKey(fingerId))
+        {
+            _upAfterBegan.Add(fingerId);
+            _raw[fingerId] = (position, true);
+            return;
+        }
+        _upAfterBegan.Remove(fingerId);
+        _raw[fingerId] = (position, down);
+    }
+
+    public void SetPointer(Vector2 position) => PointerPosition = position;
+
+    /// <summary>Lifts every finger at once (the window lost focus).</summary>
+    public void CancelAll()
+    {
+        foreach (var id in _raw.Keys.ToArray())
+            SetFinger(id, _raw[id].Position, false);
+    }
+
+    internal void BeginFrame()
+    {
+        _touches.Clear();
+        foreach (var (id, state) in _raw.OrderBy(static p => p.Key))
+        {
+            bool wasDown = _last.TryGetValue(id, out var lastPos);
+            if (state.Down)
+            {
+                if (!wasDown)
+                    _touches.Add(new Touch(id, state.Position, Vector2.Zero, TouchPhase.Began));
+                else
+                {
+                    var delta = state.Position - lastPos;
+                    _touches.Add(new Touch(id, state.Position, delta, delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved));
+                }
+                _last[id] = state.Position;
+            }
+            else if (wasDown)
+            {
+                _touches.Add(new Touch(id, state.Position, state.Position - lastPos, TouchPhase.Ended));
+                _last.Remove(id);
+            }
+        }
+        foreach (var id in _raw.Where(static p => !p.Value.Down).Select(static p => p.Key).ToArray())
+            _raw.Remove(id);
+        foreach (var id in _upAfterBegan)
+            _raw[id] = (_raw[id].Position, false);
+        _upAfterBegan.Clear();
+    }
+}
