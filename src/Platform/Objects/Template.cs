@@ -21,13 +21,13 @@ public sealed class Template
     /// <summary>The instance's name; instances keep the template's name.</summary>
     public string Name { get; }
 
-    public SceneObject Instantiate(Transform? parent = null) => Instantiate(parent, null, null);
+    public SceneObject Instantiate(Transform? parent = null) => Build(parent, null, null);
 
     /// <summary>An instance under <paramref name="parent"/> placed at a world pose.</summary>
     public SceneObject Instantiate(Transform? parent, Vector3 worldPosition, Quaternion worldRotation) =>
-        Instantiate(parent, worldPosition, worldRotation);
+        Build(parent, worldPosition, worldRotation);
 
-    SceneObject Instantiate(Transform? parent, Vector3? worldPosition, Quaternion? worldRotation)
+    SceneObject Build(Transform? parent, Vector3? worldPosition, Quaternion? worldRotation)
     {
         var engine = parent?.Object.Engine ?? Engine.Current
                      ?? throw new InvalidOperationException("Templates are instantiated inside a running engine.");

@@ -70,7 +70,7 @@ public sealed class RoutineScheduler
         if (!double.IsNegativeInfinity(r.ResumeAt))
         {
             double now = r.ResumeOnRealTime ? _clock.RealtimeSinceStartup : _clock.Time;
-            if (now + 1e-9 < r.ResumeAt)
+            if (now + Clock.TimeEpsilon < r.ResumeAt)
                 return true;
             r.ResumeAt = double.NegativeInfinity;
         }

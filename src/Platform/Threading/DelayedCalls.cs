@@ -31,7 +31,7 @@ public sealed class DelayedCalls
             if (call.IsCancelled)
                 continue;
             var now = call.RealTime ? _clock.RealtimeSinceStartup : _clock.Time;
-            if (now + 1e-9 < call.DueTime)
+            if (now + Clock.TimeEpsilon < call.DueTime)
                 continue;
             call.IsDone = true;
             try

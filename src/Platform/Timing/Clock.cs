@@ -6,6 +6,9 @@ namespace Platform.Timing;
 /// </summary>
 public sealed class Clock
 {
+    /// <summary>Frame times are floats; comparisons of clock readings allow for their rounding.</summary>
+    public const double TimeEpsilon = 1e-5;
+
     readonly Func<double> _realTime;
     float _fixedDeltaTime = 1f / 60f;
     float _maximumDeltaTime = 1f / 3f;
@@ -71,7 +74,7 @@ public sealed class Clock
     internal bool TryBeginFixedStep()
     {
         double step = _fixedDeltaTime;
-        if (step <= 0 || FixedTime + step > Time + 1e-9)
+        if (step <= 0 || FixedTime + step > Time + TimeEpsilon)
             return false;
         FixedTime += step;
         InFixedStep = true;
