@@ -24,6 +24,9 @@ public sealed class Camera : Component
 
     public CameraClear Clear { get; set; } = CameraClear.Color;
 
+    /// <summary>Also renders a depth texture that shaders can sample.</summary>
+    public bool RenderDepthTexture { get; set; }
+
     public Color BackgroundColor { get; set; } = Color.FromBytes(49, 77, 121);
 
     public Color BackdropTop { get; set; } = Color.FromBytes(255, 236, 214);

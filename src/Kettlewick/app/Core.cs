@@ -1,0 +1,163 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Platform.App;
+using Platform.Hosting;
+using Platform.Logging;
+using Platform.Maths;
+using Platform.Objects;
+using Platform.Rendering;
+using Platform.Routines;
+using Tazel;
+
+namespace Kettlewick;
+
+/// <summary>
+/// The application root: made before the first scene, kept across scene loads, it builds the shared
+/// services and holds the objects configured on its template. Everything reaches it as <see cref="instance"/>.
+/// It has no per-frame step of its own; the game controller calls <see cref="ManualUpdate"/>.
+/// </summary>
+public sealed class Core : Component
+{
+    public const string TemplatePath = "Prefabs/Core";
+    public const string DebugMenuPath = "Prefabs/DebugMenu";
+
+    // Set on the template.
+    Camera? _mainCamera;
+    Camera? _uiCamera;
+    Camera? _fluidCamera;
+    MeshRenderer? _fluidBackgroundRenderer;
+    HiddenCommand? _hiddenCommand;
+
+    SceneObject? _debugMenu;
+    Vector3 _approxGravity;
+    int _noConnectionFrames;
+    int _connectedFrames;
+
+    public static Core? instance { get; private set; }
+
+    public Camera mainCamera { get => _mainCamera!; internal set => _mainCamera = value; }
+
+    public Camera uiCamera { get => _uiCamera!; internal set => _uiCamera = value; }
+
+    internal Camera? fluidCamera { get => _fluidCamera; set => _fluidCamera = value; }
+
+    internal MeshRenderer? fluidBackgroundRenderer { get => _fluidBackgroundRenderer; set => _fluidBackgroundRenderer = value; }
+
+    internal HiddenCommand? hiddenCommand { get => _hiddenCommand; set => _hiddenCommand = value; }
+
+    /// <summary>The rig posed for the dish photo: a rotating pivot, a target point and the camera itself.</summary>
+    public Platform.Objects.Transform cameraRotationTransform { get; internal set; } = null!;
+
+    public Platform.Objects.Transform cameraTargetTransform { get; internal set; } = null!;
+
+    public Platform.Objects.Transform cameraTransform { get; internal set; } = null!;
+
+    /// <summary>The one background file writer; every save goes through it.</summary>
+    public FileWriter fileWriter { get; private set; } = null!;
+
+    /// <summary>Device acceleration minus its slowly followed average.</summary>
+    public Vector3 relativeAccel { get; private set; }
+
+    /// <summary>Lets the rope and fluid renderers build meshes on worker threads.</summary>
+    public bool threadingEnabled { get; set; }
+
+    /// <summary>The boot routine has run to its end.</summary>
+    internal bool bootCompleted { get; private set; }
+
+    internal int noConnectionFrames => _noConnectionFrames;
+
+    internal int connectedFrames => _connectedFrames;
+
+    /// <summary>Called once by the program before the first scene loads.</summary>
+    public static void InitBeforeSceneLoad()
+    {
+        var engine = Engine.Current ?? throw new InvalidOperationException("The root is made inside a running engine.");
+        engine.Time.TargetFrameRate = 60;
+        var template = engine.Resources.Load<Template>(TemplatePath);
+        if (template is null)
+        {
+            Log.Error("Core template is missing: " + TemplatePath);
+            return;
+        }
+        var obj = template.Instantiate();
+        instance = obj.GetComponent<Core>();
+        if (instance is null)
+        {
+            Log.Error("The template at " + TemplatePath + " has no Core.");
+            return;
+        }
+        instance.Init();
+        engine.Scenes.KeepAcrossLoads(obj);
+    }
+
+    /// <summary>Builds the services in their fixed order.</summary>
+    public void Init()
+    {
+        Log.Info("Core.Init time=" + Time.RealtimeSinceStartup.ToString(CultureInfo.InvariantCulture));
+
+        if (_fluidCamera is not null)
+            _fluidCamera.Enabled = false;
+        if (_fluidBackgroundRenderer is not null)
+        {
+            _fluidBackgroundRenderer.SortingOrder = -32767;
+            _fluidBackgroundRenderer.Enabled = false;
+        }
+        if (_mainCamera is not null)
+            _mainCamera.RenderDepthTexture = true;
+
+        threadingEnabled = true;
+
+        if (_hiddenCommand is not null)
+            _hiddenCommand.onMatch = OnHiddenCommandEnter;
+
+        fileWriter = new FileWriter();
+    }
+
+    /// <summary>The boot routine, started by the game scene when it starts.</summary>
+    public IEnumerator CoInitialize(bool waitTestGroupAssign)
+    {
+        _ = waitTestGroupAssign;
+        // Consent, the cloud client and the ads join here as they arrive; the boot still spans a frame.
+        yield return null;
+        bootCompleted = true;
+        Log.Info("Core.CoInitialize done time=" + Time.RealtimeSinceStartup.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>The per-frame step, called by the game controller with the frame's delta time.</summary>
+    public void ManualUpdate(float deltaTime)
+    {
+        var app = Engine.Application;
+
+        // Motion: the average follows the raw value with a weight of deltaTime per frame.
+        var a = app.HasAccelerometer && app.Acceleration.LengthSquared() > 0f ? Vector3.Normalize(app.Acceleration) : Vector3.Zero;
+        _approxGravity = Mathx.Lerp(a, _approxGravity, 1f - deltaTime);
+        relativeAccel = a - _approxGravity;
+
+        if (app.Reachability != NetworkReachability.NotReachable)
+            _connectedFrames++;
+        else
+            _noConnectionFrames++;
+    }
+
+    void OnHiddenCommandEnter()
+    {
+        if (_debugMenu is null)
+        {
+            var template = Engine.Resources.Load<Template>(DebugMenuPath);
+            if (template is null)
+            {
+                Log.Warning("The debug menu is not in this build: " + DebugMenuPath);
+                return;
+            }
+            _debugMenu = template.Instantiate(Transform);
+        }
+        _debugMenu.SetActive(true);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+            instance = null;
+    }
+}

@@ -1,0 +1,42 @@
+using Platform.Hosting;
+
+namespace Kettlewick.Tests;
+
+/// <summary>The whole game booted on a headless host with a fresh data folder.</summary>
+public sealed class GameHost : IDisposable
+{
+    public GameHost(string identifier = "com.kettlewick.noodles.dev", int seed = 1, bool start = true)
+    {
+        DataFolder = Path.Combine(Path.GetTempPath(), "kw-game-tests", Guid.NewGuid().ToString("N"));
+        Host = new HeadlessHost(new EngineOptions
+        {
+            DataFolder = DataFolder,
+            Identifier = identifier,
+            Seed = seed,
+            LogToConsole = false,
+        });
+        if (start)
+            GameStartup.Start(Engine);
+    }
+
+    public string DataFolder { get; }
+
+    public HeadlessHost Host { get; }
+
+    public Engine Engine => Host.Engine;
+
+    public Core Core => Core.instance ?? throw new InvalidOperationException("The root was not made.");
+
+    public void Dispose()
+    {
+        GameStartup.Stop();
+        Host.Dispose();
+        try
+        {
+            Directory.Delete(DataFolder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
