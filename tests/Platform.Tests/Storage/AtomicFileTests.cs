@@ -1,0 +1,57 @@
+using System.Text;
+using Platform.Storage;
+
+namespace Platform.Tests.Storage;
+
+public sealed class AtomicFileTests : IDisposable
+{
+    readonly string _folder = Path.Combine(Path.GetTempPath(), "platform-atomic-" + Guid.NewGuid().ToString("N"));
+
+    public AtomicFileTests() => Directory.CreateDirectory(_folder);
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    sealed class Interrupted : Exception
+    {
+    }
+
+    [Theory]
+    [InlineData("old content that is longer than the new")]
+    [InlineData(null)]
+    public void A_write_interrupted_before_the_rename_leaves_the_old_file_as_it_was(string? old)
+    {
+        var path = Path.Combine(_folder, "kw-user");
+        if (old is not null)
+            File.WriteAllText(path, old);
+        string? tempSeen = null;
+        byte[]? tempContent = null;
+        // The hook is process-wide; only interrupt writes into this test's folder.
+        AtomicFile.BeforeRename = temp =>
+        {
+            if (Path.GetDirectoryName(temp) != _folder)
+                return;
+            tempSeen = temp;
+            tempContent = File.ReadAllBytes(temp);
+            throw new Interrupted();
+        };
+        try
+        {
+            Assert.Throws<Interrupted>(() => AtomicFile.WriteAllText(path, "new"));
+        }
+        finally
+        {
+            AtomicFile.BeforeRename = null;
+        }
+
+        Assert.Equal(Encoding.UTF8.GetBytes("new"), tempContent);
+        Assert.NotEqual(path, tempSeen);
+        if (old is null)
+            Assert.False(File.Exists(path));
+        else
+            Assert.Equal(old, File.ReadAllText(path));
+        Assert.Equal(old is null ? [] : new[] { path }, Directory.GetFiles(_folder));
+
+        AtomicFile.WriteAllText(path, "new");
+        Assert.Equal("new", File.ReadAllText(path));
+    }
+}
