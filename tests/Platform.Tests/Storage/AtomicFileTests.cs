@@ -1,37 +1,64 @@
+using System.Text;
 using Platform.Storage;
 
 namespace Platform.Tests.Storage;
 
-public class AtomicFileTests : IDisposable
+public sealed class AtomicFileTests : IDisposable
 {
-    readonly string _dir = Path.Combine(Path.GetTempPath(), "kw-atomic-" + Guid.NewGuid().ToString("N"));
+    readonly string _folder = Path.Combine(Path.GetTempPath(), "platform-atomic-" + Guid.NewGuid().ToString("N"));
 
-    public AtomicFileTests() => Directory.CreateDirectory(_dir);
+    public AtomicFileTests() => Directory.CreateDirectory(_folder);
 
-    public void Dispose()
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    sealed class Interrupted : Exception
     {
-        AtomicFile.BeforeRename = null;
-        Directory.Delete(_dir, recursive: true);
     }
 
-    [Fact]
-    public void AWriteInterruptedBeforeTheRenameLeavesTheOldContent()
+    [Theory]
+    [InlineData("old content that is longer than the new")]
+    [InlineData(null)]
+    public void A_write_interrupted_before_the_rename_leaves_the_old_file_as_it_was(string? old)
     {
-        var path = Path.Combine(_dir, "kw-user");
-        AtomicFile.WriteAllText(path, "old record");
-        AtomicFile.BeforeRename = _ => throw new IOException("power cut");
+        var path = Path.Combine(_folder, "kw-user");
+        if (old is not null)
+            File.WriteAllText(path, old);
+        string? tempSeen = null;
+        byte[]? tempContent = null;
+        // The hook is process-wide; only interrupt writes into this test's folder.
+        AtomicFile.BeforeRename = temp =>
+        {
+            if (Path.GetDirectoryName(temp) != _folder)
+                return;
+            tempSeen = temp;
+            tempContent = File.ReadAllBytes(temp);
+            throw new Interrupted();
+        };
+        try
+        {
+            Assert.Throws<Interrupted>(() => AtomicFile.WriteAllText(path, "new"));
+        }
+        finally
+        {
+            AtomicFile.BeforeRename = null;
+        }
 
-        Assert.Throws<IOException>(() => AtomicFile.WriteAllText(path, "new record that never lands"));
+        Assert.Equal(Encoding.UTF8.GetBytes("new"), tempContent);
+        Assert.NotEqual(path, tempSeen);
+        if (old is null)
+            Assert.False(File.Exists(path));
+        else
+            Assert.Equal(old, File.ReadAllText(path));
+        Assert.Equal(old is null ? [] : new[] { path }, Directory.GetFiles(_folder));
 
-        Assert.Equal("old record", File.ReadAllText(path));
-        // No temporary file is left behind beside it.
-        Assert.Equal(new[] { "kw-user" }, Directory.GetFiles(_dir).Select(Path.GetFileName));
+        AtomicFile.WriteAllText(path, "new");
+        Assert.Equal("new", File.ReadAllText(path));
     }
 
     [Fact]
     public void ReplacesAndCreates()
     {
-        var path = Path.Combine(_dir, "a.bin");
+        var path = Path.Combine(_folder, "a.bin");
         AtomicFile.WriteAllBytes(path, new byte[] { 1, 2, 3 });
         AtomicFile.WriteAllBytes(path, Array.Empty<byte>());
         Assert.Empty(File.ReadAllBytes(path));
@@ -40,8 +67,8 @@ public class AtomicFileTests : IDisposable
     [Fact]
     public void AMissingFolderFailsWithoutLeavingAnything()
     {
-        var path = Path.Combine(_dir, "missing", "a.bin");
+        var path = Path.Combine(_folder, "missing", "a.bin");
         Assert.ThrowsAny<IOException>(() => AtomicFile.WriteAllBytes(path, new byte[] { 1 }));
-        Assert.False(Directory.Exists(Path.Combine(_dir, "missing")));
+        Assert.False(Directory.Exists(Path.Combine(_folder, "missing")));
     }
 }
