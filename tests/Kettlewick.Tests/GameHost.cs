@@ -29,7 +29,6 @@ public sealed class GameHost : IDisposable
 
     public void Dispose()
     {
-        GameStartup.Stop();
         Host.Dispose();
         try
         {

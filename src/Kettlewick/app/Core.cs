@@ -8,6 +8,7 @@ using Platform.Maths;
 using Platform.Objects;
 using Platform.Rendering;
 using Platform.Routines;
+using Platform.Storage;
 using Tazel;
 
 namespace Kettlewick;
@@ -112,6 +113,16 @@ public sealed class Core : Component
             _hiddenCommand.onMatch = OnHiddenCommandEnter;
 
         fileWriter = new FileWriter();
+        // A write cut off by a crash leaves its temporary file; the target itself is whole.
+        AtomicFile.DeleteTemporaries(SaveDataPathUtil.GetFolderPath());
+        Engine.Application.Quitting += OnQuit;
+    }
+
+    /// <summary>The program is ending: the writes still queued are finished first.</summary>
+    void OnQuit()
+    {
+        if (!fileWriter.Flush(5000))
+            Log.Error("Some file writes did not finish before quitting.");
     }
 
     /// <summary>The boot routine, started by the game scene when it starts.</summary>
@@ -157,6 +168,7 @@ public sealed class Core : Component
 
     protected override void OnDestroy()
     {
+        Engine.Application.Quitting -= OnQuit;
         if (instance == this)
             instance = null;
     }

@@ -1,7 +1,6 @@
 using Kettlewick.Content;
 using Kettlewick.Scene;
 using Platform.Hosting;
-using Platform.Logging;
 
 namespace Kettlewick;
 
@@ -20,15 +19,5 @@ public static class GameStartup
         RegisterContent(engine);
         Core.InitBeforeSceneLoad();
         engine.Scenes.LoadFirst(GameScene.SceneName);
-    }
-
-    /// <summary>The program is ending: pending file writes are finished first.</summary>
-    public static void Stop()
-    {
-        var core = Core.instance;
-        if (core is null)
-            return;
-        if (!core.fileWriter.Flush(5000))
-            Log.Error("Some file writes did not finish before quitting.");
     }
 }

@@ -14,7 +14,7 @@ public static class AtomicFile
     {
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full) ?? ".";
-        var temp = Path.Combine(dir, "." + Path.GetFileName(full) + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp");
+        var temp = Path.Combine(dir, TemporaryName(Path.GetFileName(full)));
         try
         {
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096))
@@ -31,6 +31,29 @@ public static class AtomicFile
             throw;
         }
     }
+
+    /// <summary>Removes temporary files that writes cut off by a crash left in <paramref name="folder"/>.</summary>
+    public static int DeleteTemporaries(string folder)
+    {
+        if (!Directory.Exists(folder))
+            return 0;
+        int deleted = 0;
+        foreach (var f in Directory.EnumerateFiles(folder, ".*.tmp"))
+        {
+            if (!IsTemporaryName(Path.GetFileName(f)))
+                continue;
+            TryDelete(f);
+            deleted++;
+        }
+        return deleted;
+    }
+
+    static string TemporaryName(string fileName) => "." + fileName + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp";
+
+    // ".{name}.{8 hex}.tmp"
+    static bool IsTemporaryName(string n) =>
+        n.Length > 14 && n[0] == '.' && n.EndsWith(".tmp", StringComparison.Ordinal) && n[^13] == '.' &&
+        n.AsSpan(n.Length - 12, 8).IndexOfAnyExcept("0123456789abcdef") < 0;
 
     public static void WriteAllText(string path, string text) =>
         WriteAllBytes(path, new System.Text.UTF8Encoding(false).GetBytes(text));

@@ -71,4 +71,36 @@ public sealed class AtomicFileTests : IDisposable
         Assert.ThrowsAny<IOException>(() => AtomicFile.WriteAllBytes(path, new byte[] { 1 }));
         Assert.False(Directory.Exists(Path.Combine(_folder, "missing")));
     }
+
+    [Fact]
+    public void TemporariesLeftByACrashAreSweptAndNothingElse()
+    {
+        var path = Path.Combine(_folder, "kw-user");
+        // A crash keeps the temporary file; an interrupted write in this process deletes it, so copy it first.
+        string? kept = null;
+        AtomicFile.BeforeRename = temp =>
+        {
+            if (Path.GetDirectoryName(temp) != _folder)
+                return;
+            kept = temp + ".copy";
+            File.Copy(temp, kept);
+            throw new Interrupted();
+        };
+        try
+        {
+            Assert.Throws<Interrupted>(() => AtomicFile.WriteAllText(path, "new"));
+        }
+        finally
+        {
+            AtomicFile.BeforeRename = null;
+        }
+        var orphan = kept![..^".copy".Length];
+        File.Move(kept, orphan);
+        File.WriteAllText(Path.Combine(_folder, ".hidden.tmp"), "not ours");
+        File.WriteAllText(Path.Combine(_folder, "dish_00000001"), "a dish");
+
+        Assert.Equal(1, AtomicFile.DeleteTemporaries(_folder));
+        Assert.False(File.Exists(orphan));
+        Assert.Equal(new[] { ".hidden.tmp", "dish_00000001" }, Directory.GetFiles(_folder).Select(Path.GetFileName).Order());
+    }
 }
