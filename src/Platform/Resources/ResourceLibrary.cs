@@ -22,6 +22,7 @@ public sealed class ResourceLibrary
     public ResourceLibrary()
     {
         AddFileLoader(LoadText);
+        AddFileLoader(Rendering.Png.LoadFile);
     }
 
     /// <summary>The folders searched for resource files, first match wins.</summary>
