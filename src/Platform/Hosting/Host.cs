@@ -50,8 +50,12 @@ public class Host : IDisposable
         e.Time.BeginFrame(deltaTime);
 
         e.Input.BeginFrame();
-        foreach (var s in e.Systems)
-            Guard(s.OnInput);
+        var systems = e.Systems;
+        for (int i = 0; i < systems.Count; i++)
+        {
+            try { systems[i].OnInput(); }
+            catch (Exception ex) { Log.Exception(ex); }
+        }
 
         life.RunPendingStarts();
         while (e.Time.TryBeginFixedStep())
@@ -61,8 +65,11 @@ public class Host : IDisposable
                 life.RunPendingStarts();
                 life.RunFixedStep();
                 float step = e.Time.FixedDeltaTime;
-                foreach (var s in e.Systems)
-                    Guard(() => s.OnFixedStep(step));
+                for (int i = 0; i < systems.Count; i++)
+                {
+                    try { systems[i].OnFixedStep(step); }
+                    catch (Exception ex) { Log.Exception(ex); }
+                }
             }
             finally
             {
@@ -75,16 +82,25 @@ public class Host : IDisposable
         e.Routines.RunAll();
         e.Delays.Run();
         float dt = e.Time.DeltaTime;
-        foreach (var s in e.Systems)
-            Guard(() => s.OnUpdate(dt));
+        for (int i = 0; i < systems.Count; i++)
+        {
+            try { systems[i].OnUpdate(dt); }
+            catch (Exception ex) { Log.Exception(ex); }
+        }
 
         life.RunAfterUpdate();
 
         e.Rendering.RaiseBeforeDraw();
-        foreach (var s in e.Systems)
-            Guard(s.OnBeforeDraw);
+        for (int i = 0; i < systems.Count; i++)
+        {
+            try { systems[i].OnBeforeDraw(); }
+            catch (Exception ex) { Log.Exception(ex); }
+        }
         if (_renderer is not null)
-            Guard(() => _renderer.Draw(e));
+        {
+            try { _renderer.Draw(e); }
+            catch (Exception ex) { Log.Exception(ex); }
+        }
 
         life.EndOfFrame();
         e.Scenes.CompletePending();
@@ -97,17 +113,5 @@ public class Host : IDisposable
     {
         Engine.Dispose();
         GC.SuppressFinalize(this);
-    }
-
-    static void Guard(Action a)
-    {
-        try
-        {
-            a();
-        }
-        catch (Exception ex)
-        {
-            Log.Exception(ex);
-        }
     }
 }

@@ -13,6 +13,7 @@ public sealed class InputState
     readonly Dictionary<int, Vector2> _last = new();
     readonly List<Touch> _touches = new();
     readonly HashSet<int> _upAfterBegan = new();
+    readonly List<int> _ids = new();
 
     public IReadOnlyList<Touch> Touches => _touches;
 
@@ -49,8 +50,15 @@ public sealed class InputState
     internal void BeginFrame()
     {
         _touches.Clear();
-        foreach (var (id, state) in _raw.OrderBy(static p => p.Key))
+        if (_raw.Count == 0)
+            return;
+        _ids.Clear();
+        foreach (var id in _raw.Keys)
+            _ids.Add(id);
+        _ids.Sort();
+        foreach (var id in _ids)
         {
+            var state = _raw[id];
             bool wasDown = _last.TryGetValue(id, out var lastPos);
             if (state.Down)
             {
@@ -69,8 +77,9 @@ public sealed class InputState
                 _last.Remove(id);
             }
         }
-        foreach (var id in _raw.Where(static p => !p.Value.Down).Select(static p => p.Key).ToArray())
-            _raw.Remove(id);
+        foreach (var id in _ids)
+            if (!_raw[id].Down)
+                _raw.Remove(id);
         foreach (var id in _upAfterBegan)
             _raw[id] = (_raw[id].Position, false);
         _upAfterBegan.Clear();

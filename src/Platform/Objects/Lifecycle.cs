@@ -133,13 +133,13 @@ internal sealed class Lifecycle
         _pendingStarts.Clear();
     }
 
-    public void RunFixedStep() => Run(_fixed, static c => c.OnFixedStep());
+    public void RunFixedStep() => Run(_fixed, CallbackKinds.FixedStep);
 
-    public void RunUpdate() => Run(_update, static c => c.OnUpdate());
+    public void RunUpdate() => Run(_update, CallbackKinds.Update);
 
-    public void RunAfterUpdate() => Run(_after, static c => c.OnAfterUpdate());
+    public void RunAfterUpdate() => Run(_after, CallbackKinds.AfterUpdate);
 
-    void Run(CallbackList list, Action<Component> call)
+    static void Run(CallbackList list, CallbackKinds kind)
     {
         // Components that start running during the pass join the next one.
         int count = list.Count;
@@ -148,7 +148,19 @@ internal sealed class Lifecycle
             var c = list[i];
             if (c is null || !c.Started)
                 continue;
-            Guard(c, call);
+            try
+            {
+                switch (kind)
+                {
+                    case CallbackKinds.FixedStep: c.OnFixedStep(); break;
+                    case CallbackKinds.Update: c.OnUpdate(); break;
+                    default: c.OnAfterUpdate(); break;
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
         }
     }
 
