@@ -9,4 +9,9 @@ public static class GameStartup
     {
         _ = engine;
     }
+
+    /// <summary>The program is ending: called once before the host shuts down.</summary>
+    public static void Stop()
+    {
+    }
 }

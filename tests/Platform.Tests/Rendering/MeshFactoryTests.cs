@@ -8,8 +8,13 @@ public class MeshFactoryTests
 {
     static readonly BowlShape Bowl = new()
     {
-        Radius = 1f, Height = 0.8f, BaseRadius = 0.45f, Wall = 0.08f, Segments = 24,
-        OuterColor = Color.FromBytes(230, 110, 90), InnerColor = Color.FromBytes(255, 246, 230),
+        Radius = 1f,
+        Height = 0.8f,
+        BaseRadius = 0.45f,
+        Wall = 0.08f,
+        Segments = 24,
+        OuterColor = Color.FromBytes(230, 110, 90),
+        InnerColor = Color.FromBytes(255, 246, 230),
     };
 
     // Every shape with the size of the box it should fill, and whether it is closed and convex.
