@@ -1,4 +1,5 @@
 using Platform.Hosting;
+using Platform.Logging;
 using Platform.Raylib;
 using Platform.Storage;
 
@@ -90,6 +91,7 @@ internal static class Program
 
     static void Boot(Engine engine, LaunchOptions options)
     {
+        Log.Info($"{engine.Application.Identifier} {engine.Application.Version}" + (options.Demo is { } d ? $", showcase '{d}'" : ""));
         // Ctrl+C ends the program the way closing the window does: through the game's quit.
         Console.CancelKeyPress += (_, e) =>
         {

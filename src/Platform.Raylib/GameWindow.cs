@@ -37,11 +37,14 @@ public sealed class GameWindow : IDisposable
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
             return null;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-            !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        var x11 = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             return null;
-        return "No display: neither DISPLAY nor WAYLAND_DISPLAY is set. Run under a virtual display " +
-               "(xvfb-run -s \"-screen 0 1280x1024x24\" ...) or pass --headless.";
+        if (string.IsNullOrEmpty(x11))
+            return "No display: neither DISPLAY nor WAYLAND_DISPLAY is set. Run under a virtual display " +
+                   "(xvfb-run -s \"-screen 0 1280x1024x24\" ...) or pass --headless.";
+        // A DISPLAY nobody answers on crashes raylib just the same.
+        return X11Display.CanConnect() is false ? $"The display {x11} does not answer (is the X server running?)." : null;
     }
 
     /// <summary>Opens the window, or throws <see cref="DisplayUnavailableException"/> with the reason.</summary>
@@ -69,10 +72,8 @@ public sealed class GameWindow : IDisposable
         var flags = extra | (settings.Resizable ? ConfigFlags.ResizableWindow : 0);
         RL.SetConfigFlags(flags);
         RL.InitWindow(settings.Width, settings.Height, settings.Title);
-        if (RL.IsWindowReady())
-            return true;
-        RL.CloseWindow();
-        return false;
+        // After a failed start there is nothing to close, and closing it anyway crashes.
+        return RL.IsWindowReady();
     }
 
     /// <summary>

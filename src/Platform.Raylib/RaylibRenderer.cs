@@ -47,13 +47,30 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.ClearColor(0, 0, 0, 255);
         Rlgl.ClearScreenBuffers();
 
+        int cameras = 0;
         foreach (var camera in engine.Rendering.CamerasInOrder().ToArray())
-            if (camera.IsActiveAndEnabled)
-                DrawCamera(engine, camera, width, height);
+        {
+            if (!camera.IsActiveAndEnabled)
+                continue;
+            DrawCamera(engine, camera, width, height);
+            cameras++;
+        }
+        if (cameras == 0)
+            DrawNoCameraNotice(width, height);
 
         Rlgl.Viewport(0, 0, width, height);
         if (++_frame % 300 == 0)
             ReleaseForgotten();
+    }
+
+    /// <summary>Says why the window is empty rather than leaving it black.</summary>
+    static void DrawNoCameraNotice(int width, int height)
+    {
+        const string text = "No camera is drawing";
+        const int size = 20;
+        int w = RL.MeasureText(text, size);
+        RL.DrawText(text, (width - w) / 2, height / 2 - size / 2, size, new Raylib_cs.Color(150, 146, 160, 255));
+        Rlgl.DrawRenderBatchActive();
     }
 
     void DrawCamera(Engine engine, Camera camera, int screenWidth, int screenHeight)
