@@ -1,0 +1,23 @@
+namespace Kettlewick.Desktop;
+
+/// <summary>What the command line asked the launcher for.</summary>
+public sealed record LaunchOptions
+{
+    /// <summary>The data folder; null means the platform's default one.</summary>
+    public string? DataDir { get; init; }
+
+    public int? Frames { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    public float? FixedDeltaTime { get; init; }
+
+    public int Seed { get; init; }
+
+    public bool Headless { get; init; }
+
+    /// <summary>A development showcase to open instead of the game.</summary>
+    public string? Demo { get; init; }
+
+    public bool ShowHelp { get; init; }
+}

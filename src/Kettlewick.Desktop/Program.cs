@@ -1,0 +1,107 @@
+using Platform.Hosting;
+using Platform.Logging;
+using Platform.Raylib;
+using Platform.Storage;
+
+namespace Kettlewick.Desktop;
+
+/// <summary>
+/// The desktop launcher: it plays the phone's operating system. It reads the command line, makes
+/// the host (windowed or headless), boots the game or a showcase, runs frames and shuts down:
+/// disposing the host raises the quit event (the game finishes its file writes there) and saves the settings.
+/// Exit codes: 0 done, 1 could not run (no display, screenshot not saved), 2 bad command line.
+/// </summary>
+internal static class Program
+{
+    static int Main(string[] args)
+    {
+        var (options, error) = LaunchOptionParser.Parse(args, DemoScenes.Names);
+        if (options is null)
+        {
+            Console.Error.WriteLine($"Kettlewick: {error}");
+            Console.Error.WriteLine();
+            Console.Error.WriteLine(LaunchOptionParser.UsageFor(DemoScenes.Names));
+            return 2;
+        }
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(LaunchOptionParser.UsageFor(DemoScenes.Names));
+            return 0;
+        }
+
+        var engineOptions = new EngineOptions
+        {
+            DataFolder = Path.GetFullPath(options.DataDir ?? DataFolder.Default()),
+            Identifier = AppIdentity.Identifier,
+            Version = AppIdentity.ReadVersion(),
+            Seed = options.Seed,
+        };
+        return options.Headless ? RunHeadless(options, engineOptions) : RunWindowed(options, engineOptions);
+    }
+
+    static int RunHeadless(LaunchOptions options, EngineOptions engineOptions)
+    {
+        var host = new HeadlessHost(engineOptions, options.FixedDeltaTime ?? 1f / 60f);
+        try
+        {
+            Boot(host.Engine, options);
+            var app = host.Engine.Application;
+            for (int frame = 0; !app.QuitRequested && (options.Frames is not int n || frame < n); frame++)
+                host.Step();
+            return 0;
+        }
+        finally
+        {
+            host.Dispose();
+        }
+    }
+
+    static int RunWindowed(LaunchOptions options, EngineOptions engineOptions)
+    {
+        GameWindow window;
+        try
+        {
+            window = GameWindow.Open(new WindowSettings());
+        }
+        catch (DisplayUnavailableException e)
+        {
+            Console.Error.WriteLine($"Kettlewick: {e.Message}");
+            return 1;
+        }
+        using (window)
+        {
+            var host = new Host(engineOptions, window.Renderer);
+            bool saved;
+            try
+            {
+                Boot(host.Engine, options);
+                saved = window.Run(host, new WindowRunOptions
+                {
+                    Frames = options.Frames,
+                    FixedDeltaTime = options.FixedDeltaTime,
+                    ScreenshotPath = options.ScreenshotPath,
+                });
+            }
+            finally
+            {
+                host.Dispose();
+            }
+            return saved ? 0 : 1;
+        }
+    }
+
+    static void Boot(Engine engine, LaunchOptions options)
+    {
+        Log.Info($"{engine.Application.Identifier} {engine.Application.Version}" + (options.Demo is { } d ? $", showcase '{d}'" : ""));
+        // Ctrl+C ends the program the way closing the window does: through the game's quit.
+        Console.CancelKeyPress += (_, e) =>
+        {
+            e.Cancel = true;
+            engine.Application.Quit();
+        };
+        if (options.Demo is { } demo)
+            DemoScenes.Open(engine, demo);
+        else
+            GameStartup.Start(engine);
+    }
+}

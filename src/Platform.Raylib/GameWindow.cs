@@ -1,0 +1,237 @@
+using System.Diagnostics;
+using System.Numerics;
+using Platform.Hosting;
+using Platform.Input;
+using Platform.Logging;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Platform.Raylib;
+
+/// <summary>
+/// The desktop window: it plays the phone's part. The mouse's left button is finger 0 and touch
+/// points are further fingers; minimising is going to the background; F11 toggles full screen.
+/// Open it, make the host with <see cref="Renderer"/>, then <see cref="Run"/>.
+/// </summary>
+public sealed class GameWindow : IDisposable
+{
+    readonly Dictionary<int, (int Finger, Vector2 Position)> _touches = new();
+    bool _disposed;
+
+    GameWindow(bool multisampled, bool audio)
+    {
+        IsMultisampled = multisampled;
+        HasAudio = audio;
+        Renderer = new RaylibRenderer();
+    }
+
+    public RaylibRenderer Renderer { get; }
+
+    public bool IsMultisampled { get; }
+
+    /// <summary>False where there is no sound device: sounds are then silent.</summary>
+    public bool HasAudio { get; }
+
+    /// <summary>Why no window can open here, or null when a display is there to try.</summary>
+    public static string? DisplayProblem()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+            return null;
+        var x11 = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            return null;
+        if (string.IsNullOrEmpty(x11))
+            return "No display: neither DISPLAY nor WAYLAND_DISPLAY is set. Run under a virtual display " +
+                   "(xvfb-run -s \"-screen 0 1280x1024x24\" ...) or pass --headless.";
+        // A DISPLAY nobody answers on crashes raylib just the same.
+        return X11Display.CanConnect() is false ? $"The display {x11} does not answer (is the X server running?)." : null;
+    }
+
+    /// <summary>Opens the window, or throws <see cref="DisplayUnavailableException"/> with the reason.</summary>
+    public static GameWindow Open(WindowSettings settings)
+    {
+        // Raylib crashes the process when it finds no display, so look first.
+        if (DisplayProblem() is { } problem)
+            throw new DisplayUnavailableException(problem);
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+
+        bool multisampled = settings.Multisample && TryInit(settings, ConfigFlags.Msaa4xHint);
+        if (!multisampled && !TryInit(settings, 0))
+            throw new DisplayUnavailableException("The window could not be opened on this display (no OpenGL 3.3 context).");
+
+        RL.SetWindowMinSize(settings.MinWidth, settings.MinHeight);
+        RL.InitAudioDevice();
+        bool audio = RL.IsAudioDeviceReady();
+        Log.Info($"Window {RL.GetRenderWidth()}x{RL.GetRenderHeight()}{(multisampled ? ", 4x multisampling" : "")}; " +
+                 (audio ? "audio ready." : "no audio device, sounds are silent."));
+        return new GameWindow(multisampled, audio);
+    }
+
+    static bool TryInit(WindowSettings settings, ConfigFlags extra)
+    {
+        var flags = extra | (settings.Resizable ? ConfigFlags.ResizableWindow : 0);
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(settings.Width, settings.Height, settings.Title);
+        // After a failed start there is nothing to close, and closing it anyway crashes.
+        return RL.IsWindowReady();
+    }
+
+    /// <summary>
+    /// Steps the host once a frame until the window closes, the game asks to quit or the frames run
+    /// out. Returns false when a screenshot was asked for and could not be saved.
+    /// </summary>
+    public bool Run(Host host, WindowRunOptions options)
+    {
+        var engine = host.Engine;
+        var app = engine.Application;
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        int targetFps = -1, frames = 0;
+        bool minimised = false, closedByWindow = false, saved = options.ScreenshotPath is null;
+
+        while (true)
+        {
+            if (RL.WindowShouldClose())
+            {
+                closedByWindow = true;
+                break;
+            }
+            if (RL.IsKeyPressed(KeyboardKey.F11))
+                RL.ToggleBorderlessWindowed();
+            if (RL.IsWindowMinimized() != minimised)
+            {
+                minimised = !minimised;
+                if (minimised)
+                    engine.Input.CancelAll();
+                app.SetPaused(minimised);
+            }
+            if (minimised)
+            {
+                // In the background the game does not run; keep listening for the restore.
+                RL.WaitTime(0.05);
+                RL.PollInputEvents();
+                last = clock.Elapsed.TotalSeconds;
+                continue;
+            }
+            if (engine.Time.TargetFrameRate != targetFps)
+            {
+                targetFps = engine.Time.TargetFrameRate;
+                RL.SetTargetFPS(Math.Max(0, targetFps));
+            }
+
+            app.ScreenWidth = RL.GetRenderWidth();
+            app.ScreenHeight = RL.GetRenderHeight();
+            FeedInput(engine.Input, app.ScreenHeight);
+
+            double now = clock.Elapsed.TotalSeconds;
+            float dt = options.FixedDeltaTime ?? (float)(now - last);
+            last = now;
+
+            RL.BeginDrawing();
+            host.Step(dt);
+            frames++;
+            bool ending = (options.Frames is int n && frames >= n) || app.QuitRequested;
+            if (ending && options.ScreenshotPath is { } path)
+                saved = SaveFrame(path);
+            RL.EndDrawing();
+            if (ending)
+                break;
+        }
+
+        if (closedByWindow && options.ScreenshotPath is { } closing && frames > 0)
+        {
+            // The window is gone from the screen but not the context: draw the last state again to keep it.
+            RL.BeginDrawing();
+            Renderer.Draw(engine);
+            saved = SaveFrame(closing);
+            RL.EndDrawing();
+        }
+        return saved;
+    }
+
+    void FeedInput(InputState input, int height)
+    {
+        var mouse = RL.GetMousePosition();
+        bool mouseDown = RL.IsMouseButtonDown(MouseButton.Left);
+        input.SetFinger(0, RaylibConvert.WindowToScreen(mouse, height), mouseDown);
+
+        var seen = new HashSet<int>();
+        int count = RL.GetTouchPointCount();
+        for (int i = 0; i < count; i++)
+        {
+            var p = RL.GetTouchPosition(i);
+            // On a desktop raylib also reports the pressed mouse as a touch; it is finger 0 already.
+            if (mouseDown && Vector2.DistanceSquared(p, mouse) < 0.25f)
+                continue;
+            int id = RL.GetTouchPointId(i);
+            if (!_touches.TryGetValue(id, out var known))
+                known = (NextFinger(), p);
+            _touches[id] = (known.Finger, p);
+            seen.Add(id);
+            input.SetFinger(known.Finger, RaylibConvert.WindowToScreen(p, height), true);
+        }
+        foreach (var (id, (finger, position)) in _touches.ToArray())
+        {
+            if (seen.Contains(id))
+                continue;
+            input.SetFinger(finger, RaylibConvert.WindowToScreen(position, height), false);
+            _touches.Remove(id);
+        }
+    }
+
+    int NextFinger()
+    {
+        int finger = 1;
+        while (_touches.Values.Any(t => t.Finger == finger))
+            finger++;
+        return finger;
+    }
+
+    /// <summary>Reads the frame being drawn back from the screen and writes it as a PNG at exactly <paramref name="path"/>.</summary>
+    static bool SaveFrame(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var folder = Path.GetDirectoryName(full)!;
+            Directory.CreateDirectory(folder);
+            // raylib picks the format by the file ending, so write a .png beside it and move it into place.
+            var temporary = Path.Combine(folder, $".frame-{Environment.ProcessId}.png");
+            Rlgl.DrawRenderBatchActive();
+            var image = RL.LoadImageFromScreen();
+            bool ok;
+            try
+            {
+                ok = RL.ExportImage(image, temporary);
+            }
+            finally
+            {
+                RL.UnloadImage(image);
+            }
+            if (!ok || !File.Exists(temporary))
+            {
+                Log.Error($"The screenshot could not be written to {full}.");
+                return false;
+            }
+            File.Move(temporary, full, overwrite: true);
+            Log.Info($"Screenshot saved: {full} ({image.Width}x{image.Height}).");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"The screenshot could not be saved to {path}: {e.Message}");
+            return false;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+            return;
+        _disposed = true;
+        Renderer.Dispose();
+        if (HasAudio)
+            RL.CloseAudioDevice();
+        RL.CloseWindow();
+    }
+}

@@ -1,0 +1,14 @@
+namespace Platform.Raylib;
+
+/// <summary>How long the window loop runs and what it leaves behind.</summary>
+public sealed record WindowRunOptions
+{
+    /// <summary>Quit after this many frames; null runs until the window closes or the game quits.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Advance every frame by this many seconds instead of the measured frame time.</summary>
+    public float? FixedDeltaTime { get; init; }
+
+    /// <summary>Where to save the last frame drawn as a PNG; null saves nothing.</summary>
+    public string? ScreenshotPath { get; init; }
+}

@@ -1,0 +1,63 @@
+using System.Diagnostics;
+using System.Reflection;
+
+namespace Kettlewick.WindowTests;
+
+/// <summary>Runs the built desktop launcher (<c>dotnet Kettlewick.Desktop.dll</c>) as a child process.</summary>
+internal static class DesktopProcess
+{
+    static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
+
+    public sealed record Result(int ExitCode, string Stdout, string Stderr);
+
+    /// <summary>The launcher in its own project's output folder, built in the same configuration as these tests.</summary>
+    public static string FindDll()
+    {
+        var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        string framework = here.Name;
+        string configuration = typeof(DesktopProcess).Assembly.GetCustomAttribute<AssemblyConfigurationAttribute>()?.Configuration ?? "Debug";
+        for (var dir = here; dir is not null; dir = dir.Parent)
+        {
+            if (!File.Exists(Path.Combine(dir.FullName, "Kettlewick.slnx")))
+                continue;
+            var dll = Path.Combine(dir.FullName, "src", "Kettlewick.Desktop", "bin", configuration, framework, "Kettlewick.Desktop.dll");
+            Assert.True(File.Exists(dll), $"The launcher is not built at {dll}; build the solution in {configuration} first.");
+            return dll;
+        }
+        throw new InvalidOperationException($"No Kettlewick.slnx above {here.FullName}.");
+    }
+
+    /// <summary>Runs it to the end, or kills it after two minutes and fails.</summary>
+    public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?> environment)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = Path.GetTempPath(),
+        };
+        start.ArgumentList.Add(FindDll());
+        foreach (var a in args)
+            start.ArgumentList.Add(a);
+        foreach (var (key, value) in environment)
+        {
+            if (value is null)
+                start.Environment.Remove(key);
+            else
+                start.Environment[key] = value;
+        }
+
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            Assert.Fail($"The launcher did not finish within {Timeout.TotalSeconds} s.\n{stdout.Result}\n{stderr.Result}");
+        }
+        process.WaitForExit();
+        return new Result(process.ExitCode, stdout.Result, stderr.Result);
+    }
+}

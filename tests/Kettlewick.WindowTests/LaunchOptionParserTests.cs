@@ -1,0 +1,53 @@
+using Kettlewick.Desktop;
+
+namespace Kettlewick.WindowTests;
+
+public sealed class LaunchOptionParserTests
+{
+    static readonly string[] Demos = ["render"];
+
+    public static TheoryData<string[], LaunchOptions> Valid => new()
+    {
+        { [], new LaunchOptions() },
+        {
+            ["--data-dir", "/tmp/d", "--frames", "30", "--screenshot", "out/x.png", "--fixed-dt", "0.02", "--seed", "-7", "--demo", "render"],
+            new LaunchOptions { DataDir = "/tmp/d", Frames = 30, ScreenshotPath = "out/x.png", FixedDeltaTime = 0.02f, Seed = -7, Demo = "render" }
+        },
+        { ["--headless", "--frames=5", "--seed=3"], new LaunchOptions { Headless = true, Frames = 5, Seed = 3 } },
+        { ["--fixed-dt", "1e-3", "--help"], new LaunchOptions { FixedDeltaTime = 0.001f, ShowHelp = true } },
+        // The last of a repeated option wins.
+        { ["--frames", "2", "--frames", "9"], new LaunchOptions { Frames = 9 } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Valid))]
+    public void Reads_every_option(string[] args, LaunchOptions expected)
+    {
+        var (options, error) = LaunchOptionParser.Parse(args, Demos);
+        Assert.Null(error);
+        Assert.Equal(expected, options);
+    }
+
+    [Theory]
+    [InlineData("unknown option '--fast'", "--fast")]
+    [InlineData("unexpected argument 'render'", "render")]
+    [InlineData("--data-dir needs a value", "--data-dir")]
+    [InlineData("--data-dir needs a value", "--data-dir", "--headless")]
+    [InlineData("--screenshot needs a value", "--screenshot=")]
+    [InlineData("--frames needs a whole number above 0, not '0'", "--frames", "0")]
+    [InlineData("--frames needs a whole number above 0, not '-3'", "--frames", "-3")]
+    [InlineData("--frames needs a whole number above 0, not '2.5'", "--frames", "2.5")]
+    [InlineData("--seed needs a whole number, not 'abc'", "--seed", "abc")]
+    [InlineData("--fixed-dt needs seconds above 0 and at most 1, not '0'", "--fixed-dt", "0")]
+    [InlineData("--fixed-dt needs seconds above 0 and at most 1, not 'NaN'", "--fixed-dt", "NaN")]
+    [InlineData("--fixed-dt needs seconds above 0 and at most 1, not '5'", "--fixed-dt", "5")]
+    [InlineData("unknown demo 'kitchen' (known: render)", "--demo", "kitchen")]
+    [InlineData("--headless takes no value", "--headless=yes")]
+    [InlineData("--screenshot needs a window; it cannot be used with --headless", "--headless", "--screenshot", "a.png")]
+    public void Refuses_a_bad_command_line_and_says_why(string message, params string[] args)
+    {
+        var (options, error) = LaunchOptionParser.Parse(args, Demos);
+        Assert.Null(options);
+        Assert.Equal(message, error);
+    }
+}
