@@ -1,3 +1,4 @@
+using Kettlewick.Content;
 using System.Numerics;
 using Platform.Hosting;
 using Platform.Maths;

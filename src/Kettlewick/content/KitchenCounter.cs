@@ -8,16 +8,17 @@ namespace Kettlewick.Content;
 /// <summary>The counter of the shop with an empty bowl on it, until levels bring their own.</summary>
 internal static class KitchenCounter
 {
-    static readonly Color Wood = Color.FromBytes(236, 200, 156);
-    static readonly Color Glaze = Color.FromBytes(250, 246, 238);
+    static readonly Color Glaze = Color.FromBytes(118, 178, 184);
     static readonly Color InnerGlaze = Color.FromBytes(255, 252, 246);
 
     public static SceneObject Build(Platform.Objects.Transform parent)
     {
         var counter = new SceneObject("Counter", parent);
         var top = new SceneObject("CounterTop", counter.Transform);
-        top.Transform.LocalPosition = new Vector3(0, -0.35f, 1f);
-        Draw(top, MeshFactory.RoundedBox(new Vector3(9f, 0.7f, 8f), 0.25f, 4, Wood), new Material(Material.LitShader, "CounterWood"));
+        // Deep enough to fill the view below the bowl; the backdrop shows only behind it.
+        top.Transform.LocalPosition = new Vector3(0, -0.35f, -2f);
+        var wood = new Material(Material.LitShader, "CounterWood") { MainTexture = WoodTexture.Make() };
+        Draw(top, MeshFactory.RoundedBox(new Vector3(12f, 0.7f, 18f), 0.25f, 4, Color.White), wood);
 
         var bowl = new SceneObject("Bowl", counter.Transform) { Layer = Layers.NameToLayer("Bowl") };
         Draw(bowl, MeshFactory.Bowl(new BowlShape

@@ -1,10 +1,10 @@
 using Platform.Maths;
 using Platform.Rendering;
 
-namespace Kettlewick.Desktop;
+namespace Kettlewick.Content;
 
-/// <summary>Pale planks with soft grain, made in code so the showcase needs no image files.</summary>
-internal static class WoodTexture
+/// <summary>Pale planks with soft grain for the counter, made in code so no image file is needed.</summary>
+public static class WoodTexture
 {
     public static Texture Make(int size = 512, int planks = 5, int seed = 7)
     {
