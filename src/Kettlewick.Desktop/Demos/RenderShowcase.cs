@@ -1,5 +1,5 @@
-using Kettlewick.Content;
 using System.Numerics;
+using Kettlewick.Content;
 using Platform.Hosting;
 using Platform.Maths;
 using Platform.Objects;
