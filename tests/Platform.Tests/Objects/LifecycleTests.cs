@@ -72,6 +72,23 @@ public class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void DestroyingAComponentAloneLeavesItsObject()
+    {
+        var obj = new SceneObject("obj");
+        var p = AddProbe(obj, "p");
+        var other = obj.AddComponent<Ticker>();
+        _t.Host.Step();
+        _journal.Clear();
+        Component.Destroy(p);
+        Assert.Same(p, obj.GetComponent<Probe>());
+        _t.Host.Step();
+        Assert.Equal(new[] { "p.fixed", "p.update", "p.after", "p.disable", "p.destroy" }, _journal);
+        Assert.Null(obj.GetComponent<Probe>());
+        Assert.False(obj.IsDestroyed);
+        Assert.Equal(2, other.Ticks);
+    }
+
+    [Fact]
     public void DisablingStopsStepsAndStartWaitsForTheFirstRunningFrame()
     {
         var obj = new SceneObject("obj");
