@@ -83,7 +83,4 @@ public sealed class Dish
         Log.Warning("存在しないdishをロードしようとしています。id:" + id.ToString(CultureInfo.InvariantCulture));
         return null;
     }
-
-    /// <summary>Makes a dish known to this run, as saving one does.</summary>
-    internal static void Remember(Dish dish) => _loadedDishes.Value[dish.id] = dish;
 }

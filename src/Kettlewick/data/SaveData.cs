@@ -36,6 +36,11 @@ public static class SaveData
     /// <summary>Queues the record's JSON form; true once queued, before the file is written.</summary>
     public static bool Save(object obj, string path, FileWriter fileWriter)
     {
+        if (obj is null)
+        {
+            Log.Error("SaveData.Save: no record to save to " + path);
+            return false;
+        }
         string json;
         try
         {

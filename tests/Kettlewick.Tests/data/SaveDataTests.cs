@@ -112,5 +112,6 @@ public sealed class SaveDataTests : IDisposable
         _f.WaitForWrites();
         Assert.Contains(_f.Log, e => e.Level == LogLevel.Error);
         Assert.Equal(3, holder.data.coin);
+        Assert.False(SaveData.Save(null!, _f.UserPath, _f.Writer));
     }
 }

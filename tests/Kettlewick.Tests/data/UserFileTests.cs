@@ -19,7 +19,6 @@ public sealed class UserFileTests : IDisposable
     public void A_new_record_is_written_as_compact_utf8_json_with_all_its_keys_in_order()
     {
         using var game = new GameHost();
-        Common.user.ToString();
         Common.SaveUserData();
         Assert.True(game.Host.RunWhileBusy(() => game.Core.fileWriter.IsBusy));
 
