@@ -123,6 +123,9 @@ public sealed class Core : Component
     {
         if (!fileWriter.Flush(5000))
             Log.Error("Some file writes did not finish before quitting.");
+        // A root of an ended engine is no root: a later engine in the same process starts without one.
+        if (instance == this)
+            instance = null;
     }
 
     /// <summary>The boot routine, started by the game scene when it starts.</summary>

@@ -1,0 +1,7 @@
+namespace Kettlewick;
+
+public enum CustomerType
+{
+    None = 0,
+    Single = 1,
+}
