@@ -90,7 +90,7 @@ public sealed class FileWriterTests : IDisposable
         _writer.LoadBinaryAsync(_t.PathOf("photo.png"), (b, e) => results["found"] = (b, e, Environment.CurrentManagedThreadId));
         _writer.LoadBinaryAsync(_t.PathOf("nothing"), (b, e) => results["missing"] = (b, e, Environment.CurrentManagedThreadId));
 
-        Assert.True(_t.Host.RunUntil(() => results.Count == 2));
+        Assert.True(_t.Host.RunWhileBusy(() => results.Count < 2, 30_000), "reads did not finish");
 
         Assert.Equal(bytes, results["found"].Bytes);
         Assert.Null(results["found"].Error);
