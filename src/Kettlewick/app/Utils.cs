@@ -1,4 +1,5 @@
 using System.Globalization;
+using Platform.Tweens;
 
 namespace Kettlewick;
 
@@ -6,6 +7,24 @@ namespace Kettlewick;
 public static class Utils
 {
     static readonly char[] Underscore = ['_'];
+
+    /// <summary>Stops a playing tween without completing it; the reference is cleared either way.</summary>
+    public static void KillTween<T>(ref T? tween) where T : Tween
+    {
+        if (tween is not null && tween.IsPlaying)
+            tween.Kill();
+        tween = null;
+    }
+
+    public static void KillSeq(ref Sequence? sequence) => KillTween(ref sequence);
+
+    /// <summary>Stops the old sequence as <see cref="KillSeq"/> does and starts a new empty one in its place.</summary>
+    public static Sequence KillAndNewSeq(ref Sequence? sequence)
+    {
+        KillSeq(ref sequence);
+        sequence = Tweens.Sequence();
+        return sequence;
+    }
 
     /// <summary>
     /// The leading number of a name such as "12_Ramen". Empty pieces between underscores do not
