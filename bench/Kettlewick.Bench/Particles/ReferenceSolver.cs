@@ -190,6 +190,8 @@ public sealed class ReferenceSolver
         for (int it = 0; it < DensityIterations && fluidPairs.Count > 0; it++)
             DensityIteration(fluidPairs);
 
+        foreach (var (a, b) in contacts)
+            Contact(a, b);
         foreach (var c in Bends)
             c.BeginSubstep();
         float invH2 = 1f / (h * h);
@@ -203,8 +205,6 @@ public sealed class ReferenceSolver
                 c.Project(invH2, 1f);
         }
 
-        foreach (var (a, b) in contacts)
-            Contact(a, b);
         if (Field is not null)
             foreach (var p in Particles)
                 FieldContact(p);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace Platform.Particles;
 
@@ -17,6 +16,7 @@ internal sealed class NeighbourGrid
     long[] _keyOf = new long[16];
     int[] _bucketOf = new int[16];
     int _mask;
+    long _nx, _nxy;
 
     /// <summary>Fluid neighbours of particle i: <c>Neighbours[NeighbourStart[i] .. NeighbourStart[i] + NeighbourCount[i]]</c>.</summary>
     public int[] NeighbourStart = new int[16];
@@ -28,11 +28,13 @@ internal sealed class NeighbourGrid
     public int[] ContactB = new int[64];
     public int ContactCount;
 
+    /// <summary>How many particles the lists were made for.</summary>
+    public int BuiltFor = -1;
+
     public void Build(ReadOnlySpan<int> particles, ParticleBuffers p, float cellSize, float fluidRange, float contactMargin, bool contacts)
     {
         int n = particles.Length;
-        int capacity = p.Count;
-        if (NeighbourStart.Length < capacity)
+        if (NeighbourStart.Length < p.Count)
         {
             NeighbourStart = new int[p.Positions.Length];
             NeighbourCount = new int[p.Positions.Length];
@@ -52,15 +54,37 @@ internal sealed class NeighbourGrid
         _mask = tableSize - 1;
         var cellStart = _cellStart.AsSpan(0, tableSize + 1);
         cellStart.Clear();
+        NeighbourTotal = 0;
+        ContactCount = 0;
+        BuiltFor = n;
+        if (n == 0)
+            return;
 
-        float inv = 1f / cellSize;
+        // Cells count from the particles' lower corner (plus one, so a neighbour row never wraps
+        // into the row before). Consecutive cells along X get consecutive buckets.
         var pos = p.Positions;
+        var lo = pos[particles[0]];
+        var hi = lo;
+        foreach (int i in particles)
+        {
+            lo = Vector4.Min(lo, pos[i]);
+            hi = Vector4.Max(hi, pos[i]);
+        }
+        var extent = hi - lo;
+        float widest = MathF.Max(extent.X, MathF.Max(extent.Y, extent.Z));
+        // Far-flung particles make the cells coarser rather than the keys overflow.
+        cellSize = MathF.Max(cellSize, widest / 100_000f);
+        float inv = 1f / cellSize;
+        long nx = (long)(extent.X * inv) + 3, ny = (long)(extent.Y * inv) + 3;
+        _nx = nx;
+        _nxy = nx * ny;
+        var origin = lo - new Vector4(cellSize, cellSize, cellSize, 0f);
         for (int k = 0; k < n; k++)
         {
             int i = particles[k];
-            var q = pos[i] * inv;
-            long key = Key((int)MathF.Floor(q.X), (int)MathF.Floor(q.Y), (int)MathF.Floor(q.Z));
-            int b = Bucket(key);
+            var q = (pos[i] - origin) * inv;
+            long key = (long)q.X + nx * ((long)q.Y + ny * (long)q.Z);
+            int b = (int)(key & _mask);
             _keyOf[i] = key;
             _bucketOf[i] = b;
             cellStart[b + 1]++;
@@ -79,8 +103,6 @@ internal sealed class NeighbourGrid
             cellStart[b] = cellStart[b - 1];
         cellStart[0] = 0;
 
-        NeighbourTotal = 0;
-        ContactCount = 0;
         float fluid2 = fluidRange * fluidRange;
         var radii = p.Radii;
         var phases = p.Phases;
@@ -93,37 +115,45 @@ internal sealed class NeighbourGrid
             float ri = radii[i];
             NeighbourStart[i] = NeighbourTotal;
             long key = _keyOf[i];
-            int cx = KeyX(key), cy = KeyY(key), cz = KeyZ(key);
             for (int dz = -1; dz <= 1; dz++)
                 for (int dy = -1; dy <= 1; dy++)
-                    for (int dx = -1; dx <= 1; dx++)
+                {
+                    long first = key - 1 + dy * _nx + dz * _nxy;
+                    int b0 = (int)(first & _mask);
+                    int b1 = b0 + 3;
+                    // The row's three buckets, in one run unless the table wraps.
+                    int from = cellStart[b0];
+                    int to = b1 <= tableSize ? cellStart[b1] : cellStart[tableSize];
+                    for (int pass = 0; pass < 2; pass++)
                     {
-                        long ck = Key(cx + dx, cy + dy, cz + dz);
-                        int b = Bucket(ck);
-                        int end = cellStart[b + 1];
-                        for (int s = cellStart[b]; s < end; s++)
+                        for (int s = from; s < to; s++)
                         {
-                            if (_sortedKey[s] != ck)
+                            if ((ulong)(_sortedKey[s] - first) > 2UL)
                                 continue;
                             int j = _sorted[s];
                             if (j == i)
                                 continue;
-                            var d = pi - pos[j];
-                            float d2 = Vector4.Dot(d, d);
                             int pj = phases[j];
                             if (fluid && ParticlePhase.IsFluid(pj))
                             {
-                                if (d2 < fluid2)
+                                var d = pi - pos[j];
+                                if (Vector4.Dot(d, d) < fluid2)
                                     AddNeighbour(j);
                             }
                             else if (contacts && j > i && ParticlePhase.Collide(phase, pj))
                             {
+                                var d = pi - pos[j];
                                 float r = ri + radii[j] + contactMargin;
-                                if (d2 < r * r)
+                                if (Vector4.Dot(d, d) < r * r)
                                     AddContact(i, j);
                             }
                         }
+                        if (b1 <= tableSize)
+                            break;
+                        from = 0;
+                        to = cellStart[b1 - tableSize];
                     }
+                }
             NeighbourCount[i] = NeighbourTotal - NeighbourStart[i];
         }
     }
@@ -146,23 +176,4 @@ internal sealed class NeighbourGrid
         ContactB[ContactCount++] = j;
     }
 
-    // 21 bits per axis, offset so negative cells pack too.
-    const int Bias = 1 << 20;
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    static long Key(int x, int y, int z) =>
-        ((long)((x + Bias) & 0x1F_FFFF) << 42) | ((long)((y + Bias) & 0x1F_FFFF) << 21) | (long)((z + Bias) & 0x1F_FFFF);
-
-    static int KeyX(long k) => (int)((k >> 42) & 0x1F_FFFF) - Bias;
-
-    static int KeyY(long k) => (int)((k >> 21) & 0x1F_FFFF) - Bias;
-
-    static int KeyZ(long k) => (int)(k & 0x1F_FFFF) - Bias;
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    int Bucket(long key)
-    {
-        ulong h = (ulong)key * 0x9E3779B97F4A7C15UL;
-        return (int)(h >> 40) & _mask;
-    }
 }

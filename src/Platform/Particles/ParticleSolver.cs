@@ -25,6 +25,9 @@ public sealed class ParticleSolver : Component
     int[] _fluidList = new int[16];
     int _fluidCount;
     bool _topologyChanged = true;
+    Vector4[] _builtAt = new Vector4[16];
+    bool _neighboursValid;
+    float _builtSkin;
     ConstraintEvaluation _builtDistance, _builtBending;
     long _renderStamp = -1;
     ParticleColliderRegistry? _registry;
@@ -41,7 +44,17 @@ public sealed class ParticleSolver : Component
     public ConstraintSettings DensityConstraints { get; } = new(true, ConstraintEvaluation.Parallel, 3);
 
     /// <summary>Whether particles of different phases push each other apart (ropes on ropes, fluid on ropes).</summary>
-    public bool ParticleCollisions { get; set; } = true;
+    public bool ParticleCollisions
+    {
+        get => _particleCollisions;
+        set
+        {
+            _particleCollisions = value;
+            _neighboursValid = false;
+        }
+    }
+
+    bool _particleCollisions = true;
 
     /// <summary>Friction between colliding particles.</summary>
     public float ParticleFriction
@@ -136,6 +149,7 @@ public sealed class ParticleSolver : Component
     internal void MarkTopologyChanged()
     {
         _topologyChanged = true;
+        _neighboursValid = false;
         _renderStamp = -1;
     }
 
@@ -166,6 +180,7 @@ public sealed class ParticleSolver : Component
         foreach (var a in _actors)
             a.Thaw(this);
         _renderStamp = -1;
+        _neighboursValid = false;
     }
 
     protected internal override void OnDisable()
@@ -224,7 +239,8 @@ public sealed class ParticleSolver : Component
                 mark = Stopwatch.GetTimestamp();
             if (s == 0)
             {
-                FindNeighbours(active, margin);
+                if (!NeighboursStillValid(active, margin))
+                    FindNeighbours(active, margin);
                 if (timed)
                 {
                     Timings.NeighbourPairs += _grid.NeighbourTotal / 2 + _grid.ContactCount;
@@ -235,13 +251,15 @@ public sealed class ParticleSolver : Component
                 _fluid.Project(fluid, p, _grid, DensityConstraints.Iterations, DensityConstraints.Relaxation);
             if (timed)
                 Lap(ref Timings.Density, ref mark);
-            SolveRopes(h);
-            if (timed)
-                Lap(ref Timings.Ropes, ref mark);
+            // Contacts before the ropes, so a rope's length has the last word over a push from
+            // another rope; walls come last of all.
             if (ParticleCollisions)
                 _contacts.ParticlePairs(p, _grid);
             if (timed)
                 Lap(ref Timings.ParticleContacts, ref mark);
+            SolveRopes(h);
+            if (timed)
+                Lap(ref Timings.Ropes, ref mark);
             _contacts.Bodies(active, p, t * dt, h);
             _contacts.Fields(active, p);
             if (timed)
@@ -321,18 +339,45 @@ public sealed class ParticleSolver : Component
         }
     }
 
+    // The lists hold pairs up to a skin beyond their reach, so they stay right until some particle
+    // has moved half the skin since they were made (kernels and contacts test the real distance).
+    bool NeighboursStillValid(ReadOnlySpan<int> active, float margin)
+    {
+        if (!_neighboursValid || _grid.BuiltFor != active.Length)
+            return false;
+        var x = Particles.Positions;
+        float limit = _builtSkin * 0.5f - margin;
+        if (limit <= 0f)
+            return false;
+        float limit2 = limit * limit;
+        foreach (int i in active)
+        {
+            var d = x[i] - _builtAt[i];
+            if (!(Vector4.Dot(d, d) <= limit2))
+                return false;
+        }
+        return true;
+    }
+
     void FindNeighbours(ReadOnlySpan<int> active, float margin)
     {
         var p = Particles;
         float maxRadius = 0f;
         foreach (int i in active)
             maxRadius = MathF.Max(maxRadius, p.Radii[i]);
-        float contactMargin = margin + maxRadius * 0.25f;
-        float fluidRange = FluidKernelRadius + margin;
+        float skin = maxRadius * 0.5f;
+        float contactMargin = margin + skin;
+        float fluidRange = FluidKernelRadius + margin + skin;
         float cell = MathF.Max(fluidRange, 2f * maxRadius + contactMargin);
         if (!(cell > 0f))
             cell = 1f;
         _grid.Build(active, p, cell, fluidRange, contactMargin, ParticleCollisions);
+        if (_builtAt.Length < p.Positions.Length)
+            _builtAt = new Vector4[p.Positions.Length];
+        foreach (int i in active)
+            _builtAt[i] = p.Positions[i];
+        _builtSkin = skin;
+        _neighboursValid = true;
     }
 
     void SolveRopes(float h)
