@@ -253,8 +253,14 @@ public sealed class ReferenceSolver
             b.Delta -= move;
         }
         foreach (var p in fluid)
+        {
+            float len = p.Delta.Length();
+            float cap = p.Radius * 0.5f / DensityIterations;
+            if (len > cap)
+                p.Delta *= cap / len;
             if (p.W > 0f)
                 p.X += p.Delta;
+        }
     }
 
     void Viscosity(List<(Particle A, Particle B)> pairs)

@@ -132,8 +132,8 @@ internal sealed class ColliderContacts
         }
     }
 
-    /// <summary>Particles against moving bodies at sub-step time <paramref name="t"/> seconds into the step; the bodies get the reaction.</summary>
-    public void Bodies(ReadOnlySpan<int> particles, ParticleBuffers p, float t, float h)
+    /// <summary>Particles against moving bodies at <paramref name="t"/> seconds into a step of <paramref name="stepTime"/>; the bodies get the reaction.</summary>
+    public void Bodies(ReadOnlySpan<int> particles, ParticleBuffers p, float t, float stepTime, float h)
     {
         if (_bodyCount == 0)
             return;
@@ -144,7 +144,8 @@ internal sealed class ColliderContacts
         for (int b = 0; b < _bodyCount; b++)
         {
             ref var body = ref _bodies[b];
-            var centre = body.Position + body.Velocity * t;
+            // Rigid bodies step first, so the pose read is the end of this step: go back along the velocity.
+            var centre = body.Position - body.Velocity * (stepTime - t);
             foreach (int i in particles)
             {
                 var pos = ActorSpace(x[i]);

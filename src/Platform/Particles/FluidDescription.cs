@@ -33,9 +33,10 @@ public sealed record FluidDescription
     /// <summary>Distance between particles at rest.</summary>
     public float Spacing => 2f * ParticleRadius;
 
-    public static FluidDescription SoupA { get; } = new() { Name = "SoupA", InitialUserData = Vector4.Zero };
+    // Soups blend fast: two pots poured into one bowl should look mixed within a few seconds.
+    public static FluidDescription SoupA { get; } = new() { Name = "SoupA", DiffusionRate = 20f, InitialUserData = Vector4.Zero };
 
-    public static FluidDescription SoupB { get; } = new() { Name = "SoupB", InitialUserData = new Vector4(1f, 0f, 0f, 0f) };
+    public static FluidDescription SoupB { get; } = new() { Name = "SoupB", DiffusionRate = 20f, InitialUserData = new Vector4(1f, 0f, 0f, 0f) };
 
     /// <summary>A built-in description by name, or null.</summary>
     public static FluidDescription? Named(string name) => name switch

@@ -111,8 +111,7 @@ internal sealed class FluidSolve
                 for (int n = s; n < e; n++)
                 {
                     int j = nb[n];
-                    var r = xi - x[j];
-                    float r2 = Vector4.Dot(r, r);
+                    var r = Offset(xi, x[j], i, j, out float r2);
                     float mj = mats[p.Fluid[j]].Mass;
                     rho += mj * kern.Density(r2);
                     var grad = kern.Gradient(r, r2) * mj;
@@ -133,20 +132,40 @@ internal sealed class FluidSolve
                 for (int n = s; n < e; n++)
                 {
                     int j = nb[n];
-                    var r = xi - x[j];
-                    float r2 = Vector4.Dot(r, r);
+                    var r = Offset(xi, x[j], i, j, out float r2);
                     // A small repulsion at close range keeps particles from clumping in pairs.
                     float q = kern.Density(r2) / _tensileRef;
                     float corr = -_tensile * q * q * q * q;
                     move += kern.Gradient(r, r2) * (mats[p.Fluid[j]].Mass * (li + lambda[j] + corr));
                 }
-                dx[i] = move;
+                // However packed the start, density moves no particle more than half its radius a
+                // sub-step, so a crush unpacks without an explosion.
+                float m2 = Vector4.Dot(move, move);
+                float cap = p.Radii[i] * 0.5f / iterations;
+                dx[i] = m2 > cap * cap ? move * (cap / MathF.Sqrt(m2)) : move;
             }
             var w = p.InverseMasses;
             foreach (int i in fluid)
                 if (w[i] > 0f)
                     x[i] += dx[i] * relaxation;
         }
+    }
+
+    // Coincident particles still need a way apart: a tiny offset along a direction fixed by their
+    // indices (opposite for the two of a pair), so the result does not depend on visiting order.
+    static Vector4 Offset(Vector4 xi, Vector4 xj, int i, int j, out float r2)
+    {
+        var r = xi - xj;
+        r2 = Vector4.Dot(r, r);
+        if (r2 >= 1e-12f)
+            return r;
+        int lo = Math.Min(i, j), hi = Math.Max(i, j);
+        uint h = (uint)(lo * 73856093) ^ (uint)(hi * 19349663);
+        var dir = new Vector4((h & 1023) - 511.5f, ((h >> 10) & 1023) - 511.5f, ((h >> 20) & 1023) - 511.5f, 0f);
+        dir *= 1e-3f / dir.Length();
+        r = i < j ? dir : -dir;
+        r2 = 1e-6f;
+        return r;
     }
 
     /// <summary>Shares velocities among neighbours (viscosity), from a copy so order does not matter.</summary>

@@ -5,8 +5,9 @@ namespace Platform.Particles;
 /// <summary>
 /// A moving collider as particles see it: a simple shape at a world pose with a velocity and a
 /// mass. Particles are pushed out of it and push back with impulses, shared by inverse mass (a
-/// heavy body is hardly moved; zero inverse mass is kinematic). Rigid bodies implement this; the
-/// solver reads the pose and velocities once per fixed step and moves the shape along them in between.
+/// heavy body is hardly moved; zero inverse mass is kinematic). Rigid bodies implement this; they
+/// step first in a fixed step, so the solver reads the pose as the end of the step and, for its
+/// sub-steps, moves the shape back along the velocity.
 /// </summary>
 public interface IParticleBody
 {

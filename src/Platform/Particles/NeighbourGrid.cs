@@ -46,6 +46,16 @@ internal sealed class NeighbourGrid
             _sorted = new int[Math.Max(n, _sorted.Length * 2)];
             _sortedKey = new long[_sorted.Length];
         }
+        // Room for a packed fluid's neighbours and a pile's contacts from the start, so the lists
+        // rarely grow while a pot is still pouring.
+        int slots = p.Count;
+        if (Neighbours.Length < slots * 48)
+            Neighbours = new int[slots * 48];
+        if (ContactA.Length < slots * 8)
+        {
+            ContactA = new int[slots * 8];
+            ContactB = new int[slots * 8];
+        }
         int tableSize = 64;
         while (tableSize < n * 2)
             tableSize <<= 1;

@@ -260,7 +260,7 @@ public sealed class ParticleSolver : Component
             SolveRopes(h);
             if (timed)
                 Lap(ref Timings.Ropes, ref mark);
-            _contacts.Bodies(active, p, t * dt, h);
+            _contacts.Bodies(active, p, t * dt, dt, h);
             _contacts.Fields(active, p);
             if (timed)
                 Lap(ref Timings.Colliders, ref mark);

@@ -75,6 +75,23 @@ internal sealed class ParticleScene : IDisposable
         return e;
     }
 
+    /// <summary>Pours an emitter's whole pool at once, then puts its particles at rest where <paramref name="place"/> says.</summary>
+    public void EmitAll(FluidEmitter e, Func<int, Vector3> place)
+    {
+        float speed = e.Speed;
+        while (e.ActiveParticleCount < e.ParticleCapacity)
+        {
+            e.Speed = 1e4f;
+            Solver.Step(1e-3f, 1);
+        }
+        e.Speed = speed;
+        for (int k = 0; k < e.ParticleCapacity; k++)
+        {
+            Solver.Positions[e.SolverIndices[k]] = new Vector4(place(k), 0f);
+            Solver.Velocities[e.SolverIndices[k]] = Vector4.Zero;
+        }
+    }
+
     public void Run(float seconds) => Engine.Host.StepSeconds(seconds);
 
     /// <summary>Mean and worst stretch of a rope's active elements, relative to their rest length.</summary>
