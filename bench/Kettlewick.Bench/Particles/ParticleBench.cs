@@ -92,7 +92,7 @@ internal static class ParticleBench
             grow.Solver.Step(Dt, 1);
         }
         var (growMs, stillMs, ratio, bytes) = Alternate(GrowStep, 20, () => still.Solver.Step(Dt, 1), 20);
-        Console.WriteLine($"cursor.step {growMs:F3} ms (same ropes not growing {stillMs:F3} ms, {ratio:F2}x) {born} particles born, farthest {worstGap:F3} radii from the nozzle, {bytes} B/step");
+        Console.WriteLine($"cursor.step {growMs:F3} ms (same ropes not growing {stillMs:F3} ms, {1 / ratio:F2}x as costly) {born} particles born, farthest {worstGap:F3} radii from the nozzle, {bytes} B/step");
     }
 
     static void FluidScene(SignedDistanceField field)

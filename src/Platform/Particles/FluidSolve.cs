@@ -82,6 +82,17 @@ internal sealed class FluidSolve
 
     public void Clear() => _materials.Clear();
 
+    /// <summary>Copies each fluid particle's parameters into flat arrays for the inner loops.</summary>
+    public void Gather(ReadOnlySpan<int> fluid, ParticleBuffers p)
+    {
+        foreach (int i in fluid)
+        {
+            var m = _materials[p.Fluid[i]];
+            p.FluidMass[i] = m.Mass;
+            p.FluidDiffusion[i] = m.Diffusion;
+        }
+    }
+
     /// <summary>Density iterations over the fluid particles in <paramref name="fluid"/>.</summary>
     public void Project(ReadOnlySpan<int> fluid, ParticleBuffers p, NeighbourGrid g, int iterations, float relaxation)
     {
@@ -93,6 +104,7 @@ internal sealed class FluidSolve
         var dx = p.Scratch;
         var lambda = _lambda;
         var mats = _materials;
+        var mass = p.FluidMass;
         var kern = _kernels;
         float self = kern.Density(0f);
         var starts = g.NeighbourStart;
@@ -112,7 +124,7 @@ internal sealed class FluidSolve
                 {
                     int j = nb[n];
                     var r = Offset(xi, x[j], i, j, out float r2);
-                    float mj = mats[p.Fluid[j]].Mass;
+                    float mj = mass[j];
                     rho += mj * kern.Density(r2);
                     var grad = kern.Gradient(r, r2) * mj;
                     gradI += grad;
@@ -136,7 +148,7 @@ internal sealed class FluidSolve
                     // A small repulsion at close range keeps particles from clumping in pairs.
                     float q = kern.Density(r2) / _tensileRef;
                     float corr = -_tensile * q * q * q * q;
-                    move += kern.Gradient(r, r2) * (mats[p.Fluid[j]].Mass * (li + lambda[j] + corr));
+                    move += kern.Gradient(r, r2) * (mass[j] * (li + lambda[j] + corr));
                 }
                 // However packed the start, density moves no particle more than half its radius a
                 // sub-step, so a crush unpacks without an explosion.
@@ -191,7 +203,7 @@ internal sealed class FluidSolve
             {
                 int j = g.Neighbours[n];
                 var r = xi - x[j];
-                dv += (copy[j] - vi) * (mats[p.Fluid[j]].Mass * kern.Density(Vector4.Dot(r, r)));
+                dv += (copy[j] - vi) * (p.FluidMass[j] * kern.Density(Vector4.Dot(r, r)));
             }
             v[i] = vi + dv * mi.Viscosity;
         }
@@ -220,11 +232,10 @@ internal sealed class FluidSolve
             for (int n = s; n < e; n++)
             {
                 int j = g.Neighbours[n];
-                var mj = mats[p.Fluid[j]];
                 var r = xi - x[j];
                 // Capped so one step never overshoots the mean, whatever the step.
-                float rate = MathF.Min(0.5f * (mi.Diffusion + mj.Diffusion) * dt, 0.5f);
-                du += (copy[j] - ui) * (rate * 0.5f * (mi.Mass + mj.Mass) * kern.Density(Vector4.Dot(r, r)));
+                float rate = MathF.Min(0.5f * (mi.Diffusion + p.FluidDiffusion[j]) * dt, 0.5f);
+                du += (copy[j] - ui) * (rate * 0.5f * (mi.Mass + p.FluidMass[j]) * kern.Density(Vector4.Dot(r, r)));
             }
             u[i] = ui + du;
         }

@@ -41,9 +41,10 @@ internal sealed class NeighbourGrid
             _keyOf = new long[p.Positions.Length];
             _bucketOf = new int[p.Positions.Length];
         }
-        if (_sorted.Length < n)
+        // Sized by the pool, not the active count, so pools filling up never allocate.
+        if (_sorted.Length < p.Count)
         {
-            _sorted = new int[Math.Max(n, _sorted.Length * 2)];
+            _sorted = new int[p.Positions.Length];
             _sortedKey = new long[_sorted.Length];
         }
         // Room for a packed fluid's neighbours and a pile's contacts from the start, so the lists
@@ -60,7 +61,12 @@ internal sealed class NeighbourGrid
         while (tableSize < n * 2)
             tableSize <<= 1;
         if (_cellStart.Length < tableSize + 1)
-            _cellStart = new int[tableSize + 1];
+        {
+            int room = 64;
+            while (room < p.Count * 2)
+                room <<= 1;
+            _cellStart = new int[Math.Max(room, tableSize) + 1];
+        }
         _mask = tableSize - 1;
         var cellStart = _cellStart.AsSpan(0, tableSize + 1);
         cellStart.Clear();

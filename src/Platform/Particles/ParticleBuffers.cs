@@ -31,6 +31,10 @@ internal sealed class ParticleBuffers
     /// <summary>Fluid parameters of each particle: an index into the solver's fluid list.</summary>
     public byte[] Fluid = new byte[16];
 
+    /// <summary>Per fluid particle, refreshed each step from its fluid: mass (rest-density units) and diffusion rate.</summary>
+    public float[] FluidMass = new float[16];
+    public float[] FluidDiffusion = new float[16];
+
     /// <summary>Slots handed out so far, used or freed: every index is below this.</summary>
     public int Count;
 
@@ -95,5 +99,7 @@ internal sealed class ParticleBuffers
         Array.Resize(ref UserScratch, size);
         Array.Resize(ref Active, size);
         Array.Resize(ref Fluid, size);
+        Array.Resize(ref FluidMass, size);
+        Array.Resize(ref FluidDiffusion, size);
     }
 }

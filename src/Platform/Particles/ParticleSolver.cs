@@ -221,6 +221,7 @@ public sealed class ParticleSolver : Component
         var fluid = _fluidList.AsSpan(0, _fluidCount);
         foreach (int i in active)
             p.StepStart[i] = p.Positions[i];
+        _fluid.Gather(fluid, p);
 
         _registry ??= ParticleColliderRegistry.For(Engine);
         _contacts.Begin(_registry, Transform.LocalToWorld, Transform.WorldToLocal, Transform.Rotation);
