@@ -103,8 +103,15 @@ public sealed class ReferenceSolver
         float spacing = d.Spacing;
         var q = new Particle
         {
-            X = at, Prev = at, V = velocity, Radius = d.ParticleRadius, Group = group, Fluid = true, Liquid = d,
-            W = 1f / (d.RestDensity * spacing * spacing * spacing), User = d.InitialUserData,
+            X = at,
+            Prev = at,
+            V = velocity,
+            Radius = d.ParticleRadius,
+            Group = group,
+            Fluid = true,
+            Liquid = d,
+            W = 1f / (d.RestDensity * spacing * spacing * spacing),
+            User = d.InitialUserData,
         };
         Particles.Add(q);
         if (_h == 0f)

@@ -72,8 +72,14 @@ internal sealed class ColliderContacts
             var b = field.Bounds;
             _fields[_fieldCount++] = new FieldPose
             {
-                Field = field, ToField = toField, ToSolver = toSolver, Scale = scale,
-                Thickness = MathF.Max(0f, c.Thickness), Friction = MathF.Max(0f, c.Friction), Min = b.Min, Max = b.Max,
+                Field = field,
+                ToField = toField,
+                ToSolver = toSolver,
+                Scale = scale,
+                Thickness = MathF.Max(0f, c.Thickness),
+                Friction = MathF.Max(0f, c.Friction),
+                Min = b.Min,
+                Max = b.Max,
             };
         }
         var inv = Quaternion.Inverse(solverRotation);
@@ -88,10 +94,17 @@ internal sealed class ColliderContacts
             var rot = Quaternion.Normalize(inv * body.Rotation);
             _bodies[_bodyCount++] = new BodyPose
             {
-                Body = body, Shape = body.Shape, Size = body.Size,
-                Position = Vector3.Transform(body.Position, worldToSolver), Rotation = rot, Inverse = Quaternion.Inverse(rot),
-                Velocity = Vector3.Transform(body.LinearVelocity, inv), Angular = Vector3.Transform(body.AngularVelocity, inv),
-                InverseMass = MathF.Max(0f, body.InverseMass), Thickness = MathF.Max(0f, body.Thickness), Friction = MathF.Max(0f, body.Friction),
+                Body = body,
+                Shape = body.Shape,
+                Size = body.Size,
+                Position = Vector3.Transform(body.Position, worldToSolver),
+                Rotation = rot,
+                Inverse = Quaternion.Inverse(rot),
+                Velocity = Vector3.Transform(body.LinearVelocity, inv),
+                Angular = Vector3.Transform(body.AngularVelocity, inv),
+                InverseMass = MathF.Max(0f, body.InverseMass),
+                Thickness = MathF.Max(0f, body.Thickness),
+                Friction = MathF.Max(0f, body.Friction),
             };
         }
     }

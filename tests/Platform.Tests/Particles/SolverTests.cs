@@ -103,7 +103,7 @@ public class SolverTests
         var b = sc.AddRope(Short, Vector3.Zero, phase: 3);
         a.Lay(Coil(30, Short.Spacing, 0.6f));
         b.Lay(Coil(30, Short.Spacing, 0.75f));
-        sc.AddEmitter(FluidDescription.SoupA, new Vector3(-0.2f, 1, 0), 1) ;
+        sc.AddEmitter(FluidDescription.SoupA, new Vector3(-0.2f, 1, 0), 1);
         sc.AddEmitter(FluidDescription.SoupB with { Capacity = 60 }, new Vector3(0.2f, 1, 0), 2);
         sc.Run(1.5f);
         var state = new List<float>();
