@@ -1,0 +1,158 @@
+using System.Diagnostics;
+using System.Numerics;
+using Platform.Particles;
+
+namespace Kettlewick.Bench.Particles;
+
+/// <summary>
+/// The particle solver against the plain reference on the game's two heavy scenes, alternated over
+/// rounds in one process (median ratio), each figure printed with the quality check that keeps a
+/// fast answer honest.
+/// </summary>
+internal static class ParticleBench
+{
+    const int Rounds = 9;
+    const float Dt = ParticleScenes.Step;
+
+    public static void Run()
+    {
+        var sw = Stopwatch.StartNew();
+        var field = ParticleScenes.BakeBowl();
+        Console.WriteLine($"bowl field baked in {sw.Elapsed.TotalMilliseconds:F0} ms (cell {field.CellSize}, band {field.Band})");
+        RopeScene(field);
+        CursorScene(field);
+        FluidScene(field);
+        Console.WriteLine("not yet measured: ropes as rigid-body chains (needs the rigid bodies), scene 3 (8,000 fluid particles)");
+    }
+
+    static void RopeScene(SignedDistanceField field)
+    {
+        using var sc = new ParticleScenes(field);
+        sc.AddCoiledRopes();
+        var s = sc.Solver;
+        float worstPen = 0f;
+        for (int k = 0; k < 300; k++)
+        {
+            s.Step(Dt, 1);
+            if (k % 10 == 0)
+                worstPen = MathF.Max(worstPen, sc.WorstPenetration());
+        }
+        var reference = sc.ToReference();
+        var (ours, theirs, ratio, bytes) = Alternate(() => s.Step(Dt, 1), 60, () => reference.Step(Dt), 3);
+
+        s.CollectTimings = true;
+        s.Timings = default;
+        for (int k = 0; k < 120; k++)
+            s.Step(Dt, 1);
+        var t = s.Timings;
+        s.CollectTimings = false;
+        var (mean, worst) = sc.Stretch();
+        worstPen = MathF.Max(worstPen, sc.WorstPenetration());
+        double iterNs = ours * 1e6 / (s.DistanceConstraintCount * (double)s.DistanceConstraints.Iterations);
+        double ropesNs = Ms(t.Ropes, t.Steps) * 1e6 / (s.DistanceConstraintCount * (double)s.DistanceConstraints.Iterations);
+        Console.WriteLine($"scene1.step {ours:F3} ms (reference {theirs:F3} ms, {ratio:F1}x) stretch mean {mean:P2} worst {worst:P2}, deepest {worstPen:F3} radii, {bytes} B/step");
+        Console.WriteLine($"scene1.constraint-iteration {iterNs:F1} ns (whole step over {s.DistanceConstraintCount} x {s.DistanceConstraints.Iterations}; rope constraints alone {ropesNs:F1} ns)");
+        Console.WriteLine($"scene1.rope-collisions {Ms(t.Neighbours + t.ParticleContacts, t.Steps):F4} ms (search {Ms(t.Neighbours, t.Steps):F4} + contacts {Ms(t.ParticleContacts, t.Steps):F4}; {t.NeighbourPairs / Math.Max(1, t.Steps)} pairs)");
+        Console.WriteLine($"scene1.parts ropes {Ms(t.Ropes, t.Steps):F4} ms, colliders {Ms(t.Colliders, t.Steps):F4} ms, total {Ms(t.Total, t.Steps):F4} ms");
+    }
+
+    static void CursorScene(SignedDistanceField field)
+    {
+        using var grow = new ParticleScenes(field);
+        var nozzles = grow.AddNozzleRopes();
+        using var still = new ParticleScenes(field);
+        still.AddNozzleRopes();
+        const float speed = 0.8f;
+        // Both first grow to 60 particles, so the still one compares like with like.
+        for (int k = 0; k < 240; k++)
+            foreach (var sc in new[] { grow, still })
+            {
+                foreach (var r in sc.Ropes)
+                    if (r.ActiveParticleCount < 60)
+                        r.ChangeLength(r.RestLength + speed * Dt);
+                sc.Solver.Step(Dt, 1);
+            }
+        float worstGap = 0f;
+        int born = 0;
+        void GrowStep()
+        {
+            for (int r = 0; r < grow.Ropes.Count; r++)
+            {
+                var rope = grow.Ropes[r];
+                int before = rope.ActiveParticleCount;
+                rope.ChangeLength(rope.RestLength + speed * Dt);
+                if (rope.ActiveParticleCount > before)
+                {
+                    born++;
+                    var nozzle = grow.Solver.Transform.InverseTransformPoint(nozzles[r].Position);
+                    float gap = Vector3.Distance(grow.Solver.GetPosition(rope.SolverIndices[1]), nozzle) / rope.Description.Thickness;
+                    worstGap = MathF.Max(worstGap, gap);
+                }
+            }
+            grow.Solver.Step(Dt, 1);
+        }
+        var (growMs, stillMs, ratio, bytes) = Alternate(GrowStep, 20, () => still.Solver.Step(Dt, 1), 20);
+        Console.WriteLine($"cursor.step {growMs:F3} ms (same ropes not growing {stillMs:F3} ms, {1 / ratio:F2}x as costly) {born} particles born, farthest {worstGap:F3} radii from the nozzle, {bytes} B/step");
+    }
+
+    static void FluidScene(SignedDistanceField field)
+    {
+        using var sc = new ParticleScenes(field);
+        sc.AddPots();
+        var s = sc.Solver;
+        int outside = 0;
+        for (int k = 0; k < 480; k++)
+        {
+            s.Step(Dt, 1);
+            outside = Math.Max(outside, sc.OutsideBowl());
+        }
+        var reference = sc.ToReference();
+        var (ours, theirs, ratio, bytes) = Alternate(() => s.Step(Dt, 1), 30, () => reference.Step(Dt), 1);
+        s.CollectTimings = true;
+        s.Timings = default;
+        for (int k = 0; k < 120; k++)
+        {
+            s.Step(Dt, 1);
+            outside = Math.Max(outside, sc.OutsideBowl());
+        }
+        var t = s.Timings;
+        var errors = sc.DensityErrors();
+        float mean = errors.Length == 0 ? 0f : errors.Average();
+        float p95 = errors.Length == 0 ? 0f : errors[(int)(errors.Length * 0.95f)];
+        double pairs = t.NeighbourPairs / (double)Math.Max(1, t.Steps);
+        Console.WriteLine($"scene2.step {ours:F3} ms (reference {theirs:F3} ms, {ratio:F1}x) {errors.Length} particles, density error mean {mean:P2} p95 {p95:P2}, most outside the bowl {outside}, {bytes} B/step");
+        Console.WriteLine($"scene2.neighbour-pair {Ms(t.Neighbours, t.Steps) * 1e6 / pairs:F1} ns ({pairs:F0} pairs, search {Ms(t.Neighbours, t.Steps):F4} ms)");
+        Console.WriteLine($"scene2.density-pair-iteration {Ms(t.Density, t.Steps) * 1e6 / (pairs * 2 * s.DensityConstraints.Iterations):F1} ns (density {Ms(t.Density, t.Steps):F4} ms over {s.DensityConstraints.Iterations} iterations)");
+    }
+
+    static double Ms(long ticks, long steps) => ticks * 1000.0 / Stopwatch.Frequency / Math.Max(1, steps);
+
+    /// <summary>Median per-step times of two actions measured in alternating rounds, the median of the round ratios, and bytes per step of the first.</summary>
+    static (double A, double B, double Ratio, long BytesPerStep) Alternate(Action a, int stepsA, Action b, int stepsB)
+    {
+        a();
+        b();
+        var ta = new double[Rounds];
+        var tb = new double[Rounds];
+        var ratios = new double[Rounds];
+        long bytes = 0;
+        for (int r = 0; r < Rounds; r++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            var sw = Stopwatch.StartNew();
+            for (int k = 0; k < stepsA; k++)
+                a();
+            ta[r] = sw.Elapsed.TotalMilliseconds / stepsA;
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            sw.Restart();
+            for (int k = 0; k < stepsB; k++)
+                b();
+            tb[r] = sw.Elapsed.TotalMilliseconds / stepsB;
+            ratios[r] = tb[r] / ta[r];
+        }
+        Array.Sort(ta);
+        Array.Sort(tb);
+        Array.Sort(ratios);
+        return (ta[Rounds / 2], tb[Rounds / 2], ratios[Rounds / 2], bytes / (Rounds * (long)stepsA));
+    }
+}

@@ -1,0 +1,281 @@
+using System.Numerics;
+
+namespace Platform.Particles;
+
+/// <summary>
+/// Contacts of particles with each other and with colliders, solved as position corrections with
+/// positional friction. Static fields are met last in each sub-step, so no correction from another
+/// constraint is left to push a particle into a wall. A sweep along each particle's motion stops it
+/// at a wall it would otherwise cross within a sub-step (a thin bowl wall at a 0.05 s step).
+/// </summary>
+internal sealed class ColliderContacts
+{
+    struct FieldPose
+    {
+        public SignedDistanceField Field;
+        public Matrix4x4 ToField;
+        public Matrix4x4 ToSolver;
+        public float Scale;
+        public float Thickness;
+        public float Friction;
+        public Vector3 Min;
+        public Vector3 Max;
+    }
+
+    struct BodyPose
+    {
+        public IParticleBody Body;
+        public ParticleBodyShape Shape;
+        public Vector3 Size;
+        public Vector3 Position;
+        public Quaternion Rotation;
+        public Quaternion Inverse;
+        public Vector3 Velocity;
+        public Vector3 Angular;
+        public float InverseMass;
+        public float Thickness;
+        public float Friction;
+    }
+
+    FieldPose[] _fields = new FieldPose[4];
+    int _fieldCount;
+    BodyPose[] _bodies = new BodyPose[4];
+    int _bodyCount;
+    Matrix4x4 _solverToWorld;
+    Matrix4x4 _worldToSolver;
+    Quaternion _solverRotation;
+
+    public float ParticleFriction { get; set; } = 0.1f;
+
+    /// <summary>Reads every collider's pose in solver space for this step.</summary>
+    public void Begin(ParticleColliderRegistry? registry, Matrix4x4 solverToWorld, Matrix4x4 worldToSolver, Quaternion solverRotation)
+    {
+        _fieldCount = 0;
+        _bodyCount = 0;
+        _solverToWorld = solverToWorld;
+        _worldToSolver = worldToSolver;
+        _solverRotation = solverRotation;
+        if (registry is null)
+            return;
+        var colliders = registry.Colliders;
+        for (int k = 0; k < colliders.Count; k++)
+        {
+            var c = colliders[k];
+            if (!c.IsActiveAndEnabled || c.Field is not { } field)
+                continue;
+            var toWorld = c.Transform.LocalToWorld;
+            var toField = solverToWorld * c.Transform.WorldToLocal;
+            var toSolver = toWorld * worldToSolver;
+            float scale = Vector3.TransformNormal(Vector3.UnitX, toSolver).Length();
+            if (_fieldCount == _fields.Length)
+                Array.Resize(ref _fields, _fields.Length * 2);
+            var b = field.Bounds;
+            _fields[_fieldCount++] = new FieldPose
+            {
+                Field = field,
+                ToField = toField,
+                ToSolver = toSolver,
+                Scale = scale,
+                Thickness = MathF.Max(0f, c.Thickness),
+                Friction = MathF.Max(0f, c.Friction),
+                Min = b.Min,
+                Max = b.Max,
+            };
+        }
+        var inv = Quaternion.Inverse(solverRotation);
+        var bodies = registry.Bodies;
+        for (int k = 0; k < bodies.Count; k++)
+        {
+            var body = bodies[k];
+            if (!body.IsCollidable)
+                continue;
+            if (_bodyCount == _bodies.Length)
+                Array.Resize(ref _bodies, _bodies.Length * 2);
+            var rot = Quaternion.Normalize(inv * body.Rotation);
+            _bodies[_bodyCount++] = new BodyPose
+            {
+                Body = body,
+                Shape = body.Shape,
+                Size = body.Size,
+                Position = Vector3.Transform(body.Position, worldToSolver),
+                Rotation = rot,
+                Inverse = Quaternion.Inverse(rot),
+                Velocity = Vector3.Transform(body.LinearVelocity, inv),
+                Angular = Vector3.Transform(body.AngularVelocity, inv),
+                InverseMass = MathF.Max(0f, body.InverseMass),
+                Thickness = MathF.Max(0f, body.Thickness),
+                Friction = MathF.Max(0f, body.Friction),
+            };
+        }
+    }
+
+    public int FieldCount => _fieldCount;
+
+    /// <summary>Particle against particle, for the pairs the neighbour search found.</summary>
+    public void ParticlePairs(ParticleBuffers p, NeighbourGrid g)
+    {
+        var x = p.Positions;
+        var prev = p.Previous;
+        var w = p.InverseMasses;
+        var r = p.Radii;
+        float mu = ParticleFriction;
+        for (int c = 0; c < g.ContactCount; c++)
+        {
+            int i = g.ContactA[c], j = g.ContactB[c];
+            float wi = w[i], wj = w[j];
+            float dist = r[i] + r[j];
+            var corr = ConstraintKernels.Contact(x[i], x[j], wi, wj, dist);
+            if (corr == Vector4.Zero)
+                continue;
+            x[i] += corr * wi;
+            x[j] -= corr * wj;
+            if (mu > 0f)
+            {
+                float pen = MathF.Sqrt(Vector4.Dot(corr, corr)) * (wi + wj);
+                var d = x[i] - x[j];
+                float len = MathF.Sqrt(Vector4.Dot(d, d));
+                if (len < 1e-9f)
+                    continue;
+                var n = d / len;
+                var rel = (x[i] - prev[i]) - (x[j] - prev[j]);
+                var f = ConstraintKernels.Friction(rel, n, pen, mu) / (wi + wj);
+                x[i] += f * wi;
+                x[j] -= f * wj;
+            }
+        }
+    }
+
+    /// <summary>Particles against moving bodies at <paramref name="t"/> seconds into a step of <paramref name="stepTime"/>; the bodies get the reaction.</summary>
+    public void Bodies(ReadOnlySpan<int> particles, ParticleBuffers p, float t, float stepTime, float h)
+    {
+        if (_bodyCount == 0)
+            return;
+        var x = p.Positions;
+        var prev = p.Previous;
+        var w = p.InverseMasses;
+        var r = p.Radii;
+        for (int b = 0; b < _bodyCount; b++)
+        {
+            ref var body = ref _bodies[b];
+            // Rigid bodies step first, so the pose read is the end of this step: go back along the velocity.
+            var centre = body.Position - body.Velocity * (stepTime - t);
+            foreach (int i in particles)
+            {
+                var pos = ActorSpace(x[i]);
+                var local = Vector3.Transform(pos - centre, body.Inverse);
+                float d = ShapeDistance.Of(body.Shape, body.Size, local, out var nLocal);
+                float reach = r[i] + body.Thickness;
+                if (d >= reach)
+                    continue;
+                float wi = w[i], wb = body.InverseMass;
+                if (wi <= 0f)
+                    continue;
+                var n = Vector3.Transform(nLocal, body.Rotation);
+                float pen = reach - d;
+                float share = wi / (wi + wb);
+                var push = new Vector4(n * (pen * share), 0f);
+                x[i] += push;
+                // Friction against the body's own motion at the contact.
+                var contact = pos - n * d;
+                var bodyMove = (body.Velocity + Vector3.Cross(body.Angular, contact - centre)) * h;
+                var rel = (x[i] - prev[i]) - new Vector4(bodyMove, 0f);
+                var f = ConstraintKernels.Friction(rel, new Vector4(n, 0f), pen * share, body.Friction);
+                x[i] += f;
+                if (wb > 0f)
+                {
+                    // What the particle gained, the body loses: impulse = mass * change of velocity.
+                    var dv = (push + f) * (1f / (wi * h));
+                    var impulse = Vector3.Transform(-ActorSpace(dv), _solverRotation);
+                    body.Body.ApplyImpulse(impulse, Vector3.Transform(contact, _solverToWorld));
+                }
+            }
+        }
+    }
+
+    /// <summary>Particles against static fields, swept from where each particle began the sub-step.</summary>
+    public void Fields(ReadOnlySpan<int> particles, ParticleBuffers p)
+    {
+        var x = p.Positions;
+        var prev = p.Previous;
+        var r = p.Radii;
+        for (int f = 0; f < _fieldCount; f++)
+        {
+            ref var fp = ref _fields[f];
+            var field = fp.Field;
+            float invScale = 1f / MathF.Max(fp.Scale, 1e-6f);
+            foreach (int i in particles)
+            {
+                if (p.InverseMasses[i] <= 0f)
+                    continue;
+                var target = Vector3.Transform(ActorSpace(x[i]), fp.ToField);
+                float reach = (r[i] + fp.Thickness) * invScale;
+                if (target.X < fp.Min.X - reach || target.Y < fp.Min.Y - reach || target.Z < fp.Min.Z - reach ||
+                    target.X > fp.Max.X + reach || target.Y > fp.Max.Y + reach || target.Z > fp.Max.Z + reach)
+                    continue;
+                var start = Vector3.Transform(ActorSpace(prev[i]), fp.ToField);
+                var p1 = Sweep(field, start, target);
+                if (!field.Sample(p1, out float d, out var grad) || d >= reach)
+                {
+                    if (p1 != target)
+                        x[i] = new Vector4(Vector3.Transform(p1, fp.ToSolver), 0f);
+                    continue;
+                }
+                float gl = grad.Length();
+                if (gl < 1e-6f)
+                    continue;
+                var n = grad / gl;
+                float pen = reach - d;
+                var fixedPos = p1 + n * pen;
+                // Friction from this sub-step's motion along the wall.
+                var rel = new Vector4(fixedPos - start, 0f);
+                var fr = ConstraintKernels.Friction(rel, new Vector4(n, 0f), pen, fp.Friction);
+                fixedPos += ActorSpace(fr);
+                x[i] = new Vector4(Vector3.Transform(fixedPos, fp.ToSolver), 0f);
+            }
+        }
+    }
+
+    // Marches from a point outside toward the target by the distance to the surface; stops just
+    // short of the surface when the path would cross it. Free paths cost one or two samples.
+    static Vector3 Sweep(SignedDistanceField field, Vector3 from, Vector3 to)
+    {
+        var path = to - from;
+        float length = path.Length();
+        if (length < 1e-9f || !field.Sample(from, out float d0, out _) || d0 <= 0f)
+            return to;
+        if (field.Sample(to, out float d1, out _) && d1 > 0f && length < d0 + d1)
+            return to;
+        var dir = path / length;
+        float travelled = 0f;
+        float stop = field.CellSize * 0.05f;
+        for (int k = 0; k < 32; k++)
+        {
+            if (!field.Sample(from + dir * travelled, out float d, out _))
+                return to;
+            if (d <= stop)
+                return from + dir * MathF.Max(0f, travelled - stop);
+            travelled += d;
+            if (travelled >= length)
+                return to;
+        }
+        return from + dir * MathF.Min(travelled, length);
+    }
+
+    static Vector3 ActorSpace(Vector4 v) => new(v.X, v.Y, v.Z);
+
+    /// <summary>Depth of a particle inside the contact zone of the deepest static field, over the reach; 0 when clear.</summary>
+    public float Penetration(ParticleBuffers p, int i)
+    {
+        float worst = 0f;
+        for (int f = 0; f < _fieldCount; f++)
+        {
+            ref var fp = ref _fields[f];
+            var q = Vector3.Transform(ActorSpace(p.Positions[i]), fp.ToField);
+            if (!fp.Field.Sample(q, out float d, out _))
+                continue;
+            float reach = p.Radii[i] + fp.Thickness;
+            worst = MathF.Max(worst, reach - d * fp.Scale);
+        }
+        return worst;
+    }
+}

@@ -1,0 +1,447 @@
+using System.Diagnostics;
+using System.Numerics;
+using Platform.Maths;
+using Platform.Objects;
+
+namespace Platform.Particles;
+
+/// <summary>
+/// A particle simulation living in this object's space: moving the object moves everything in it
+/// rigidly. Ropes and fluid emitters below it join it. A fixed-step updater steps it; while the
+/// component is disabled nothing moves, and when it is enabled again the simulation resumes where
+/// it stopped (ropes first follow their actors if those were moved meanwhile). Particle data are
+/// flat arrays by solver index; drawing reads <see cref="RenderablePositions"/>, interpolated
+/// between the last two fixed steps.
+/// </summary>
+public sealed class ParticleSolver : Component
+{
+    readonly List<ParticleActor> _actors = new();
+    readonly RopeConstraints _ropes = new();
+    readonly FluidSolve _fluid = new();
+    readonly NeighbourGrid _grid = new();
+    readonly ColliderContacts _contacts = new();
+    int[] _activeList = new int[16];
+    int _activeCount;
+    int[] _fluidList = new int[16];
+    int _fluidCount;
+    bool _topologyChanged = true;
+    Vector4[] _builtAt = new Vector4[16];
+    bool _neighboursValid;
+    float _builtSkin;
+    ConstraintEvaluation _builtDistance, _builtBending;
+    long _renderStamp = -1;
+    ParticleColliderRegistry? _registry;
+
+    internal ParticleBuffers Particles { get; } = new();
+
+    public ConstraintSettings DistanceConstraints { get; } = new(true, ConstraintEvaluation.Parallel, 20);
+
+    public ConstraintSettings BendingConstraints { get; } = new(true, ConstraintEvaluation.Parallel, 4);
+
+    /// <summary>Kept with the others for the game's settings; ropes here have no twist, so it changes nothing yet.</summary>
+    public ConstraintSettings BendTwistConstraints { get; } = new(true, ConstraintEvaluation.Parallel, 1);
+
+    public ConstraintSettings DensityConstraints { get; } = new(true, ConstraintEvaluation.Parallel, 3);
+
+    /// <summary>Whether particles of different phases push each other apart (ropes on ropes, fluid on ropes).</summary>
+    public bool ParticleCollisions
+    {
+        get => _particleCollisions;
+        set
+        {
+            _particleCollisions = value;
+            _neighboursValid = false;
+        }
+    }
+
+    bool _particleCollisions = true;
+
+    /// <summary>Friction between colliding particles.</summary>
+    public float ParticleFriction
+    {
+        get => _contacts.ParticleFriction;
+        set => _contacts.ParticleFriction = float.IsFinite(value) ? MathF.Max(0f, value) : 0f;
+    }
+
+    /// <summary>World-space acceleration of every particle with mass.</summary>
+    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+
+    /// <summary>Velocity lost per second, 0..: a little keeps piles calm.</summary>
+    public float Damping { get; set; } = 0.1f;
+
+    /// <summary>No particle moves faster than this (units per second), so no input sends one through a wall.</summary>
+    public float MaxSpeed { get; set; } = 30f;
+
+    public IReadOnlyList<ParticleActor> Actors => _actors;
+
+    /// <summary>When set, steps add the time of each of their parts to <see cref="Timings"/> (for benchmarks).</summary>
+    public bool CollectTimings { get; set; }
+
+    public SolverTimings Timings;
+
+    /// <summary>Fixed steps taken so far.</summary>
+    public long StepCount { get; private set; }
+
+    /// <summary>Every solver index is below this; slots of actors' pools, active or not.</summary>
+    public int ParticleCount => Particles.Count;
+
+    /// <summary>Distance constraints of the ropes as last built.</summary>
+    public int DistanceConstraintCount => _ropes.DistanceCount;
+
+    /// <summary>Kernel radius of the fluid (0 when there is none).</summary>
+    public float FluidKernelRadius => _fluid.MaterialCount == 0 ? 0f : _fluid.KernelRadius;
+
+    // ---- per-particle data by solver index ----
+
+    public Span<Vector4> Positions => Particles.Positions.AsSpan(0, Particles.Count);
+
+    public Span<Vector4> Velocities => Particles.Velocities.AsSpan(0, Particles.Count);
+
+    public Span<float> InverseMasses => Particles.InverseMasses.AsSpan(0, Particles.Count);
+
+    public ReadOnlySpan<float> Radii => Particles.Radii.AsSpan(0, Particles.Count);
+
+    public ReadOnlySpan<int> Phases => Particles.Phases.AsSpan(0, Particles.Count);
+
+    /// <summary>Colours the drawing uses; set them freely (new fluid particles take their emitter shape's).</summary>
+    public Span<Color> Colors => Particles.Colors.AsSpan(0, Particles.Count);
+
+    /// <summary>Four floats per particle for the game; the fluid diffuses them between neighbours.</summary>
+    public Span<Vector4> UserData => Particles.UserData.AsSpan(0, Particles.Count);
+
+    public ReadOnlySpan<bool> ActiveFlags => Particles.Active.AsSpan(0, Particles.Count);
+
+    public bool IsActive(int index) => (uint)index < (uint)Particles.Count && Particles.Active[index];
+
+    public Vector3 GetPosition(int index) => ParticleActor.AsVector3(Particles.Positions[index]);
+
+    public Vector3 GetWorldPosition(int index) => Transform.TransformPoint(GetPosition(index));
+
+    /// <summary>Positions for drawing: between the last two fixed steps, by how far the clock is into the next one.</summary>
+    public ReadOnlySpan<Vector4> RenderablePositions
+    {
+        get
+        {
+            RefreshRenderable();
+            return Particles.Renderable.AsSpan(0, Particles.Count);
+        }
+    }
+
+    // ---- actors ----
+
+    internal void AddActor(ParticleActor actor)
+    {
+        if (_actors.Contains(actor))
+            return;
+        _actors.Add(actor);
+        actor.Join(this);
+        MarkTopologyChanged();
+    }
+
+    internal void RemoveActor(ParticleActor actor)
+    {
+        if (!_actors.Remove(actor))
+            return;
+        actor.Leave();
+        MarkTopologyChanged();
+    }
+
+    internal void MarkTopologyChanged()
+    {
+        _topologyChanged = true;
+        _neighboursValid = false;
+        _renderStamp = -1;
+    }
+
+    internal byte RegisterFluid(FluidDescription d) => _fluid.Register(d);
+
+    /// <summary>Drops every particle and lets the running actors below take fresh pools.</summary>
+    public void Initialize()
+    {
+        TearDown();
+        foreach (var a in Object.GetComponentsInChildren<ParticleActor>())
+            if (a.IsActiveAndEnabled && a.Object.GetComponentInParent<ParticleSolver>() == this)
+                AddActor(a);
+    }
+
+    /// <summary>Every actor leaves and every particle goes.</summary>
+    public void TearDown()
+    {
+        for (int k = _actors.Count - 1; k >= 0; k--)
+            _actors[k].Leave();
+        _actors.Clear();
+        Particles.Clear();
+        _fluid.Clear();
+        MarkTopologyChanged();
+    }
+
+    protected internal override void OnEnable()
+    {
+        foreach (var a in _actors)
+            a.Thaw(this);
+        _renderStamp = -1;
+        _neighboursValid = false;
+    }
+
+    protected internal override void OnDisable()
+    {
+        var p = Particles;
+        Array.Copy(p.Positions, p.StepStart, p.Count);
+        foreach (var a in _actors)
+            a.Freeze(this);
+        _renderStamp = -1;
+    }
+
+    protected internal override void OnDestroy() => TearDown();
+
+    // ---- stepping ----
+
+    /// <summary>Advances the simulation by <paramref name="dt"/> seconds in <paramref name="substeps"/> equal sub-steps.</summary>
+    public void Step(float dt, int substeps)
+    {
+        if (!(dt > 0f) || !float.IsFinite(dt))
+            return;
+        substeps = Math.Max(1, substeps);
+        float h = dt / substeps;
+        bool timed = CollectTimings;
+        long t0 = timed ? Stopwatch.GetTimestamp() : 0, mark = t0;
+        var p = Particles;
+
+        foreach (var a in _actors)
+            a.BeforeStep(dt);
+        if (_topologyChanged || _builtDistance != DistanceConstraints.Evaluation || _builtBending != BendingConstraints.Evaluation)
+        {
+            _builtDistance = DistanceConstraints.Evaluation;
+            _builtBending = BendingConstraints.Evaluation;
+            _ropes.Rebuild(_actors, _builtDistance, _builtBending);
+            _topologyChanged = false;
+        }
+        GatherActive();
+        var active = _activeList.AsSpan(0, _activeCount);
+        var fluid = _fluidList.AsSpan(0, _fluidCount);
+        foreach (int i in active)
+            p.StepStart[i] = p.Positions[i];
+        _fluid.Gather(fluid, p);
+
+        _registry ??= ParticleColliderRegistry.For(Engine);
+        _contacts.Begin(_registry, Transform.LocalToWorld, Transform.WorldToLocal, Transform.Rotation);
+        var g = new Vector4(Transform.InverseTransformDirection(Gravity), 0f);
+        float damp = MathF.Max(0f, 1f - MathF.Max(0f, Damping) * h);
+        float maxSpeed = MathF.Max(0f, MaxSpeed);
+        float margin = MathF.Min(MaxActiveSpeed(active) * (dt - h), FluidKernelRadius + 0.5f);
+
+        for (int s = 0; s < substeps; s++)
+        {
+            Predict(active, g * h, damp, maxSpeed, h);
+            float t = (s + 1f) / substeps;
+            foreach (var a in _actors)
+                a.ApplyPins(t);
+            if (timed)
+                mark = Stopwatch.GetTimestamp();
+            if (s == 0)
+            {
+                if (!NeighboursStillValid(active, margin))
+                    FindNeighbours(active, margin);
+                if (timed)
+                {
+                    Timings.NeighbourPairs += _grid.NeighbourTotal / 2 + _grid.ContactCount;
+                    Lap(ref Timings.Neighbours, ref mark);
+                }
+            }
+            if (fluid.Length > 0 && DensityConstraints.Enabled)
+                _fluid.Project(fluid, p, _grid, DensityConstraints.Iterations, DensityConstraints.Relaxation);
+            if (timed)
+                Lap(ref Timings.Density, ref mark);
+            // Contacts before the ropes, so a rope's length has the last word over a push from
+            // another rope; walls come last of all.
+            if (ParticleCollisions)
+                _contacts.ParticlePairs(p, _grid);
+            if (timed)
+                Lap(ref Timings.ParticleContacts, ref mark);
+            SolveRopes(h);
+            if (timed)
+                Lap(ref Timings.Ropes, ref mark);
+            _contacts.Bodies(active, p, t * dt, dt, h);
+            _contacts.Fields(active, p);
+            if (timed)
+                Lap(ref Timings.Colliders, ref mark);
+            float invH = 1f / h;
+            foreach (int i in active)
+                p.Velocities[i] = (p.Positions[i] - p.Previous[i]) * invH;
+            if (fluid.Length > 0)
+                _fluid.Viscosity(fluid, p, _grid);
+        }
+        if (fluid.Length > 0)
+            _fluid.Diffuse(fluid, p, _grid, dt);
+        StepCount++;
+        _renderStamp = -1;
+        if (timed)
+        {
+            Timings.Total += Stopwatch.GetTimestamp() - t0;
+            Timings.Steps++;
+        }
+    }
+
+    static void Lap(ref long into, ref long mark)
+    {
+        long now = Stopwatch.GetTimestamp();
+        into += now - mark;
+        mark = now;
+    }
+
+    void GatherActive()
+    {
+        var p = Particles;
+        if (_activeList.Length < p.Count)
+        {
+            _activeList = new int[p.Positions.Length];
+            _fluidList = new int[p.Positions.Length];
+        }
+        _activeCount = 0;
+        _fluidCount = 0;
+        for (int i = 0; i < p.Count; i++)
+        {
+            if (!p.Active[i])
+                continue;
+            _activeList[_activeCount++] = i;
+            if (ParticlePhase.IsFluid(p.Phases[i]))
+                _fluidList[_fluidCount++] = i;
+        }
+    }
+
+    float MaxActiveSpeed(ReadOnlySpan<int> active)
+    {
+        float v2 = 0f;
+        var v = Particles.Velocities;
+        foreach (int i in active)
+            v2 = MathF.Max(v2, Vector4.Dot(v[i], v[i]));
+        return MathF.Min(MathF.Sqrt(v2), MathF.Max(0f, MaxSpeed));
+    }
+
+    void Predict(ReadOnlySpan<int> active, Vector4 gravityStep, float damp, float maxSpeed, float h)
+    {
+        var p = Particles;
+        var x = p.Positions;
+        var prev = p.Previous;
+        var v = p.Velocities;
+        var w = p.InverseMasses;
+        float max2 = maxSpeed * maxSpeed;
+        foreach (int i in active)
+        {
+            prev[i] = x[i];
+            if (w[i] <= 0f)
+                continue;
+            var vi = (v[i] + gravityStep) * damp;
+            float s2 = Vector4.Dot(vi, vi);
+            if (!(s2 <= max2))
+                vi = float.IsFinite(s2) ? vi * (maxSpeed / MathF.Sqrt(s2)) : Vector4.Zero;
+            v[i] = vi;
+            x[i] += vi * h;
+        }
+    }
+
+    // The lists hold pairs up to a skin beyond their reach, so they stay right until some particle
+    // has moved half the skin since they were made (kernels and contacts test the real distance).
+    bool NeighboursStillValid(ReadOnlySpan<int> active, float margin)
+    {
+        if (!_neighboursValid || _grid.BuiltFor != active.Length)
+            return false;
+        var x = Particles.Positions;
+        float limit = _builtSkin * 0.5f - margin;
+        if (limit <= 0f)
+            return false;
+        float limit2 = limit * limit;
+        foreach (int i in active)
+        {
+            var d = x[i] - _builtAt[i];
+            if (!(Vector4.Dot(d, d) <= limit2))
+                return false;
+        }
+        return true;
+    }
+
+    void FindNeighbours(ReadOnlySpan<int> active, float margin)
+    {
+        var p = Particles;
+        float maxRadius = 0f;
+        foreach (int i in active)
+            maxRadius = MathF.Max(maxRadius, p.Radii[i]);
+        float skin = maxRadius * 0.5f;
+        float contactMargin = margin + skin;
+        float fluidRange = FluidKernelRadius + margin + skin;
+        float cell = MathF.Max(fluidRange, 2f * maxRadius + contactMargin);
+        if (!(cell > 0f))
+            cell = 1f;
+        _grid.Build(active, p, cell, fluidRange, contactMargin, ParticleCollisions);
+        if (_builtAt.Length < p.Positions.Length)
+            _builtAt = new Vector4[p.Positions.Length];
+        foreach (int i in active)
+            _builtAt[i] = p.Positions[i];
+        _builtSkin = skin;
+        _neighboursValid = true;
+    }
+
+    void SolveRopes(float h)
+    {
+        if (_ropes.DistanceCount == 0)
+            return;
+        var p = Particles;
+        var x = p.Positions;
+        var w = p.InverseMasses;
+        _ropes.BeginSubstep();
+        bool bend = BendingConstraints.Enabled && _ropes.BendCount > 0;
+        bool distance = DistanceConstraints.Enabled;
+        int bendIters = BendingConstraints.Iterations;
+        int iters = Math.Max(distance ? DistanceConstraints.Iterations : 0, bend ? bendIters : 0);
+        float invH2 = 1f / (h * h);
+        // Bending first in each iteration and only in the first few, so distance has the last word.
+        for (int it = 0; it < iters; it++)
+        {
+            if (bend && it < bendIters)
+                _ropes.ProjectBending(x, w, invH2, BendingConstraints.Relaxation);
+            if (distance)
+                _ropes.ProjectDistances(x, w, DistanceConstraints.Relaxation);
+        }
+        if (distance)
+            _ropes.ProjectTethers(x, w);
+    }
+
+    void RefreshRenderable()
+    {
+        var clock = Time;
+        long stamp = clock.FrameCount * 1_000_003L + StepCount;
+        if (stamp == _renderStamp)
+            return;
+        _renderStamp = stamp;
+        float alpha = 1f;
+        if (IsActiveAndEnabled && StepCount > 0 && clock.FixedDeltaTime > 0f)
+            alpha = Mathx.Clamp01((float)((clock.Time - clock.FixedTime) / clock.FixedDeltaTime));
+        var p = Particles;
+        for (int i = 0; i < p.Count; i++)
+            p.Renderable[i] = Vector4.Lerp(p.StepStart[i], p.Positions[i], alpha);
+    }
+
+    /// <summary>
+    /// Density of a fluid particle in units of rest density, over every active fluid particle (a
+    /// check for tests and benchmarks, not for every frame).
+    /// </summary>
+    public float MeasureDensity(int index)
+    {
+        var p = Particles;
+        if (!IsActive(index) || !ParticlePhase.IsFluid(p.Phases[index]) || _fluid.MaterialCount == 0)
+            return 0f;
+        var k = _fluid.Kernels;
+        float rho = 0f;
+        for (int j = 0; j < p.Count; j++)
+        {
+            if (!p.Active[j] || !ParticlePhase.IsFluid(p.Phases[j]))
+                continue;
+            var r = p.Positions[index] - p.Positions[j];
+            rho += _fluid.MassOf(p.Fluid[j]) * k.Density(Vector4.Dot(r, r));
+        }
+        return rho;
+    }
+
+    /// <summary>How deep a particle sits in the contact zone of a static collider, from this step's collider poses; 0 when clear.</summary>
+    public float MeasurePenetration(int index) => IsActive(index) ? _contacts.Penetration(Particles, index) : 0f;
+}

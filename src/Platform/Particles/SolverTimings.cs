@@ -1,0 +1,14 @@
+namespace Platform.Particles;
+
+/// <summary>Stopwatch ticks a solver spent in each part of its steps since the timings were reset.</summary>
+public struct SolverTimings
+{
+    public long Neighbours;
+    public long Density;
+    public long Ropes;
+    public long ParticleContacts;
+    public long Colliders;
+    public long Total;
+    public long Steps;
+    public long NeighbourPairs;
+}
