@@ -16,9 +16,20 @@ public sealed class TextInput : Component, IClickReceiver
 
     public event Action<string>? Changed;
 
-    public UiText? Label { get; set; }
+    UiText? _label;
+    string _placeholder = "";
 
-    public string Placeholder { get; set; } = "";
+    public UiText? Label
+    {
+        get => _label;
+        set { _label = value; ShowText(); }
+    }
+
+    public string Placeholder
+    {
+        get => _placeholder;
+        set { _placeholder = value ?? ""; ShowText(); }
+    }
 
     public Maths.Color TextColor { get; set; } = Maths.Color.Black;
 
@@ -83,7 +94,7 @@ public sealed class TextInput : Component, IClickReceiver
 
     void ShowText()
     {
-        if (Label is null || IsDestroyed)
+        if (Label is null || IsDestroyed || !Created)
             return;
         bool focused = Object.Engine.GetSystem<UiSystem>()?.Focused == this;
         bool empty = _text.Length == 0;
