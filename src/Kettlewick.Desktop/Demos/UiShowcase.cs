@@ -246,10 +246,10 @@ internal static class UiShowcase
         text.Rect.SizeDelta = new Vector2(-30f, 0f);
         text.Wrap = false;
         var input = field.Object.AddComponent<TextInput>();
-        input.Label = text;
-        input.Placeholder = "コマンド… type here";
         input.TextColor = Ink;
         input.PlaceholderColor = Ink.WithAlpha(0.45f);
+        input.Placeholder = "コマンド… type here";
+        input.Label = text;
         input.Submitted += line => input.Text = "> " + line;
     }
 
