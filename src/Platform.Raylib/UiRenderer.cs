@@ -6,8 +6,8 @@ using Platform.Rendering;
 using Platform.UI;
 using Raylib_cs;
 using Color = Platform.Maths.Color;
-using Texture = Platform.Rendering.Texture;
 using RL = Raylib_cs.Raylib;
+using Texture = Platform.Rendering.Texture;
 
 namespace Platform.Raylib;
 

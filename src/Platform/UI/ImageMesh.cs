@@ -69,19 +69,19 @@ public static class ImageMesh
         switch (image.FillMethod)
         {
             case FillMethod.Horizontal:
-            {
-                float w = rect.Width * amount;
-                var box = image.FillFromEnd ? new UiBox(rect.XMax - w, rect.YMin, w, rect.Height) : rect with { Size = new Vector2(w, rect.Height) };
-                Quad(box, uv, t);
-                break;
-            }
+                {
+                    float w = rect.Width * amount;
+                    var box = image.FillFromEnd ? new UiBox(rect.XMax - w, rect.YMin, w, rect.Height) : rect with { Size = new Vector2(w, rect.Height) };
+                    Quad(box, uv, t);
+                    break;
+                }
             case FillMethod.Vertical:
-            {
-                float h = rect.Height * amount;
-                var box = image.FillFromEnd ? new UiBox(rect.XMin, rect.YMax - h, rect.Width, h) : rect with { Size = new Vector2(rect.Width, h) };
-                Quad(box, uv, t);
-                break;
-            }
+                {
+                    float h = rect.Height * amount;
+                    var box = image.FillFromEnd ? new UiBox(rect.XMin, rect.YMax - h, rect.Width, h) : rect with { Size = new Vector2(rect.Width, h) };
+                    Quad(box, uv, t);
+                    break;
+                }
             default:
                 Radial(rect, uv, amount, image.FillClockwise, t);
                 break;
