@@ -172,7 +172,7 @@ internal static class UiShowcase
     static void FlyLabel(Transform layer, Kit kit, Vector3 from)
     {
         var text = Label("Fly label", layer, Cheers[_cheer++ % Cheers.Length], 64f, Color.FromBytes(0, 200, 64));
-        text.Rect.Place(new Vector2(0.5f), new Vector2(from.X + (_cheer % 3 - 1) * 150f, from.Y + 40f), new Vector2(500f, 100f));
+        text.Rect.Place(new Vector2(0.5f), new Vector2(from.X + (_cheer % 3 - 1) * 170f, from.Y + 40f), new Vector2(500f, 100f));
         text.OutlineColor = Color.White;
         text.OutlineWidth = 6f;
         text.ShadowOffset = new Vector2(0f, -5f);
@@ -342,7 +342,8 @@ internal static class UiShowcase
             var line = string.Create(CultureInfo.InvariantCulture,
                 $"{kind} pointer={p.PointerId} object={target.Name} at={p.Position.X:F0},{p.Position.Y:F0} delta={p.Delta.X:F0},{p.Delta.Y:F0} dragging={p.IsDragging} under={p.ObjectUnderPointer?.Name ?? "-"}");
             File.AppendAllText(_file, line + "\n");
-            _lines.Enqueue(line);
+            _lines.Enqueue(string.Create(CultureInfo.InvariantCulture,
+                $"{kind,-10} #{p.PointerId}  {target.Name}  ({p.Position.X:F0}, {p.Position.Y:F0})  moved {p.Delta.X:F0},{p.Delta.Y:F0}{(p.IsDragging ? "  dragging" : "")}"));
             while (_lines.Count > 6)
                 _lines.Dequeue();
             if (Show is not null)
