@@ -18,6 +18,10 @@ public static class LaunchOptionParser
           --seed N           seed for the game's random numbers
           --headless         run the game without a window
           --demo NAME        open a development showcase instead of the game: {0}
+          --pointer-script FILE
+                             play finger 0 from FILE instead of the mouse (needs a window); each
+                             line is "FRAME down|move|up X Y", X and Y fractions of the window
+                             from its top-left; '#' starts a comment
           --help             show this help
         """;
 
@@ -55,6 +59,10 @@ public static class LaunchOptionParser
                 case "--screenshot":
                     if (Value(out var shot))
                         o = o with { ScreenshotPath = shot };
+                    break;
+                case "--pointer-script":
+                    if (Value(out var script))
+                        o = o with { PointerScript = script };
                     break;
                 case "--demo":
                     if (Value(out var demo))
@@ -117,6 +125,8 @@ public static class LaunchOptionParser
         }
         if (o.Headless && o.ScreenshotPath is not null)
             return (null, "--screenshot needs a window; it cannot be used with --headless");
+        if (o.Headless && o.PointerScript is not null)
+            return (null, "--pointer-script needs a window; it cannot be used with --headless");
         return (o, null);
     }
 }

@@ -20,4 +20,7 @@ public sealed record LaunchOptions
     public string? Demo { get; init; }
 
     public bool ShowHelp { get; init; }
+
+    /// <summary>A file of timed finger-0 actions played instead of the mouse (for tests of the window).</summary>
+    public string? PointerScript { get; init; }
 }

@@ -58,6 +58,17 @@ internal static class Program
 
     static int RunWindowed(LaunchOptions options, EngineOptions engineOptions)
     {
+        PointerScript? script = null;
+        if (options.PointerScript is { } scriptPath)
+        {
+            var (read, problem) = PointerScript.Load(scriptPath);
+            if (read is null)
+            {
+                Console.Error.WriteLine($"Kettlewick: {problem}");
+                return 2;
+            }
+            script = read;
+        }
         GameWindow window;
         try
         {
@@ -80,6 +91,7 @@ internal static class Program
                     Frames = options.Frames,
                     FixedDeltaTime = options.FixedDeltaTime,
                     ScreenshotPath = options.ScreenshotPath,
+                    ScriptedFinger = script is null ? null : script.At,
                 });
             }
             finally

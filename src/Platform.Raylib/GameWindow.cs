@@ -121,7 +121,7 @@ public sealed class GameWindow : IDisposable
 
             app.ScreenWidth = RL.GetRenderWidth();
             app.ScreenHeight = RL.GetRenderHeight();
-            FeedInput(engine.Input, app.ScreenHeight);
+            FeedInput(engine.Input, app.ScreenHeight, options.ScriptedFinger?.Invoke(frames));
 
             double now = clock.Elapsed.TotalSeconds;
             float dt = options.FixedDeltaTime ?? (float)(now - last);
@@ -149,11 +149,17 @@ public sealed class GameWindow : IDisposable
         return saved;
     }
 
-    void FeedInput(InputState input, int height)
+    void FeedInput(InputState input, int height, (Vector2 Fraction, bool Down)? scripted)
     {
         var mouse = RL.GetMousePosition();
         bool mouseDown = RL.IsMouseButtonDown(MouseButton.Left);
+        if (scripted is { } s)
+        {
+            mouse = s.Fraction * new Vector2(RL.GetRenderWidth(), height);
+            mouseDown = s.Down;
+        }
         input.SetFinger(0, RaylibConvert.WindowToScreen(mouse, height), mouseDown);
+        FeedTyping(input);
 
         var seen = new HashSet<int>();
         int count = RL.GetTouchPointCount();
@@ -177,6 +183,17 @@ public sealed class GameWindow : IDisposable
             input.SetFinger(finger, RaylibConvert.WindowToScreen(position, height), false);
             _touches.Remove(id);
         }
+    }
+
+    /// <summary>Typed characters for the text field, with backspace and return as '\b' and '\n'.</summary>
+    static void FeedTyping(InputState input)
+    {
+        for (int c = RL.GetCharPressed(); c > 0; c = RL.GetCharPressed())
+            input.AddTypedText(char.ConvertFromUtf32(c));
+        if (RL.IsKeyPressed(KeyboardKey.Backspace) || RL.IsKeyPressedRepeat(KeyboardKey.Backspace))
+            input.AddTypedText("\b");
+        if (RL.IsKeyPressed(KeyboardKey.Enter) || RL.IsKeyPressed(KeyboardKey.KpEnter))
+            input.AddTypedText("\n");
     }
 
     int NextFinger()

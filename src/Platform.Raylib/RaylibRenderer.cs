@@ -26,6 +26,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     readonly List<(MeshRenderer Renderer, Material Material, float Distance)> _transparent = new();
     readonly List<(WeakReference<Mesh> Owner, GpuMesh Gpu)> _meshes = new();
     readonly List<(WeakReference<Texture> Owner, GpuTexture Gpu)> _textures = new();
+    // UI: canvases are drawn by their own renderer; these are its only hooks here.
+    readonly UiRenderer _ui = new();
     ShaderProgram? _lit;
     ShaderProgram? _unlit;
     int _frame;
@@ -53,10 +55,12 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             if (!camera.IsActiveAndEnabled)
                 continue;
             DrawCamera(engine, camera, width, height);
+            _ui.DrawCanvasesOf(engine, camera); // UI hook: this camera's canvases over its scene
             cameras++;
         }
-        if (cameras == 0)
+        if (cameras == 0 && engine.GetSystem<UI.UiSystem>() is not { Canvases.Count: > 0 })
             DrawNoCameraNotice(width, height);
+        _ui.DrawOverlays(engine); // UI hook: overlay canvases over everything
 
         Rlgl.Viewport(0, 0, width, height);
         if (++_frame % 300 == 0)
@@ -239,6 +243,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         _textures.Clear();
         _lit?.Dispose();
         _unlit?.Dispose();
+        _ui.Dispose(); // UI hook
         Log.Info("Renderer closed.");
     }
 }

@@ -11,4 +11,10 @@ public sealed record WindowRunOptions
 
     /// <summary>Where to save the last frame drawn as a PNG; null saves nothing.</summary>
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>
+    /// Stands in for the mouse as finger 0: given the frame number, where the finger is as fractions
+    /// of the window from its top-left and whether it is down. Null reads the mouse.
+    /// </summary>
+    public Func<int, (System.Numerics.Vector2 Fraction, bool Down)>? ScriptedFinger { get; init; }
 }

@@ -14,6 +14,7 @@ public sealed class LaunchOptionParserTests
             new LaunchOptions { DataDir = "/tmp/d", Frames = 30, ScreenshotPath = "out/x.png", FixedDeltaTime = 0.02f, Seed = -7, Demo = "render" }
         },
         { ["--headless", "--frames=5", "--seed=3"], new LaunchOptions { Headless = true, Frames = 5, Seed = 3 } },
+        { ["--pointer-script", "taps.txt", "--frames", "60"], new LaunchOptions { PointerScript = "taps.txt", Frames = 60 } },
         { ["--fixed-dt", "1e-3", "--help"], new LaunchOptions { FixedDeltaTime = 0.001f, ShowHelp = true } },
         // The last of a repeated option wins.
         { ["--frames", "2", "--frames", "9"], new LaunchOptions { Frames = 9 } },
@@ -44,6 +45,7 @@ public sealed class LaunchOptionParserTests
     [InlineData("unknown demo 'kitchen' (known: render)", "--demo", "kitchen")]
     [InlineData("--headless takes no value", "--headless=yes")]
     [InlineData("--screenshot needs a window; it cannot be used with --headless", "--headless", "--screenshot", "a.png")]
+    [InlineData("--pointer-script needs a window; it cannot be used with --headless", "--headless", "--pointer-script", "a.txt")]
     public void Refuses_a_bad_command_line_and_says_why(string message, params string[] args)
     {
         var (options, error) = LaunchOptionParser.Parse(args, Demos);

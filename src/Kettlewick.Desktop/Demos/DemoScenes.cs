@@ -8,6 +8,7 @@ internal static class DemoScenes
     static readonly Dictionary<string, Action<Engine>> Builders = new(StringComparer.Ordinal)
     {
         ["render"] = RenderShowcase.Build,
+        ["ui"] = UiShowcase.Build,
     };
 
     public static IReadOnlyCollection<string> Names => Builders.Keys;

@@ -14,6 +14,7 @@ public sealed class InputState
     readonly List<Touch> _touches = new();
     readonly HashSet<int> _upAfterBegan = new();
     readonly List<int> _ids = new();
+    readonly System.Text.StringBuilder _typing = new();
 
     public IReadOnlyList<Touch> Touches => _touches;
 
@@ -40,6 +41,12 @@ public sealed class InputState
 
     public void SetPointer(Vector2 position) => PointerPosition = position;
 
+    /// <summary>Characters typed since the last frame, with '\b' for a backspace and '\n' for return.</summary>
+    public string TypedText { get; private set; } = "";
+
+    /// <summary>The backend (or a test) reports typing; it reaches the game in the next frame.</summary>
+    public void AddTypedText(string text) => _typing.Append(text);
+
     /// <summary>Lifts every finger at once (the window lost focus).</summary>
     public void CancelAll()
     {
@@ -50,6 +57,8 @@ public sealed class InputState
     internal void BeginFrame()
     {
         _touches.Clear();
+        TypedText = _typing.Length == 0 ? "" : _typing.ToString();
+        _typing.Clear();
         if (_raw.Count == 0)
             return;
         _ids.Clear();
