@@ -210,12 +210,12 @@ public sealed partial class PhysicsWorld
                 var hull = new OwnedHull(mc, jp);
                 hull.CalculateMassInertia(out _, out var com, out float vol);
                 if (!(vol > MinThickness * MinThickness * MinThickness) || !float.IsFinite(vol))
-                    throw new ArgumentException("too thin");
+                    throw new InvalidOperationException("The hull is too thin.");
                 part.Hull = hull;
                 part.Volume = vol;
                 part.Center = com.ToNumerics();
             }
-            catch (ArgumentException)
+            catch (Exception e) when (e is ArgumentException or InvalidOperationException)
             {
                 // A flat mesh (a sheet, a slice) has no hull; its bounds, given a sliver of thickness, stand in.
                 Log.Warning($"MeshCollider '{mc.Name}': the mesh is flat; a thin box of its bounds collides instead.");
