@@ -4,6 +4,7 @@ using Kettlewick.Bench;
 var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
 {
     ["frame"] = FrameDispatchBench.Run,
+    ["bodies"] = BodiesBench.Run,
 };
 
 var chosen = args.Length == 0 ? benches.Keys.ToArray() : args;

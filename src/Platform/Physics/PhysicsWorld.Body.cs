@@ -21,6 +21,9 @@ public sealed partial class PhysicsWorld
 
         public bool Dirty;
         public Vector3 Com;
+        // Thinnest and widest size of the solid shapes, for deciding when a step needs sweeping.
+        public float MinExtent = float.PositiveInfinity;
+        public float Reach;
         public float Mass = 1f;
 
         // Object poses (origin, not centre of mass) after the last two steps, for drawing in between.
@@ -82,7 +85,8 @@ public sealed partial class PhysicsWorld
             if (Component is null)
                 return;
             J.AffectedByGravity = Component.UseGravity;
-            J.EnableCcd = Component.ContinuousCollision && !Component.IsKinematic;
+            if (!Component.ContinuousCollision || Component.IsKinematic)
+                J.EnableCcd = false;
             var type = Component.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
             if (J.MotionType != type)
                 J.MotionType = type;
@@ -224,6 +228,15 @@ public sealed partial class PhysicsWorld
                 _currRot = _prevRot = _writtenRot = tr;
             }
             var rb = Component!;
+            // Sweeping is costly (it is most of a step's work); only a step that carries the body
+            // a good part of its thinnest size through the world needs it.
+            if (rb.ContinuousCollision)
+            {
+                float travel = (J.Velocity.ToNumerics().Length() + J.AngularVelocity.ToNumerics().Length() * Reach) * pass;
+                bool sweep = travel > 0.25f * MinExtent;
+                if (J.EnableCcd != sweep)
+                    J.EnableCcd = sweep;
+            }
             // The library damps once per pass.
             if (pass != _dampDt || rb.LinearDrag != _dampLinear || rb.AngularDrag != _dampAngular)
             {

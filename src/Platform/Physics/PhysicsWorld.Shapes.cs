@@ -95,6 +95,19 @@ public sealed partial class PhysicsWorld
             // The library turns a body about its origin, so the origin goes to the centre of mass.
             Com = !IsStatic && volume > 1e-12f ? weighted / volume : Vector3.Zero;
 
+            MinExtent = float.PositiveInfinity;
+            Reach = 0f;
+            foreach (var part in _parts)
+            {
+                if (!part.Solid)
+                    continue;
+                var dims = part.Points is { } pts ? Rendering.Bounds.Of(pts).Size : part.Collider is BoxCollider ? part.Dims : part.Dims * 2f;
+                if (part.Collider is CapsuleCollider)
+                    dims = new Vector3(part.Dims.X * 2f, part.Dims.Y + part.Dims.X * 2f, part.Dims.X * 2f);
+                MinExtent = MathF.Min(MinExtent, MathF.Max(MinThickness, MathF.Min(dims.X, MathF.Min(dims.Y, dims.Z))));
+                Reach = MathF.Max(Reach, Vector3.Distance(part.Center, Com) + dims.Length() * 0.5f);
+            }
+
             _shapes.Clear();
             var inertia = JSymmetricMatrix.Zero;
             float frictionSum = 0f, bounceSum = 0f;
@@ -158,20 +171,20 @@ public sealed partial class PhysicsWorld
                     part.Volume = part.Dims.X * part.Dims.Y * part.Dims.Z;
                     break;
                 case SphereCollider sphere:
-                {
-                    float r = MathF.Max(sphere.Radius * MathF.Max(abs.X, MathF.Max(abs.Y, abs.Z)), MinThickness);
-                    part.Dims = new Vector3(r);
-                    part.Volume = 4f / 3f * MathF.PI * r * r * r;
-                    break;
-                }
+                    {
+                        float r = MathF.Max(sphere.Radius * MathF.Max(abs.X, MathF.Max(abs.Y, abs.Z)), MinThickness);
+                        part.Dims = new Vector3(r);
+                        part.Volume = 4f / 3f * MathF.PI * r * r * r;
+                        break;
+                    }
                 case CapsuleCollider capsule:
-                {
-                    float r = MathF.Max(capsule.Radius * MathF.Max(abs.X, abs.Z), MinThickness);
-                    float straight = capsule.StraightLength * abs.Y;
-                    part.Dims = new Vector3(r, straight, r);
-                    part.Volume = MathF.PI * r * r * straight + 4f / 3f * MathF.PI * r * r * r;
-                    break;
-                }
+                    {
+                        float r = MathF.Max(capsule.Radius * MathF.Max(abs.X, abs.Z), MinThickness);
+                        float straight = capsule.StraightLength * abs.Y;
+                        part.Dims = new Vector3(r, straight, r);
+                        part.Volume = MathF.PI * r * r * straight + 4f / 3f * MathF.PI * r * r * r;
+                        break;
+                    }
                 case MeshCollider mc:
                     mc.AcceptMeshVersion();
                     MeasureMesh(mc, toBody, ref part);

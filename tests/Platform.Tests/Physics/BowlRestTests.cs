@@ -42,8 +42,8 @@ public class BowlRestTests
             AssertInsideTheBowl(body);
         }
 
-        // A ball on the flat of the bottom rolls on for a long time, as it should; everything else stops.
-        if (shape != Shape.Sphere)
+        // A ball, or a capsule on its side, rolls on the flat of the bottom for a long time, as it should; flat-sided shapes stop.
+        if (shape is not (Shape.Sphere or Shape.Capsule))
             Assert.True(body.Velocity.Length() < 0.05f, $"still moving at {body.Velocity}");
         // The drawn pose trails the physics pose by at most one step.
         Assert.True(Vector3.Distance(body.Transform.Position, body.Position) <= body.Velocity.Length() * fixedStep + 1e-3f);
