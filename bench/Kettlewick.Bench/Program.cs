@@ -5,6 +5,7 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
 {
     ["frame"] = FrameDispatchBench.Run,
     ["particles"] = Kettlewick.Bench.Particles.ParticleBench.Run,
+    ["bodies"] = BodiesBench.Run,
 };
 
 var chosen = args.Length == 0 ? benches.Keys.ToArray() : args;

@@ -141,6 +141,9 @@ public sealed class Engine : IDisposable
     {
         Application.RaiseQuitting();
         Settings.Save();
+        foreach (var s in _systems)
+            if (s is IDisposable d)
+                d.Dispose();
         MainThread.Drain();
         Logger.DeliverPending();
         Logger.Dispose();

@@ -76,6 +76,11 @@ public class Host : IDisposable
                 e.Time.EndFixedStep();
             }
         }
+        for (int i = 0; i < systems.Count; i++)
+        {
+            try { systems[i].OnAfterFixedSteps(); }
+            catch (Exception ex) { Log.Exception(ex); }
+        }
 
         life.RunPendingStarts();
         life.RunUpdate();

@@ -1,0 +1,34 @@
+using Platform.Rendering;
+
+namespace Platform.Physics;
+
+/// <summary>
+/// A collider from a mesh. <see cref="Convex"/> wraps the mesh's points in their convex hull, which
+/// can move and have mass (toppings). Otherwise the triangles themselves collide, hollow and
+/// one-sided (their front faces push), for static or kinematic scenery such as bowls and counters.
+/// </summary>
+public sealed class MeshCollider : Collider
+{
+    Mesh? _mesh;
+    bool _convex;
+    int _meshVersion;
+
+    public override ColliderKind Kind => _convex ? ColliderKind.ConvexHull : ColliderKind.TriangleMesh;
+
+    public Mesh? Mesh
+    {
+        get => _mesh;
+        set { _mesh = value; _meshVersion = value?.Version ?? 0; ShapeChanged(); }
+    }
+
+    public bool Convex
+    {
+        get => _convex;
+        set { _convex = value; ShapeChanged(); }
+    }
+
+    /// <summary>True once the mesh was edited after it was given; the body then rebuilds.</summary>
+    internal bool MeshEdited => _mesh is not null && _mesh.Version != _meshVersion;
+
+    internal void AcceptMeshVersion() => _meshVersion = _mesh?.Version ?? 0;
+}
