@@ -7,6 +7,7 @@ internal static class DemoScenes
 {
     static readonly Dictionary<string, Action<Engine>> Builders = new(StringComparer.Ordinal)
     {
+        ["bodies"] = BodiesShowcase.Build,
         ["render"] = RenderShowcase.Build,
         ["ui"] = UiShowcase.Build,
     };
