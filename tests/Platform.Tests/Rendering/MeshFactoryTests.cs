@@ -48,9 +48,9 @@ public class MeshFactoryTests
         Assert.Equal(n, mesh.Colors.Length);
         Assert.True(n <= 65535, "stays within 16-bit indices");
         Assert.Equal(0, mesh.Triangles.Length % 3);
-        Assert.All(mesh.Triangles, i => Assert.InRange(i, 0, n - 1));
-        Assert.All(mesh.Normals, v => Assert.Equal(1f, v.Length(), 3));
-        Assert.All(mesh.Uv, uv => Assert.True(uv.X is >= 0 and <= 1 && uv.Y is >= 0 and <= 1, $"uv {uv}"));
+        Assert.All(mesh.Triangles.ToArray(), i => Assert.InRange(i, 0, n - 1));
+        Assert.All(mesh.Normals.ToArray(), v => Assert.Equal(1f, v.Length(), 3));
+        Assert.All(mesh.Uv.ToArray(), uv => Assert.True(uv.X is >= 0 and <= 1 && uv.Y is >= 0 and <= 1, $"uv {uv}"));
 
         int faces = 0;
         for (int t = 0; t < mesh.Triangles.Length; t += 3)
@@ -141,7 +141,7 @@ public class MeshFactoryTests
     {
         var shadow = Color.FromBytes(90, 50, 60, 120);
         var mesh = MeshFactory.ShadowDisc(2f, shadow, segments: 16, rings: 4);
-        Assert.All(mesh.Normals, v => Assert.Equal(1f, v.Y, 4));
+        Assert.All(mesh.Normals.ToArray(), v => Assert.Equal(1f, v.Y, 4));
         for (int i = 0; i < mesh.Vertices.Length; i++)
         {
             float r = new Vector2(mesh.Vertices[i].X, mesh.Vertices[i].Z).Length();
