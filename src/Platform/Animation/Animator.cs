@@ -129,11 +129,13 @@ public sealed class Animator : Component
             {
                 l.FromTime = Advance(l.From, l.FromTime, step * l.From.Speed);
                 l.Fade += MathF.Abs(step);
-                if (l.Fade >= l.FadeLength)
-                    l.From = null;
             }
         }
         Apply();
+        // A finished fade is posed once at full weight (parts only the old state moved are back at rest), then dropped.
+        foreach (var l in _layers)
+            if (l.From is not null && l.Fade >= l.FadeLength)
+                l.From = null;
     }
 
     static float Advance(AnimationStateDefinition state, float time, float by)

@@ -111,7 +111,8 @@ public static partial class MeshFactory
     /// <summary>
     /// A smooth tube along a path (a noodle): <paramref name="sides"/> vertices round each path
     /// point, the frame carried along so the tube does not twist, U round the tube, V along it in
-    /// units of its length over <paramref name="vPerUnit"/>, tangents along the path. Ends are open.
+    /// units of its length times <paramref name="vPerUnit"/>, tangents along the path (W -1, as the
+    /// rope renderer's), so a highlight can run along it. Ends are open.
     /// </summary>
     public static Mesh Tube(ReadOnlySpan<Vector3> path, float radius, int sides = 10, float vPerUnit = 1f, Color? color = null)
     {
@@ -120,6 +121,7 @@ public static partial class MeshFactory
         sides = Math.Max(3, sides);
         var c = color ?? Color.White;
         var b = new MeshBuilder();
+        var tangents = new List<Vector4>();
         var forward = Vector3.Normalize(path[1] - path[0]);
         var side = Vector3.Normalize(Vector3.Cross(forward, MathF.Abs(forward.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX));
         float v = 0f;
@@ -138,11 +140,14 @@ public static partial class MeshFactory
                 float a = MathF.Tau * s / sides;
                 var normal = side * MathF.Cos(a) + up * MathF.Sin(a);
                 b.AddVertex(path[i] + normal * radius, normal, new Vector2((float)s / sides, v), c);
+                tangents.Add(new Vector4(dir, -1f));
             }
         }
         b.AddGrid(0, path.Length, sides + 1);
         b.FaceAlongNormals();
-        return b.Build("Tube");
+        var mesh = b.Build("Tube");
+        mesh.SetTangents(tangents.ToArray());
+        return mesh;
     }
 
     static void Facing(MeshBuilder b, int i0, int i1, int i2, Vector3 normal)

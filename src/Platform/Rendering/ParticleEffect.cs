@@ -251,11 +251,12 @@ public sealed class ParticleEffect : Component
         Emit(whole);
 
         _cycleTime = to;
-        if (_cycleTime < Duration)
+        // Sixty steps of 1/60 s fall a hair short of a second in floats; that is the end too.
+        if (_cycleTime < Duration - 1e-5f)
             return;
         if (Loop)
         {
-            _cycleTime -= Duration;
+            _cycleTime = MathF.Max(0f, _cycleTime - Duration);
             Array.Clear(_burstFired);
         }
         else
