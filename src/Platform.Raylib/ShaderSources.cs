@@ -183,7 +183,8 @@ internal static class ShaderSources
         }
         """;
 
-    // A soft highlight along the tube: strongest where the half vector is square to the tangent.
+    // On a tube a Blinn highlight is already a stripe along it; a tangent-based sheen, kept to the
+    // side that faces the light, softens it into the glossy line of a wet noodle.
     const string Noodle = Common + LitSurface + """
 
         void main()
@@ -197,9 +198,10 @@ internal static class ShaderSources
             vec3 h = normalize(normalize(-lightDir) + v);
             float th = dot(t, h);
             float along = sqrt(max(0.0, 1.0 - th * th));
-            float sheen = pow(along, _Shininess) * _Specular * smoothstep(-0.2, 0.4, ndl);
-            float broad = pow(along, _Shininess * 0.12) * _Specular * 0.25;
-            vec3 c = base.rgb * light + lightColor * (sheen + broad) + rimLight(n, v, _Rim);
+            float facing = smoothstep(0.2, 0.9, dot(n, h));
+            float sheen = pow(along, _Shininess * 2.0) * facing * _Specular * 0.6;
+            float stripe = blinn(n, v, ndl, _Shininess) * _Specular;
+            vec3 c = base.rgb * light + lightColor * (stripe + sheen) + rimLight(n, v, _Rim);
             finalColor = vec4(shoulder(c), base.a);
         }
         """;

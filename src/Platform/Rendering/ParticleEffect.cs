@@ -121,6 +121,9 @@ public sealed class ParticleEffect : Component
 
     public ParticleRenderMode RenderMode { get; set; } = ParticleRenderMode.Billboard;
 
+    /// <summary>Billboards fade into round dots; turn it off when the material's texture has its own shape.</summary>
+    public bool RoundBillboards { get; set; } = true;
+
     public Mesh? RenderMesh { get; set; }
 
     /// <summary>How particles are drawn; a soft unlit additive-free default when unset.</summary>
@@ -404,7 +407,7 @@ public sealed class ParticleEffect : Component
             _normals[v + k] = -Vector3.UnitZ;
             _uv[v + k] = (corners[k] + Vector2.One) * 0.5f;
             _colors[v + k] = color;
-            _offsets[v + k] = new Vector4(turned, 0f, 1f);
+            _offsets[v + k] = new Vector4(turned, 0f, RoundBillboards ? 1f : 0f);
         }
         // Clockwise as seen by the camera: bottom-left, top-left, top-right, bottom-right.
         _indices[i] = v;
