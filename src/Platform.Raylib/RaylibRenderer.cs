@@ -26,6 +26,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 
     const int GlFront = 0;
     const int GlBack = 1;
+    const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
 
     readonly record struct DrawItem(MeshRenderer Renderer, Material Material, int SubMesh, float Distance);
 
@@ -104,7 +105,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 
         BindWindow(windowWidth, windowHeight);
         if (scene is not null)
-            DrawScreenQuad(_blit, scene.ColorTexture);
+            DrawScreenQuad(_blit, scene.ColorTexture, blend: false);
         if (drawn == 0)
             DrawNoCameraNotice(windowWidth, windowHeight);
         foreach (var overlay in _overlays)
@@ -259,6 +260,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         {
             var model = item.Renderer.Transform.LocalToWorld;
             Cull(item.Material, model);
+            program.Use();
             program.SetMatrices(model, view, projection);
             GpuMesh.Of(item.Renderer.Mesh!).Draw(item.SubMesh);
         }
@@ -305,7 +307,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
                 var bottom = camera.BackdropBottom;
                 var top = camera.BackdropTop;
                 _backdrop.SetColors([bottom, top, top, bottom]);
-                DrawScreenQuad(_backdrop, Rlgl.GetTextureIdDefault());
+                DrawScreenQuad(_backdrop, Rlgl.GetTextureIdDefault(), blend: false);
                 break;
             case CameraClear.DepthOnly:
                 Gl.ClearDepth();
@@ -340,14 +342,9 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         if (gpu.VertexCount == 0)
             return;
         var material = item.Material;
-        var program = ProgramFor(material.Shader);
-        if (program != _current)
-        {
-            program.Use();
-            program.SetCamera(engine.Rendering, camera, viewport);
-            _current = program;
-        }
         var model = item.Renderer.Transform.LocalToWorld;
+
+        // State first: raylib flushes its batch on a blend change, and that unbinds our program.
         Cull(material, model);
         bool writeDepth = material.Floats.TryGetValue("_ZWrite", out var z) ? z > 0.5f : depthWrite;
         if (writeDepth)
@@ -355,7 +352,27 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         else
             Rlgl.DisableDepthMask();
         if (material.IsTransparent)
-            Rlgl.SetBlendMode(material.Floats.TryGetValue("_Blend", out var blend) && blend > 0.5f ? BlendMode.Additive : BlendMode.Alpha);
+        {
+            if (material.Floats.TryGetValue("_Blend", out var blend) && blend > 0.5f)
+            {
+                Rlgl.SetBlendMode(BlendMode.Additive);
+            }
+            else
+            {
+                // Colour blends over what is there; alpha gathers coverage, so a render target
+                // keeps an honest alpha instead of one thinned by every see-through layer.
+                Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+                Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+            }
+        }
+
+        var program = ProgramFor(material.Shader);
+        program.Use();
+        if (program != _current)
+        {
+            program.SetCamera(engine.Rendering, camera, viewport);
+            _current = program;
+        }
         program.SetMatrices(model, view, projection);
         program.SetMaterial(material, _textureId);
         gpu.Draw(item.SubMesh);
@@ -388,13 +405,16 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         return _lit!;
     }
 
-    void DrawScreenQuad(Mesh quad, uint texture)
+    void DrawScreenQuad(Mesh quad, uint texture, bool blend)
     {
         var program = _programs[ShaderSources.ScreenShader];
         var gpu = Track(quad);
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
-        Rlgl.EnableColorBlend();
+        if (blend)
+            Rlgl.EnableColorBlend();
+        else
+            Rlgl.DisableColorBlend();
         program.Use();
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(texture);
@@ -403,6 +423,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
         Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableColorBlend();
         _current = null;
     }
 

@@ -8,6 +8,12 @@ internal static class DemoScenes
     static readonly Dictionary<string, Action<Engine>> Builders = new(StringComparer.Ordinal)
     {
         ["render"] = RenderShowcase.Build,
+        // The same gallery drawn at half the window's resolution and scaled up, as slow machines get it.
+        ["render-half"] = engine =>
+        {
+            RenderShowcase.Build(engine);
+            engine.Application.SetResolution(engine.Application.WindowWidth / 2, engine.Application.WindowHeight / 2);
+        },
     };
 
     public static IReadOnlyCollection<string> Names => Builders.Keys;

@@ -62,6 +62,8 @@ internal static class ShowcaseEffects
         gold.SetFloat("_Cull", 0f);
         stars.Material = gold;
         stars.Object.AddComponent<Spinner>().Effect = stars;
+        // Children take their parent's layer; the sparkle is no part of the dish in the photo.
+        root.SetLayerRecursively(0);
     }
 
     /// <summary>A four-pointed twinkle: a bright core with two crossed rays.</summary>
