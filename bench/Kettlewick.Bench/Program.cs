@@ -4,9 +4,12 @@ using Kettlewick.Bench;
 var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
 {
     ["frame"] = FrameDispatchBench.Run,
+    // Needs a window (run it under xvfb-run); it says so and exits 1 without one.
+    ["mesh-upload"] = MeshUploadBench.Run,
 };
 
 var chosen = args.Length == 0 ? benches.Keys.ToArray() : args;
+int failed = 0;
 foreach (var name in chosen)
 {
     if (!benches.TryGetValue(name, out var run))
@@ -15,5 +18,6 @@ foreach (var name in chosen)
         return 2;
     }
     run();
+    failed |= Environment.ExitCode;
 }
-return 0;
+return failed;

@@ -51,6 +51,14 @@ internal sealed unsafe class GpuMesh : IDisposable
         return gpu;
     }
 
+    /// <summary>Frees the mesh's card copy; the next draw makes it anew.</summary>
+    public static void Drop(Mesh mesh)
+    {
+        if (mesh.BackendData is GpuMesh gpu)
+            gpu.Dispose();
+        mesh.BackendData = null;
+    }
+
     void Refresh(Mesh mesh)
     {
         Version = mesh.Version;
@@ -63,6 +71,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         {
             Allocate(Math.Max(n, _vertexCapacity), Math.Max(indexCount, _indexCapacity), wide);
             changed = MeshStreams.All;
+            mesh.ForgetSent();
         }
         VertexCount = n;
         HasNormals = mesh.Normals.Length == n && n > 0;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Platform.Maths;
 
 namespace Platform.Rendering;
@@ -21,6 +22,9 @@ public sealed class Mesh
     Color[] _colors = [];
     int[] _indices = [];
     int _vertexCount, _normalCount, _tangentCount, _uvCount, _colorCount, _indexCount;
+    int _maxIndex = -1;
+    // What each stream held at its last set, kept through Clear, so a refill with the same data is not sent again.
+    int _lastPositions = -1, _lastNormals = -1, _lastTangents = -1, _lastUv = -1, _lastColors = -1, _lastIndices = -1;
     readonly List<SubMesh> _subMeshes = [new SubMesh(0, 0)];
 
     public Mesh(string name = "Mesh") => Name = name;
@@ -65,6 +69,7 @@ public sealed class Mesh
             }
             while (_subMeshes.Count < value)
                 _subMeshes.Add(new SubMesh(_indexCount, 0));
+            _lastIndices = -1;
             Touch(MeshStreams.Indices);
         }
     }
@@ -86,6 +91,12 @@ public sealed class Mesh
     /// <summary>Set by the backend: its copy of the mesh on the graphics card.</summary>
     internal object? BackendData { get; set; }
 
+    /// <summary>
+    /// The backend's copy was made anew: streams absent now were not sent, so the next set of
+    /// each stream goes up even if it repeats what the mesh held before.
+    /// </summary>
+    internal void ForgetSent() => _lastPositions = _lastNormals = _lastTangents = _lastUv = _lastColors = _lastIndices = -1;
+
     /// <summary>The backend has uploaded everything changed so far.</summary>
     internal MeshStreams TakeChanges()
     {
@@ -98,9 +109,10 @@ public sealed class Mesh
     public void Clear()
     {
         _vertexCount = _normalCount = _tangentCount = _uvCount = _colorCount = _indexCount = 0;
+        _maxIndex = -1;
         _subMeshes.Clear();
         _subMeshes.Add(new SubMesh(0, 0));
-        Touch(MeshStreams.All);
+        Touch(MeshStreams.None);
     }
 
     /// <summary>
@@ -109,16 +121,17 @@ public sealed class Mesh
     /// </summary>
     public void SetVertices(ReadOnlySpan<Vector3> vertices)
     {
-        Copy(vertices, ref _positions);
+        var changed = Store(vertices, ref _positions, ref _lastPositions) ? MeshStreams.Positions : MeshStreams.None;
         _vertexCount = vertices.Length;
-        var changed = MeshStreams.Positions;
         if (_normalCount != _vertexCount && _normalCount != 0) { _normalCount = 0; changed |= MeshStreams.Normals; }
         if (_tangentCount != _vertexCount && _tangentCount != 0) { _tangentCount = 0; changed |= MeshStreams.Tangents; }
         if (_uvCount != _vertexCount && _uvCount != 0) { _uvCount = 0; changed |= MeshStreams.Uv; }
         if (_colorCount != _vertexCount && _colorCount != 0) { _colorCount = 0; changed |= MeshStreams.Colors; }
-        if (_indexCount > 0 && MaxIndex() >= _vertexCount)
+        // The highest index is known from the last triangles set; it is only rechecked when it is past the end.
+        if (_indexCount > 0 && _maxIndex >= _vertexCount && (_maxIndex = MaxIndex()) >= _vertexCount)
         {
             _indexCount = 0;
+            _maxIndex = -1;
             for (int i = 0; i < _subMeshes.Count; i++)
                 _subMeshes[i] = new SubMesh(0, 0);
             changed |= MeshStreams.Indices;
@@ -135,13 +148,13 @@ public sealed class Mesh
         SetColors(colors);
     }
 
-    public void SetNormals(ReadOnlySpan<Vector3> normals) => SetStream(normals, ref _normals, ref _normalCount, MeshStreams.Normals);
+    public void SetNormals(ReadOnlySpan<Vector3> normals) => SetStream(normals, ref _normals, ref _normalCount, ref _lastNormals, MeshStreams.Normals);
 
-    public void SetTangents(ReadOnlySpan<Vector4> tangents) => SetStream(tangents, ref _tangents, ref _tangentCount, MeshStreams.Tangents);
+    public void SetTangents(ReadOnlySpan<Vector4> tangents) => SetStream(tangents, ref _tangents, ref _tangentCount, ref _lastTangents, MeshStreams.Tangents);
 
-    public void SetUv(ReadOnlySpan<Vector2> uv) => SetStream(uv, ref _uv, ref _uvCount, MeshStreams.Uv);
+    public void SetUv(ReadOnlySpan<Vector2> uv) => SetStream(uv, ref _uv, ref _uvCount, ref _lastUv, MeshStreams.Uv);
 
-    public void SetColors(ReadOnlySpan<Color> colors) => SetStream(colors, ref _colors, ref _colorCount, MeshStreams.Colors);
+    public void SetColors(ReadOnlySpan<Color> colors) => SetStream(colors, ref _colors, ref _colorCount, ref _lastColors, MeshStreams.Colors);
 
     /// <summary>
     /// Replaces the triangles of one sub-mesh. Each index must name a vertex, and 16-bit meshes
@@ -155,16 +168,33 @@ public sealed class Mesh
         if (triangles.Length % 3 != 0)
             throw new ArgumentException($"{triangles.Length} indices do not make whole triangles.", nameof(triangles));
         int limit = IndexFormat == IndexFormat.UInt16 ? Math.Min(_vertexCount, ushort.MaxValue + 1) : _vertexCount;
-        foreach (var i in triangles)
+        var (min, max) = Range(triangles);
+        if (triangles.Length > 0 && (min < 0 || max >= limit))
         {
-            if ((uint)i < (uint)limit)
-                continue;
-            if (i >= 0 && i < _vertexCount)
-                throw new ArgumentException($"Index {i} of '{Name}' does not fit 16 bits; set IndexFormat to UInt32.");
-            throw new ArgumentException($"Triangle index {i} is outside the {_vertexCount} vertices of '{Name}'.");
+            foreach (var i in triangles)
+            {
+                if ((uint)i < (uint)limit)
+                    continue;
+                if (i >= 0 && i < _vertexCount)
+                    throw new ArgumentException($"Index {i} of '{Name}' does not fit 16 bits; set IndexFormat to UInt32.");
+                throw new ArgumentException($"Triangle index {i} is outside the {_vertexCount} vertices of '{Name}'.");
+            }
         }
 
         var range = _subMeshes[subMesh];
+        if (_subMeshes.Count == 1)
+        {
+            // The common refill: one sub-mesh, written in place, sent only when it differs.
+            bool changed = Store(triangles, ref _indices, ref _lastIndices);
+            _indexCount = triangles.Length;
+            _subMeshes[0] = new SubMesh(0, triangles.Length);
+            _maxIndex = max;
+            if (calculateBounds)
+                RecalculateBounds();
+            Touch(changed ? MeshStreams.Indices : MeshStreams.None);
+            return;
+        }
+        _lastIndices = -1;
         int delta = triangles.Length - range.IndexCount;
         int tail = _indexCount - (range.IndexStart + range.IndexCount);
         Grow(ref _indices, _indexCount + delta);
@@ -173,6 +203,8 @@ public sealed class Mesh
         triangles.CopyTo(_indices.AsSpan(range.IndexStart));
         _indexCount += delta;
         _subMeshes[subMesh] = range with { IndexCount = triangles.Length };
+        // Other sub-meshes may reach higher; a too-high guess only costs a recount later.
+        _maxIndex = Math.Max(_maxIndex, max);
         for (int s = subMesh + 1; s < _subMeshes.Count; s++)
             _subMeshes[s] = _subMeshes[s] with { IndexStart = _subMeshes[s].IndexStart + delta };
         if (calculateBounds)
@@ -250,6 +282,31 @@ public sealed class Mesh
         SetTangents(result);
     }
 
+    /// <summary>The lowest and highest index, eight or more at a time: a rope's commit checks fifty thousand a frame.</summary>
+    static (int Min, int Max) Range(ReadOnlySpan<int> values)
+    {
+        var lo = new Vector<int>(int.MaxValue);
+        var hi = new Vector<int>(int.MinValue);
+        var blocks = MemoryMarshal.Cast<int, Vector<int>>(values);
+        foreach (var v in blocks)
+        {
+            lo = Vector.Min(lo, v);
+            hi = Vector.Max(hi, v);
+        }
+        int min = int.MaxValue, max = int.MinValue;
+        for (int k = 0; k < Vector<int>.Count; k++)
+        {
+            min = Math.Min(min, lo[k]);
+            max = Math.Max(max, hi[k]);
+        }
+        for (int i = blocks.Length * Vector<int>.Count; i < values.Length; i++)
+        {
+            min = Math.Min(min, values[i]);
+            max = Math.Max(max, values[i]);
+        }
+        return (min, max);
+    }
+
     int MaxIndex()
     {
         int max = -1;
@@ -258,19 +315,24 @@ public sealed class Mesh
         return max;
     }
 
-    void SetStream<T>(ReadOnlySpan<T> values, ref T[] buffer, ref int count, MeshStreams stream)
+    void SetStream<T>(ReadOnlySpan<T> values, ref T[] buffer, ref int count, ref int last, MeshStreams stream) where T : unmanaged
     {
         if (values.Length != 0 && values.Length != _vertexCount)
             throw new ArgumentException($"'{Name}' has {_vertexCount} vertices, not {values.Length}; set the vertices first.");
-        Copy(values, ref buffer);
+        bool changed = Store(values, ref buffer, ref last);
         count = values.Length;
-        Touch(stream);
+        Touch(changed ? stream : MeshStreams.None);
     }
 
-    static void Copy<T>(ReadOnlySpan<T> values, ref T[] buffer)
+    /// <summary>Copies the values in; false when they are exactly what the stream held at its last set.</summary>
+    static bool Store<T>(ReadOnlySpan<T> values, ref T[] buffer, ref int last) where T : unmanaged
     {
+        if (values.Length == last && MemoryMarshal.AsBytes(values).SequenceEqual(MemoryMarshal.AsBytes(buffer.AsSpan(0, last))))
+            return false;
         Grow(ref buffer, values.Length);
         values.CopyTo(buffer);
+        last = values.Length;
+        return true;
     }
 
     static void Grow<T>(ref T[] buffer, int needed)
