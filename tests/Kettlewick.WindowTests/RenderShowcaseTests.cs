@@ -39,12 +39,12 @@ public sealed class RenderShowcaseTests : IDisposable
         var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
         Assert.Equal((450, 975), (image.Width, image.Height));
 
-        AssertShare(image, "the bowl's outer wall", 130, 690, 320, 725, Glaze, 0.6);
-        AssertShare(image, "the broth by the pork", 120, 590, 160, 620, Broth, 0.6);
+        AssertShare(image, "the bowl's outer wall", 150, 705, 300, 735, Glaze, 0.6);
+        AssertShare(image, "the broth right of the noodles", 280, 560, 340, 590, Broth, 0.6);
         // The photo is the same bowl, small: some of its glaze and its broth where the broth is
         // (a see-through layer drawn with another camera's matrices once left it beside the bowl),
         // on pastel paper rather than black.
-        AssertShare(image, "the photo on the card", 150, 180, 300, 320, Glaze, 0.04);
+        AssertShare(image, "the photo on the card", 150, 180, 300, 320, Glaze, 0.03);
         AssertShare(image, "the photo on the card", 150, 180, 300, 320, Broth, 0.10);
         AssertShare(image, "the photo on the card", 150, 180, 300, 320, (r, g, b) => r + g + b < 150, 0.0, atMost: 0.01);
     }

@@ -30,9 +30,9 @@ internal static class RenderShowcase
         camera.FarClip = 60f;
         // The depth soup reads how deep the noodles lie below its surface.
         camera.RenderDepthTexture = true;
-        var target = new Vector3(0f, 0.75f, 0.5f);
-        cameraObject.Transform.Rotation = Rotation.Euler(39f, 0f, 0f);
-        cameraObject.Transform.Position = target - cameraObject.Transform.Forward * 10.4f;
+        var target = new Vector3(0f, 0.7f, 0.45f);
+        cameraObject.Transform.Rotation = Rotation.Euler(40f, 0f, 0f);
+        cameraObject.Transform.Position = target - cameraObject.Transform.Forward * 9.9f;
 
         var lightObject = new SceneObject("Key light");
         var light = lightObject.AddComponent<Light>();
@@ -51,8 +51,8 @@ internal static class RenderShowcase
         ramen.SetLayerRecursively(Layers.NameToLayer("Bowl"));
         ShowcaseEffects.RimBurst(ramen.Transform, ShowcaseBowls.RamenShape);
 
-        ShowcaseBowls.GlassBowl(new Vector3(-1.02f, 0f, 1.25f));
-        ShowcaseBowls.LineBowl(new Vector3(1.08f, 0f, 1.4f));
+        ShowcaseBowls.GlassBowl(new Vector3(-1.05f, 0f, 1.3f));
+        ShowcaseBowls.LineBowl(new Vector3(1.12f, 0f, 1.75f));
         ShowcaseEffects.PhotoCard(new Vector3(0.0f, 0f, 3.35f), -3f, ramenAt);
     }
 }
