@@ -59,6 +59,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     ShaderProgram? _lit;
     ShaderProgram? _current;
     int _frame;
+    bool _scissored;
     bool _disposed;
 
     public RaylibRenderer() => _textureId = TextureId;
@@ -133,9 +134,10 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         Begin();
         var target = TargetOf(texture);
         var bottomFirst = new byte[texture.Width * texture.Height * 4];
+        uint previous = Rlgl.GetActiveFramebuffer();
         Gl.BindFramebuffer(Gl.Framebuffer, target.Framebuffer);
         Gl.ReadPixels(texture.Width, texture.Height, bottomFirst);
-        Gl.BindFramebuffer(Gl.Framebuffer, 0);
+        Gl.BindFramebuffer(Gl.Framebuffer, previous);
         int stride = texture.Width * 4;
         var pixels = new byte[bottomFirst.Length];
         for (int y = 0; y < texture.Height; y++)
@@ -215,6 +217,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         Bind(framebuffer, x, y, w, h);
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x, y, w, h);
+        _scissored = true;
         Clear(camera);
 
         var viewport = new Vector4(x, y, w, h);
@@ -238,6 +241,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
+        _scissored = false;
     }
 
     /// <summary>The opaque scene's depth, drawn first on its own, for shaders that read how deep things are behind them.</summary>
@@ -478,12 +482,17 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             return known;
         var target = RenderTarget.Of(texture);
         _targets.Add((new WeakReference<RenderTexture>(texture), target));
-        // A new target holds whatever the card had there; start it see-through.
+        // A new target holds whatever the card had there; start it see-through. This can happen
+        // in the middle of a camera (a material showing it first), so put the binding back, and
+        // lift the scissor, which a clear would obey.
+        uint previous = Rlgl.GetActiveFramebuffer();
+        Rlgl.DisableScissorTest();
         Gl.BindFramebuffer(Gl.Framebuffer, target.Framebuffer);
-        Rlgl.Viewport(0, 0, target.Width, target.Height);
         Rlgl.ClearColor(0, 0, 0, 0);
         Rlgl.ClearScreenBuffers();
-        Gl.BindFramebuffer(Gl.Framebuffer, 0);
+        Gl.BindFramebuffer(Gl.Framebuffer, previous);
+        if (_scissored)
+            Rlgl.EnableScissorTest();
         return target;
     }
 
