@@ -327,6 +327,9 @@ public sealed class Mesh
     /// <summary>Copies the values in; false when they are exactly what the stream held at its last set.</summary>
     static bool Store<T>(ReadOnlySpan<T> values, ref T[] buffer, ref int last) where T : unmanaged
     {
+        // Leaving a stream out sends nothing, and what the card holds of it stays as it was.
+        if (values.Length == 0)
+            return false;
         if (values.Length == last && MemoryMarshal.AsBytes(values).SequenceEqual(MemoryMarshal.AsBytes(buffer.AsSpan(0, last))))
             return false;
         Grow(ref buffer, values.Length);

@@ -115,6 +115,46 @@ public sealed class RendererModelTests : IDisposable
         Assert.Equal(459, mesh.VertexCount);
     }
 
+    [Fact]
+    public void A_refill_flags_for_upload_exactly_the_streams_whose_data_changed()
+    {
+        var mesh = new Mesh("Rope");
+        Vector3[] p = [new(0, 0, 0), new(1, 0, 0), new(0, 1, 0), new(1, 1, 0)];
+        Vector2[] uv = [new(0, 0), new(1, 0), new(0, 1), new(1, 1)];
+        int[] tris = [0, 2, 1, 1, 2, 3];
+        void Commit()
+        {
+            mesh.Clear();
+            mesh.SetVertices(p);
+            mesh.SetUv(uv);
+            mesh.SetTriangles(tris, 0, calculateBounds: false);
+        }
+        Commit();
+        mesh.TakeChanges();
+        int version = mesh.Version;
+
+        // The same fill again: nothing to send, yet the version moves so the backend looks.
+        Commit();
+        Assert.Equal(MeshStreams.None, mesh.TakeChanges());
+        Assert.NotEqual(version, mesh.Version);
+
+        // One position moved by a hair, and a UV: those two streams go, the triangles stay.
+        p[3].X += 1e-6f;
+        uv[0].Y = 0.5f;
+        Commit();
+        Assert.Equal(MeshStreams.Positions | MeshStreams.Uv, mesh.TakeChanges());
+
+        // Fewer triangles of the same values are a change too.
+        tris = [0, 2, 1];
+        Commit();
+        Assert.Equal(MeshStreams.Indices, mesh.TakeChanges());
+
+        // Once the backend's copy is made anew, everything set next goes up again.
+        mesh.ForgetSent();
+        Commit();
+        Assert.Equal(MeshStreams.Positions | MeshStreams.Uv | MeshStreams.Indices, mesh.TakeChanges());
+    }
+
     [Theory]
     [InlineData(IndexFormat.UInt16, 70000, "does not fit 16 bits")]
     [InlineData(IndexFormat.UInt32, 70000, null)]
