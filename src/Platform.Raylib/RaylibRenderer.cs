@@ -47,9 +47,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     readonly List<IRenderOverlay> _overlays = new();
     readonly Dictionary<string, ShaderProgram> _programs = new(StringComparer.Ordinal);
     readonly HashSet<string> _unknownShaders = new(StringComparer.Ordinal);
-    readonly List<(WeakReference<Mesh> Owner, GpuMesh Gpu)> _meshes = new();
-    readonly List<(WeakReference<Texture> Owner, GpuTexture Gpu)> _textures = new();
-    readonly List<(WeakReference<RenderTexture> Owner, RenderTarget Target)> _targets = new();
+    readonly GpuResources _gpu = new();
     readonly Dictionary<Camera, RenderTarget> _depthTargets = new();
     readonly Func<string, Texture?, uint> _textureId;
     readonly Mesh _backdrop = ScreenQuad("Backdrop");
@@ -116,7 +114,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         }
         Rlgl.DrawRenderBatchActive();
 
-        SweepReleasedTargets();
+        _gpu.SweepReleasedTargets();
         if (++_frame % 300 == 0)
             ReleaseForgotten();
     }
@@ -459,83 +457,21 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.DrawRenderBatchActive();
     }
 
-    uint TextureId(string property, Texture? texture)
+    uint TextureId(string property, Texture? texture) => texture switch
     {
-        switch (texture)
-        {
-            case null:
-                return property == "_CameraDepthTexture" && _cameraDepth is not null ? _cameraDepth.DepthId : Rlgl.GetTextureIdDefault();
-            case RenderTexture rt:
-                return rt.IsReleased ? Rlgl.GetTextureIdDefault() : TargetOf(rt).ColorTexture;
-            default:
-                bool fresh = texture.BackendData is null;
-                var gpu = GpuTexture.Of(texture);
-                if (fresh)
-                    _textures.Add((new WeakReference<Texture>(texture), gpu));
-                return gpu.Id;
-        }
-    }
+        null => property == "_CameraDepthTexture" && _cameraDepth is not null ? _cameraDepth.DepthId : Rlgl.GetTextureIdDefault(),
+        RenderTexture rt => rt.IsReleased ? Rlgl.GetTextureIdDefault() : TargetOf(rt).ColorTexture,
+        _ => _gpu.Image(texture).Id,
+    };
 
-    RenderTarget TargetOf(RenderTexture texture)
-    {
-        if (texture.BackendData is RenderTarget known)
-            return known;
-        var target = RenderTarget.Of(texture);
-        _targets.Add((new WeakReference<RenderTexture>(texture), target));
-        // A new target holds whatever the card had there; start it see-through. This can happen
-        // in the middle of a camera (a material showing it first), so put the binding back, and
-        // lift the scissor, which a clear would obey.
-        uint previous = Rlgl.GetActiveFramebuffer();
-        Rlgl.DisableScissorTest();
-        Gl.BindFramebuffer(Gl.Framebuffer, target.Framebuffer);
-        Rlgl.ClearColor(0, 0, 0, 0);
-        Rlgl.ClearScreenBuffers();
-        Gl.BindFramebuffer(Gl.Framebuffer, previous);
-        if (_scissored)
-            Rlgl.EnableScissorTest();
-        return target;
-    }
+    RenderTarget TargetOf(RenderTexture texture) => _gpu.Target(texture, _scissored);
 
-    GpuMesh Track(Mesh mesh)
-    {
-        bool fresh = mesh.BackendData is null;
-        var gpu = GpuMesh.Of(mesh);
-        if (fresh)
-            _meshes.Add((new WeakReference<Mesh>(mesh), gpu));
-        return gpu;
-    }
-
-    /// <summary>Render textures given back (or forgotten) free their graphics memory at once: the pool lets go of many.</summary>
-    void SweepReleasedTargets()
-    {
-        _targets.RemoveAll(static e =>
-        {
-            if (e.Owner.TryGetTarget(out var texture) && !texture.IsReleased)
-                return false;
-            e.Target.Dispose();
-            if (texture is not null)
-                texture.BackendData = null;
-            return true;
-        });
-    }
+    GpuMesh Track(Mesh mesh) => _gpu.Mesh(mesh);
 
     /// <summary>Frees the GPU copies of meshes, textures and depth buffers the game no longer holds.</summary>
     void ReleaseForgotten()
     {
-        _meshes.RemoveAll(static e =>
-        {
-            if (e.Owner.TryGetTarget(out _))
-                return false;
-            e.Gpu.Dispose();
-            return true;
-        });
-        _textures.RemoveAll(static e =>
-        {
-            if (e.Owner.TryGetTarget(out _))
-                return false;
-            e.Gpu.Dispose();
-            return true;
-        });
+        _gpu.ReleaseForgotten();
         foreach (var camera in _depthTargets.Keys.Where(static c => c.IsDestroyed || !c.RenderDepthTexture).ToArray())
         {
             _depthTargets[camera].Dispose();
@@ -548,31 +484,11 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         if (_disposed)
             return;
         _disposed = true;
-        foreach (var (owner, gpu) in _meshes)
-        {
-            gpu.Dispose();
-            if (owner.TryGetTarget(out var mesh))
-                mesh.BackendData = null;
-        }
-        foreach (var (owner, gpu) in _textures)
-        {
-            gpu.Dispose();
-            if (owner.TryGetTarget(out var texture))
-                texture.BackendData = null;
-        }
-        foreach (var (owner, target) in _targets)
-        {
-            target.Dispose();
-            if (owner.TryGetTarget(out var texture))
-                texture.BackendData = null;
-        }
+        _gpu.Dispose();
         foreach (var target in _depthTargets.Values)
             target.Dispose();
-        _scene?.Dispose();
-        _meshes.Clear();
-        _textures.Clear();
-        _targets.Clear();
         _depthTargets.Clear();
+        _scene?.Dispose();
         foreach (var program in _programs.Values)
             program.Dispose();
         _programs.Clear();
