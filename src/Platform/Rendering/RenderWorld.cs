@@ -26,9 +26,6 @@ public sealed class RenderWorld
     /// <summary>Runs just before drawing, once per frame (meshes built this frame are committed here).</summary>
     public event Action? BeforeDraw;
 
-    /// <summary>Cameras in the order they draw.</summary>
-    public IEnumerable<Camera> CamerasInOrder() => Cameras.OrderBy(static c => c.Depth);
-
     /// <summary>Fills <paramref name="into"/> with the cameras in drawing order (equal depths keep their order).</summary>
     public void SortCameras(List<Camera> into)
     {
