@@ -143,12 +143,13 @@ internal static class ShaderSources
         }
         """;
 
+    // Unlit colours are final: a picture shown on a quad (a photo, the camera's own image behind
+    // the soup) must come out as it went in, not rolled off a second time.
     const string Unlit = Common + """
 
         void main()
         {
-            vec4 base = albedo();
-            finalColor = vec4(shoulder(base.rgb), base.a);
+            finalColor = albedo();
         }
         """;
 
@@ -156,8 +157,7 @@ internal static class ShaderSources
 
         void main()
         {
-            vec4 c = fragColor * _Color;
-            finalColor = vec4(shoulder(c.rgb), c.a);
+            finalColor = fragColor * _Color;
         }
         """;
 

@@ -5,7 +5,8 @@ namespace Kettlewick.WindowTests;
 /// <summary>
 /// The render gallery's picture, looked at where the ramen bowl stands: its coral glaze below
 /// the rim, its golden broth inside, and the photo of it on the card at the back (drawn into a
-/// render texture, read back and shown as a texture). Regions are in the 450 x 975 window,
+/// render texture, read back and shown as a texture); drawn straight, at half resolution, and
+/// through the camera image the soup is drawn over. Regions are in the 450 x 975 window,
 /// counted from the top-left as the saved image is.
 /// </summary>
 [Collection(DisplayCollection.Name)]
@@ -29,6 +30,8 @@ public sealed class RenderShowcaseTests : IDisposable
     [DisplayTheory]
     [InlineData("render")]
     [InlineData("render-half")]
+    // Drawn into a pooled texture every frame and shown on a quad by a second camera: the picture must come out the same way up.
+    [InlineData("render-fluid")]
     public void The_bowl_shows_its_glaze_and_broth_and_the_card_shows_its_photo(string demo)
     {
         var shot = Path.Combine(_folder, demo + ".png");

@@ -9,6 +9,8 @@ internal static class DemoScenes
     {
         ["render"] = RenderShowcase.Build,
         // The same gallery drawn at half the window's resolution and scaled up, as slow machines get it.
+        // The same gallery drawn through the camera image the soup is drawn over.
+        ["render-fluid"] = ShowcaseFluid.Build,
         ["render-half"] = engine =>
         {
             RenderShowcase.Build(engine);
