@@ -88,7 +88,7 @@ internal static class BodiesBench
         var bowl = world.CreateRigidBody();
         bowl.MotionType = MotionType.Static;
         bowl.AddShapes(TriangleShape.CreateAllShapes(triangles), MassInertiaUpdateMode.Preserve);
-        var hullPoints = MeshFactory.RoundedBox(new Vector3(0.18f, 0.08f, 0.14f), 0.02f, 2).Vertices
+        var hullPoints = MeshFactory.RoundedBox(new Vector3(0.18f, 0.08f, 0.14f), 0.02f, 2).Vertices.ToArray()
             .Select(v => new JVector(v.X, v.Y, v.Z)).ToArray();
         var bodies = new List<JBody>();
         for (int i = 0; i < Bodies; i++)

@@ -6,9 +6,12 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["frame"] = FrameDispatchBench.Run,
     ["particles"] = Kettlewick.Bench.Particles.ParticleBench.Run,
     ["bodies"] = BodiesBench.Run,
+    // Needs a window (run it under xvfb-run); it says so and exits 1 without one.
+    ["mesh-upload"] = MeshUploadBench.Run,
 };
 
 var chosen = args.Length == 0 ? benches.Keys.ToArray() : args;
+int failed = 0;
 foreach (var name in chosen)
 {
     if (!benches.TryGetValue(name, out var run))
@@ -17,5 +20,6 @@ foreach (var name in chosen)
         return 2;
     }
     run();
+    failed |= Environment.ExitCode;
 }
-return 0;
+return failed;

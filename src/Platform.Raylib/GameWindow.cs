@@ -119,9 +119,8 @@ public sealed class GameWindow : IDisposable
                 RL.SetTargetFPS(Math.Max(0, targetFps));
             }
 
-            app.ScreenWidth = RL.GetRenderWidth();
-            app.ScreenHeight = RL.GetRenderHeight();
-            FeedInput(engine.Input, app.ScreenHeight, options.ScriptedFinger?.Invoke(frames));
+            app.SetWindowSize(RL.GetRenderWidth(), RL.GetRenderHeight());
+            FeedInput(engine.Input, app, options.ScriptedFinger?.Invoke(frames));
 
             double now = clock.Elapsed.TotalSeconds;
             float dt = options.FixedDeltaTime ?? (float)(now - last);
@@ -149,8 +148,11 @@ public sealed class GameWindow : IDisposable
         return saved;
     }
 
-    void FeedInput(InputState input, int height, (Vector2 Fraction, bool Down)? scripted)
+    /// <summary>Fingers in screen pixels: from the window's top-left to the bottom-left of the rendering resolution.</summary>
+    void FeedInput(InputState input, Platform.App.Application app, (Vector2 Fraction, bool Down)? scripted)
     {
+        int height = app.WindowHeight;
+        var scale = new Vector2((float)app.ScreenWidth / app.WindowWidth, (float)app.ScreenHeight / app.WindowHeight);
         var mouse = RL.GetMousePosition();
         bool mouseDown = RL.IsMouseButtonDown(MouseButton.Left);
         if (scripted is { } s)
@@ -158,7 +160,7 @@ public sealed class GameWindow : IDisposable
             mouse = s.Fraction * new Vector2(RL.GetRenderWidth(), height);
             mouseDown = s.Down;
         }
-        input.SetFinger(0, RaylibConvert.WindowToScreen(mouse, height), mouseDown);
+        input.SetFinger(0, RaylibConvert.WindowToScreen(mouse, height) * scale, mouseDown);
         FeedTyping(input);
 
         var seen = new HashSet<int>();
@@ -174,13 +176,13 @@ public sealed class GameWindow : IDisposable
                 known = (NextFinger(), p);
             _touches[id] = (known.Finger, p);
             seen.Add(id);
-            input.SetFinger(known.Finger, RaylibConvert.WindowToScreen(p, height), true);
+            input.SetFinger(known.Finger, RaylibConvert.WindowToScreen(p, height) * scale, true);
         }
         foreach (var (id, (finger, position)) in _touches.ToArray())
         {
             if (seen.Contains(id))
                 continue;
-            input.SetFinger(finger, RaylibConvert.WindowToScreen(position, height), false);
+            input.SetFinger(finger, RaylibConvert.WindowToScreen(position, height) * scale, false);
             _touches.Remove(id);
         }
     }

@@ -1,17 +1,23 @@
+using System.Numerics;
+using Platform.Rendering;
+
 namespace Platform.Raylib;
 
 /// <summary>
-/// GLSL 330 sources. Colours are worked in display space, as the palette is written, with a soft
-/// shoulder so bright light rolls off instead of clipping to flat white.
+/// GLSL 330 sources for every shader materials can name, with the properties each reads and
+/// their defaults. Colours are worked in display space, as the palette is written, with a soft
+/// shoulder so bright light rolls off instead of clipping to flat white. All textures are stored
+/// bottom row first, so UVs sample them as they are.
 /// </summary>
 internal static class ShaderSources
 {
-    public const string Vertex = """
+    const string Vertex = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        in vec4 vertexTangent;
 
         uniform mat4 mvp;
         uniform mat4 matModel;
@@ -21,13 +27,19 @@ internal static class ShaderSources
         out vec3 fragNormal;
         out vec4 fragColor;
         out vec2 fragTexCoord;
+        out vec4 fragTangent;
+        out vec3 fragLocal;
+        out vec3 fragLocalNormal;
 
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = mat3(matNormal) * vertexNormal;
+            fragTangent = vec4(mat3(matModel) * vertexTangent.xyz, vertexTangent.w);
             fragColor = vertexColor;
             fragTexCoord = vertexTexCoord;
+            fragLocal = vertexPosition;
+            fragLocalNormal = vertexNormal;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -38,20 +50,24 @@ internal static class ShaderSources
         in vec3 fragNormal;
         in vec4 fragColor;
         in vec2 fragTexCoord;
+        in vec4 fragTangent;
+        in vec3 fragLocal;
+        in vec3 fragLocalNormal;
 
-        uniform sampler2D texture0;
-        uniform int useTexture;
-        uniform vec4 colDiffuse;
+        uniform sampler2D _MainTex;
+        uniform vec4 _Color;
+        uniform vec3 lightDir;      // the way the light travels
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform vec3 viewPos;
+        uniform vec2 cameraClip;    // near, far
+        uniform vec4 viewportRect;  // x, y, width, height in pixels
 
         out vec4 finalColor;
 
-        vec4 baseColor()
+        vec4 albedo()
         {
-            vec4 c = fragColor * colDiffuse;
-            // Our UVs start at the bottom-left; texture rows are stored from the top.
-            if (useTexture == 1)
-                c *= texture(texture0, vec2(fragTexCoord.x, 1.0 - fragTexCoord.y));
-            return c;
+            return fragColor * _Color * texture(_MainTex, fragTexCoord);
         }
 
         vec3 shoulder(vec3 c)
@@ -60,49 +76,356 @@ internal static class ShaderSources
             vec3 over = max(c - knee, 0.0);
             return min(c, knee) + over / (1.0 + over / (1.0 - knee));
         }
+
+        vec3 surfaceNormal()
+        {
+            vec3 n = normalize(fragNormal);
+            return gl_FrontFacing ? n : -n;
+        }
+
+        vec3 toEye() { return normalize(viewPos - fragPosition); }
+
+        // Wrapped diffuse pushes the terminator round the back so shadows stay soft; the ambient
+        // is a little brighter from above, like a room with a bright ceiling.
+        vec3 diffuseLight(vec3 n, out float ndl)
+        {
+            vec3 l = normalize(-lightDir);
+            ndl = dot(n, l);
+            float d = clamp((ndl + 0.5) / 1.5, 0.0, 1.0);
+            float sky = 0.5 + 0.5 * n.y;
+            return ambient * mix(0.78, 1.08, sky) + lightColor * d * d;
+        }
+
+        float blinn(vec3 n, vec3 v, float ndl, float shininess)
+        {
+            vec3 h = normalize(normalize(-lightDir) + v);
+            return pow(max(dot(n, h), 0.0), shininess) * smoothstep(-0.1, 0.35, ndl);
+        }
+
+        vec3 rimLight(vec3 n, vec3 v, float strength)
+        {
+            float sky = 0.5 + 0.5 * n.y;
+            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * strength * (0.35 + 0.65 * sky);
+            return mix(lightColor, vec3(1.0, 0.97, 0.94), 0.5) * rim;
+        }
+
+        vec3 litSurface(vec3 base, vec3 n, vec3 v, float specular, float shininess, float rim)
+        {
+            float ndl;
+            vec3 light = diffuseLight(n, ndl);
+            return base * light + lightColor * blinn(n, v, ndl, shininess) * specular + rimLight(n, v, rim);
+        }
+
+        vec2 screenUv() { return (gl_FragCoord.xy - viewportRect.xy) / viewportRect.zw; }
+
+        float linearDepth(float d)
+        {
+            float z = d * 2.0 - 1.0;
+            float n = cameraClip.x, f = cameraClip.y;
+            return 2.0 * n * f / (f + n - z * (f - n));
+        }
         """;
 
-    public const string Lit = Common + """
+    const string LitSurface = """
 
-        uniform vec3 lightDir;      // the way the light travels
-        uniform vec3 lightColor;
-        uniform vec3 ambient;
-        uniform vec3 viewPos;
-        uniform vec3 surface;       // specular strength, shininess, rim strength
+        uniform float _Specular;
+        uniform float _Shininess;
+        uniform float _Rim;
+        """;
+
+    const string Lit = Common + LitSurface + """
 
         void main()
         {
-            vec4 base = baseColor();
-            vec3 n = normalize(fragNormal);
-            vec3 l = normalize(-lightDir);
-            vec3 v = normalize(viewPos - fragPosition);
-
-            // Wrapped diffuse: the terminator is pushed round the back so shadows stay soft.
-            float ndl = dot(n, l);
-            float diffuse = clamp((ndl + 0.5) / 1.5, 0.0, 1.0);
-            diffuse *= diffuse;
-
-            // Ambient a little brighter from above than from below, like a room with a bright ceiling.
-            float sky = 0.5 + 0.5 * n.y;
-            vec3 amb = ambient * mix(0.78, 1.08, sky);
-
-            vec3 h = normalize(l + v);
-            float spec = pow(max(dot(n, h), 0.0), surface.y) * surface.x * smoothstep(-0.1, 0.35, ndl);
-            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * surface.z * (0.35 + 0.65 * sky);
-
-            vec3 c = base.rgb * (amb + lightColor * diffuse)
-                   + lightColor * spec
-                   + mix(lightColor, vec3(1.0, 0.97, 0.94), 0.5) * rim;
+            vec4 base = albedo();
+            vec3 c = litSurface(base.rgb, surfaceNormal(), toEye(), _Specular, _Shininess, _Rim);
             finalColor = vec4(shoulder(c), base.a);
         }
         """;
 
-    public const string Unlit = Common + """
+    // Unlit colours are final: a picture shown on a quad (a photo, the camera's own image behind
+    // the soup) must come out as it went in, not rolled off a second time.
+    const string Unlit = Common + """
 
         void main()
         {
-            vec4 base = baseColor();
-            finalColor = vec4(shoulder(base.rgb), base.a);
+            finalColor = albedo();
         }
         """;
+
+    const string VertexColor = Common + """
+
+        void main()
+        {
+            finalColor = fragColor * _Color;
+        }
+        """;
+
+    // Glass and broth: what faces the eye lets most through, the grazing edges reflect.
+    const string Transparent = Common + LitSurface + """
+
+        uniform float _Fresnel;
+
+        void main()
+        {
+            vec4 base = albedo();
+            vec3 n = surfaceNormal();
+            vec3 v = toEye();
+            float ndl;
+            vec3 light = diffuseLight(n, ndl);
+            float spec = blinn(n, v, ndl, _Shininess) * _Specular;
+            float edge = pow(1.0 - abs(dot(n, v)), 2.5) * _Fresnel;
+            vec3 c = base.rgb * light + rimLight(n, v, _Rim) + vec3(edge * 0.35);
+            float a = clamp(base.a + edge + spec, 0.0, 1.0);
+            // Highlights sit on top of the glass rather than being thinned by its alpha.
+            c += lightColor * spec / max(a, 0.05);
+            finalColor = vec4(shoulder(c), a);
+        }
+        """;
+
+    // On a tube a Blinn highlight is already a stripe along it; a tangent-based sheen, kept to the
+    // side that faces the light, softens it into the glossy line of a wet noodle.
+    const string Noodle = Common + LitSurface + """
+
+        void main()
+        {
+            vec4 base = albedo();
+            vec3 n = surfaceNormal();
+            vec3 v = toEye();
+            vec3 t = normalize(fragTangent.xyz + vec3(1e-5));
+            float ndl;
+            vec3 light = diffuseLight(n, ndl);
+            vec3 h = normalize(normalize(-lightDir) + v);
+            float th = dot(t, h);
+            float along = sqrt(max(0.0, 1.0 - th * th));
+            float facing = smoothstep(0.2, 0.9, dot(n, h));
+            float sheen = pow(along, _Shininess * 2.0) * facing * _Specular * 0.6;
+            float stripe = blinn(n, v, ndl, _Shininess) * _Specular;
+            vec3 c = base.rgb * light + lightColor * (stripe + sheen) + rimLight(n, v, _Rim);
+            finalColor = vec4(shoulder(c), base.a);
+        }
+        """;
+
+    const string BowlLine = Common + LitSurface + """
+
+        uniform float _YPos1;
+        uniform float _YPos2;
+        uniform float _DashDiv;
+        uniform float _Offset;
+        uniform float _Width;
+        uniform vec4 _LineColor1;
+        uniform vec4 _LineColor2;
+
+        float band(float y, float centre)
+        {
+            float d = abs(y - centre) - _Width * 0.5;
+            float aa = max(fwidth(y), 1e-5);
+            return 1.0 - smoothstep(-aa, aa, d);
+        }
+
+        void main()
+        {
+            vec4 base = albedo();
+            vec3 c = litSurface(base.rgb, surfaceNormal(), toEye(), _Specular, _Shininess, _Rim);
+
+            // Around the bowl in 0..1, dashes every _DashDiv of the way, scrolled by _Offset.
+            float around = atan(fragLocal.z, fragLocal.x) / 6.2831853 + 0.5;
+            float dash = fract((around + _Offset) / max(_DashDiv, 1e-4));
+            float dashed = smoothstep(0.0, 0.06, dash) * (1.0 - smoothstep(0.52, 0.58, dash));
+            // Only on the inner wall: where the surface faces the bowl's axis.
+            vec2 out2 = fragLocal.xz;
+            float inward = dot(normalize(fragLocalNormal.xz + vec2(1e-6)), normalize(out2 + vec2(1e-6)));
+            float inside = smoothstep(0.05, -0.25, inward);
+            float a1 = band(fragLocal.y, _YPos1) * dashed * inside * _LineColor1.a;
+            float a2 = band(fragLocal.y, _YPos2) * dashed * inside * _LineColor2.a;
+            c = mix(c, _LineColor1.rgb, a1);
+            c = mix(c, _LineColor2.rgb, a2);
+            finalColor = vec4(shoulder(c), base.a);
+        }
+        """;
+
+    // Noodle-only bowls: the soup's colour gathers with the depth of soup in front of what lies behind.
+    const string DepthSoup = Common + LitSurface + """
+
+        uniform vec4 _Albedo;
+        uniform float _Density;
+        uniform sampler2D _CameraDepthTexture;
+
+        void main()
+        {
+            vec3 n = surfaceNormal();
+            vec3 v = toEye();
+            float behind = linearDepth(texture(_CameraDepthTexture, screenUv()).r);
+            float here = linearDepth(gl_FragCoord.z);
+            float thick = 1.0 - exp(-max(behind - here, 0.0) * _Density);
+            vec3 tint = _Albedo.rgb * mix(1.12, 0.72, thick);
+            float ndl;
+            vec3 light = diffuseLight(n, ndl);
+            float spec = blinn(n, v, ndl, _Shininess) * _Specular;
+            vec3 c = tint * light + lightColor * spec + rimLight(n, v, _Rim);
+            float a = clamp(mix(0.28, 0.96, thick) * _Albedo.a + spec, 0.0, 1.0);
+            finalColor = vec4(shoulder(c), a);
+        }
+        """;
+
+    // Particles: tangent.xy is the corner's offset in view space (zero for mesh particles),
+    // tangent.w says whether to round the quad into a soft dot.
+    const string ParticleVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        in vec4 vertexTangent;
+
+        uniform mat4 matModel;
+        uniform mat4 matView;
+        uniform mat4 matProjection;
+
+        out vec4 fragColor;
+        out vec2 fragTexCoord;
+        out float fragSoft;
+
+        void main()
+        {
+            vec4 p = matView * (matModel * vec4(vertexPosition, 1.0));
+            p.xy += vertexTangent.xy;
+            gl_Position = matProjection * p;
+            fragColor = vertexColor;
+            fragTexCoord = vertexTexCoord;
+            fragSoft = vertexTangent.w;
+        }
+        """;
+
+    const string Particle = """
+        #version 330
+        in vec4 fragColor;
+        in vec2 fragTexCoord;
+        in float fragSoft;
+
+        uniform sampler2D _MainTex;
+        uniform vec4 _Color;
+
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec4 c = fragColor * _Color * texture(_MainTex, fragTexCoord);
+            float r = length(fragTexCoord * 2.0 - 1.0);
+            float disc = 1.0 - smoothstep(0.35, 1.0, r);
+            c.a *= mix(1.0, disc, fragSoft);
+            finalColor = c;
+        }
+        """;
+
+    const string Fluid = Common + """
+
+        uniform sampler2D _MainCameraImage;
+
+        void main()
+        {
+            vec2 q = fragTexCoord * 2.0 - 1.0;
+            float r2 = dot(q, q);
+            if (r2 > 1.0)
+                discard;
+            float dome = sqrt(1.0 - r2);
+            // The scene behind, bent a little by the droplet's dome.
+            vec3 behind = texture(_MainCameraImage, screenUv() + q * 0.012 * dome).rgb;
+            vec3 soup = fragColor.rgb * _Color.rgb;
+            vec3 c = mix(behind, soup, 0.55 + 0.35 * dome) + vec3(pow(dome, 24.0) * 0.25);
+            finalColor = vec4(shoulder(c), 1.0);
+        }
+        """;
+
+    const string ScreenVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = vec4(vertexPosition.xy, 0.0, 1.0);
+        }
+        """;
+
+    const string Screen = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D _MainTex;
+        out vec4 finalColor;
+        void main() { finalColor = texture(_MainTex, fragTexCoord) * fragColor; }
+        """;
+
+    const string DepthOnly = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
+        """;
+
+    static readonly ShaderProperty[] LitProperties =
+    [
+        ShaderProperty.Color("_Color", Vector4.One),
+        ShaderProperty.Texture("_MainTex"),
+        ShaderProperty.Float("_Specular", 0.25f),
+        ShaderProperty.Float("_Shininess", 24f),
+        ShaderProperty.Float("_Rim", 0.25f),
+    ];
+
+    static readonly ShaderProperty[] UnlitProperties = [ShaderProperty.Color("_Color", Vector4.One), ShaderProperty.Texture("_MainTex")];
+
+    public static readonly ShaderDefinition[] All =
+    [
+        new(ShaderNames.Lit, Vertex, Lit, LitProperties),
+        new(ShaderNames.Unlit, Vertex, Unlit, UnlitProperties),
+        new(ShaderNames.VertexColor, Vertex, VertexColor, [ShaderProperty.Color("_Color", Vector4.One)]),
+        new(ShaderNames.Transparent, Vertex, Transparent, [.. LitProperties, ShaderProperty.Float("_Fresnel", 0.6f)]),
+        new(ShaderNames.Noodle, Vertex, Noodle,
+        [
+            ShaderProperty.Color("_Color", Vector4.One), ShaderProperty.Texture("_MainTex"),
+            ShaderProperty.Float("_Specular", 0.4f), ShaderProperty.Float("_Shininess", 48f), ShaderProperty.Float("_Rim", 0.2f),
+        ]),
+        new(ShaderNames.BowlLine, Vertex, BowlLine,
+        [
+            .. LitProperties,
+            ShaderProperty.Float("_YPos1", 0.75f), ShaderProperty.Float("_YPos2", 0.5f),
+            ShaderProperty.Float("_DashDiv", 0.02f), ShaderProperty.Float("_Offset", 0f), ShaderProperty.Float("_Width", 0.05f),
+            ShaderProperty.Color("_LineColor1", new Vector4(1, 0, 0, 1)), ShaderProperty.Color("_LineColor2", new Vector4(0, 0, 1, 1)),
+        ]),
+        new(ShaderNames.DepthSoup, Vertex, DepthSoup,
+        [
+            ShaderProperty.Color("_Albedo", new Vector4(0.94f, 0.65f, 0.35f, 1f)), ShaderProperty.Float("_Density", 6f),
+            ShaderProperty.Float("_Specular", 0.45f), ShaderProperty.Float("_Shininess", 40f), ShaderProperty.Float("_Rim", 0.15f),
+            ShaderProperty.Texture("_CameraDepthTexture"),
+        ]),
+        new(ShaderNames.Particle, ParticleVertex, Particle, UnlitProperties),
+        new(ShaderNames.Fluid, Vertex, Fluid, [.. UnlitProperties, ShaderProperty.Texture("_MainCameraImage")]),
+        new(ScreenShader, ScreenVertex, Screen, [ShaderProperty.Texture("_MainTex")]),
+        new(DepthOnlyShader, Vertex, DepthOnly, []),
+    ];
+
+    /// <summary>Our own passes: the backdrop, the scaled scene, the depth pre-pass.</summary>
+    public const string ScreenShader = "#Screen";
+    public const string DepthOnlyShader = "#DepthOnly";
 }
+
+internal enum ShaderPropertyKind
+{
+    Float,
+    Color,
+    Texture,
+}
+
+internal sealed record ShaderProperty(string Name, ShaderPropertyKind Kind, Vector4 Default)
+{
+    public static ShaderProperty Float(string name, float value) => new(name, ShaderPropertyKind.Float, new Vector4(value, 0, 0, 0));
+
+    public static ShaderProperty Color(string name, Vector4 value) => new(name, ShaderPropertyKind.Color, value);
+
+    public static ShaderProperty Texture(string name) => new(name, ShaderPropertyKind.Texture, Vector4.One);
+}
+
+internal sealed record ShaderDefinition(string Name, string Vertex, string Fragment, ShaderProperty[] Properties);

@@ -17,7 +17,7 @@ namespace Platform.Raylib;
 /// outline, fill), clips as scissor boxes, and the alpha of groups multiplied into every colour.
 /// Camera and world canvases draw right after their camera's scene; overlays after every camera.
 /// </summary>
-internal sealed unsafe class UiRenderer : IDisposable
+internal sealed unsafe class UiRenderer : IRenderOverlay, IDisposable
 {
     readonly List<UiDrawItem> _items = new();
     readonly List<UiVertex> _triangles = new();
@@ -27,37 +27,48 @@ internal sealed unsafe class UiRenderer : IDisposable
     int _edge = -1, _softness = -1;
     bool _shaderTried;
     UiBox? _scissor;
+    readonly List<Camera> _cameras = new();
+    // The UI lays out in screen pixels, which a lowered rendering resolution makes fewer than the
+    // window's; it is drawn on the window at full resolution so it stays sharp.
     int _width, _height;
+    float _scaleX = 1f, _scaleY = 1f;
 
-    /// <summary>The canvases drawn through <paramref name="camera"/>, after its 3D scene.</summary>
-    public void DrawCanvasesOf(Engine engine, Camera camera)
+    public int Order => 100;
+
+    public void AfterCamera(in CameraPass pass)
     {
-        if (engine.GetSystem<UiSystem>() is not { } ui)
-            return;
-        foreach (var canvas in ui.CanvasesInDrawOrder().ToArray())
-            if (!canvas.DrawsAsOverlay && canvas.EventCamera == camera)
-                DrawCanvas(engine, canvas);
     }
 
-    /// <summary>The overlay canvases, over everything the cameras drew.</summary>
-    public void DrawOverlays(Engine engine)
+    /// <summary>Every canvas after the scene: those of each camera in camera order, then the overlays.</summary>
+    public void AfterCameras(Engine engine, int windowWidth, int windowHeight)
     {
-        if (engine.GetSystem<UiSystem>() is not { } ui)
+        if (engine.GetSystem<UiSystem>() is not { } ui || ui.Canvases.Count == 0)
             return;
-        foreach (var canvas in ui.CanvasesInDrawOrder().ToArray())
-            if (canvas.DrawsAsOverlay)
-                DrawCanvas(engine, canvas);
-    }
-
-    void DrawCanvas(Engine engine, UiCanvas canvas)
-    {
         _width = engine.Application.ScreenWidth;
         _height = engine.Application.ScreenHeight;
+        _scaleX = (float)windowWidth / Math.Max(1, _width);
+        _scaleY = (float)windowHeight / Math.Max(1, _height);
+        var canvases = ui.CanvasesInDrawOrder().ToArray();
+        engine.Rendering.SortCameras(_cameras);
+        foreach (var camera in _cameras)
+            if (camera.IsActiveAndEnabled)
+                foreach (var canvas in canvases)
+                    if (!canvas.DrawsAsOverlay && canvas.EventCamera == camera)
+                        DrawCanvas(canvas, windowWidth, windowHeight);
+        _cameras.Clear();
+        foreach (var canvas in canvases)
+            if (canvas.DrawsAsOverlay)
+                DrawCanvas(canvas, windowWidth, windowHeight);
+        Rlgl.DisableScissorTest();
+    }
+
+    void DrawCanvas(UiCanvas canvas, int windowWidth, int windowHeight)
+    {
         UiDrawList.Collect(canvas, _items);
         if (_items.Count == 0)
             return;
         Rlgl.DrawRenderBatchActive();
-        Rlgl.Viewport(0, 0, _width, _height);
+        Rlgl.Viewport(0, 0, windowWidth, windowHeight);
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
         Rlgl.EnableColorBlend();
@@ -104,8 +115,8 @@ internal sealed unsafe class UiRenderer : IDisposable
             return;
         }
         // GL's scissor counts from the bottom-left, as our screen does.
-        int x = (int)MathF.Floor(box.XMin), y = (int)MathF.Floor(box.YMin);
-        int w = Math.Max(0, (int)MathF.Ceiling(box.XMax) - x), h = Math.Max(0, (int)MathF.Ceiling(box.YMax) - y);
+        int x = (int)MathF.Floor(box.XMin * _scaleX), y = (int)MathF.Floor(box.YMin * _scaleY);
+        int w = Math.Max(0, (int)MathF.Ceiling(box.XMax * _scaleX) - x), h = Math.Max(0, (int)MathF.Ceiling(box.YMax * _scaleY) - y);
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x, y, w, h);
     }
@@ -198,7 +209,7 @@ internal sealed unsafe class UiRenderer : IDisposable
     {
         var p = projector.ToScreen(local);
         Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex2f(p.X, _height - p.Y);
+        Rlgl.Vertex2f(p.X * _scaleX, (_height - p.Y) * _scaleY);
     }
 
     bool EnsureShader()

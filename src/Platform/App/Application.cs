@@ -30,10 +30,46 @@ public sealed class Application
 
     public NetworkReachability Reachability { get; set; } = NetworkReachability.ReachableViaLocalAreaNetwork;
 
-    /// <summary>The screen (window) size in pixels, as the game sees it.</summary>
-    public int ScreenWidth { get; set; } = 450;
+    /// <summary>The window's drawing surface in pixels; the backend reports it every frame.</summary>
+    public int WindowWidth { get; private set; } = 450;
 
-    public int ScreenHeight { get; set; } = 975;
+    public int WindowHeight { get; private set; } = 975;
+
+    /// <summary>
+    /// The screen size in pixels as the game sees it: the rendering resolution the 3D scene is
+    /// drawn at. It is the window's size unless <see cref="SetResolution"/> lowered it.
+    /// </summary>
+    public int ScreenWidth => _resolutionScale is { } s ? Math.Max(1, (int)MathF.Round(WindowWidth * s.X)) : WindowWidth;
+
+    public int ScreenHeight => _resolutionScale is { } s ? Math.Max(1, (int)MathF.Round(WindowHeight * s.Y)) : WindowHeight;
+
+    /// <summary>The scene is drawn below the window's resolution and scaled up.</summary>
+    public bool IsResolutionLowered => _resolutionScale is not null;
+
+    Vector2? _resolutionScale;
+
+    public void SetWindowSize(int width, int height)
+    {
+        WindowWidth = Math.Max(1, width);
+        WindowHeight = Math.Max(1, height);
+    }
+
+    /// <summary>
+    /// Draws the scene at <paramref name="width"/> x <paramref name="height"/> and scales it to the
+    /// window; the interface stays at the window's resolution. The size is kept as a share of the
+    /// window, so resizing the window keeps the same sharpness. At or above the window's size it restores.
+    /// </summary>
+    public void SetResolution(int width, int height)
+    {
+        if (width <= 0 || height <= 0)
+            throw new ArgumentOutOfRangeException(nameof(width), "A resolution needs a positive size.");
+        _resolutionScale = width >= WindowWidth && height >= WindowHeight
+            ? null
+            : new Vector2(MathF.Min(1f, (float)width / WindowWidth), MathF.Min(1f, (float)height / WindowHeight));
+    }
+
+    /// <summary>Back to drawing at the window's own resolution.</summary>
+    public void RestoreResolution() => _resolutionScale = null;
 
     public bool HasAccelerometer { get; set; }
 

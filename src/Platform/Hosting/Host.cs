@@ -10,13 +10,14 @@ namespace Platform.Hosting;
 /// </summary>
 public class Host : IDisposable
 {
-    readonly IRenderBackend? _renderer;
+    readonly IRenderBackend _renderer;
     readonly MainThreadSynchronizationContext _context;
 
     public Host(EngineOptions options, IRenderBackend? renderer = null)
     {
         Engine = new Engine(options);
-        _renderer = renderer;
+        _renderer = renderer ?? new HeadlessRenderer();
+        Engine.Rendering.Backend = _renderer;
         _context = new MainThreadSynchronizationContext(Engine.MainThread);
     }
 
@@ -101,11 +102,9 @@ public class Host : IDisposable
             try { systems[i].OnBeforeDraw(); }
             catch (Exception ex) { Log.Exception(ex); }
         }
-        if (_renderer is not null)
-        {
-            try { _renderer.Draw(e); }
-            catch (Exception ex) { Log.Exception(ex); }
-        }
+        try { _renderer.Draw(e); }
+        catch (Exception ex) { Log.Exception(ex); }
+        e.Rendering.TemporaryTextures.EndFrame();
 
         life.EndOfFrame();
         e.Scenes.CompletePending();

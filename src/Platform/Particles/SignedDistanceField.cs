@@ -101,7 +101,7 @@ public sealed class SignedDistanceField
 
     // Inside where a ray up from the sample crosses the surface an odd number of times. Each column of
     // samples shares one ray; the ray is nudged off the grid so it never runs along an edge.
-    static void SignByColumns(float[] values, int nx, int ny, int nz, Vector3 min, float cell, Vector3[] verts, int[] tris)
+    static void SignByColumns(float[] values, int nx, int ny, int nz, Vector3 min, float cell, ReadOnlySpan<Vector3> verts, ReadOnlySpan<int> tris)
     {
         // Bucket triangles by the columns their footprint covers.
         var buckets = new List<int>?[nx * nz];

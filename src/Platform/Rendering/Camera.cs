@@ -24,8 +24,11 @@ public sealed class Camera : Component
 
     public CameraClear Clear { get; set; } = CameraClear.Color;
 
-    /// <summary>Also renders a depth texture that shaders can sample.</summary>
+    /// <summary>Also renders a depth texture of the opaque scene that shaders can sample ("_CameraDepthTexture").</summary>
     public bool RenderDepthTexture { get; set; }
+
+    /// <summary>Where it draws: a render texture, or the screen when null.</summary>
+    public RenderTexture? TargetTexture { get; set; }
 
     public Color BackgroundColor { get; set; } = Color.FromBytes(49, 77, 121);
 
@@ -39,9 +42,14 @@ public sealed class Camera : Component
     /// <summary>Width over height of what it draws into.</summary>
     public float Aspect => PixelHeight > 0 ? (float)PixelWidth / PixelHeight : 1f;
 
-    public int PixelWidth => Math.Max(1, (int)(Engine.Application.ScreenWidth * Viewport.Z));
+    /// <summary>The size of its target: the screen at the rendering resolution, or its render texture.</summary>
+    public int TargetWidth => TargetTexture?.Width ?? Engine.Application.ScreenWidth;
 
-    public int PixelHeight => Math.Max(1, (int)(Engine.Application.ScreenHeight * Viewport.W));
+    public int TargetHeight => TargetTexture?.Height ?? Engine.Application.ScreenHeight;
+
+    public int PixelWidth => Math.Max(1, (int)(TargetWidth * Viewport.Z));
+
+    public int PixelHeight => Math.Max(1, (int)(TargetHeight * Viewport.W));
 
     /// <summary>World to camera space (row-vector form); camera space is left-handed with +Z ahead.</summary>
     public Matrix4x4 ViewMatrix =>
@@ -67,8 +75,8 @@ public sealed class Camera : Component
         var clip = Vector4.Transform(new Vector4(cam, 1), ProjectionMatrix);
         if (MathF.Abs(clip.W) < 1e-12f)
             return new Vector3(0, 0, cam.Z);
-        float x = (clip.X / clip.W * 0.5f + 0.5f) * PixelWidth + Viewport.X * Engine.Application.ScreenWidth;
-        float y = (clip.Y / clip.W * 0.5f + 0.5f) * PixelHeight + Viewport.Y * Engine.Application.ScreenHeight;
+        float x = (clip.X / clip.W * 0.5f + 0.5f) * PixelWidth + Viewport.X * TargetWidth;
+        float y = (clip.Y / clip.W * 0.5f + 0.5f) * PixelHeight + Viewport.Y * TargetHeight;
         return new Vector3(x, y, cam.Z);
     }
 
@@ -89,11 +97,14 @@ public sealed class Camera : Component
 
     Vector3 CameraSpaceDirection(float sx, float sy)
     {
-        float nx = (sx - Viewport.X * Engine.Application.ScreenWidth) / PixelWidth * 2f - 1f;
-        float ny = (sy - Viewport.Y * Engine.Application.ScreenHeight) / PixelHeight * 2f - 1f;
+        float nx = (sx - Viewport.X * TargetWidth) / PixelWidth * 2f - 1f;
+        float ny = (sy - Viewport.Y * TargetHeight) / PixelHeight * 2f - 1f;
         float t = MathF.Tan(FieldOfView * Rotation.Deg2Rad * 0.5f);
         return new Vector3(nx * t * Aspect, ny * t, 1f);
     }
+
+    /// <summary>Draws this camera once, now, into its target (even while disabled).</summary>
+    public void Render() => Engine.Rendering.Backend.RenderCamera(Engine, this);
 
     protected internal override void OnEnable() => Engine.Rendering.Cameras.Add(this);
 

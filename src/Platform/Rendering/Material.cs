@@ -11,8 +11,8 @@ public sealed class Material
     readonly Dictionary<string, Vector4> _vectors = new(StringComparer.Ordinal);
     readonly Dictionary<string, Texture?> _textures = new(StringComparer.Ordinal);
 
-    public const string LitShader = "Lit";
-    public const string UnlitShader = "Unlit";
+    public const string LitShader = ShaderNames.Lit;
+    public const string UnlitShader = ShaderNames.Unlit;
 
     public Material(string shader = LitShader, string name = "Material")
     {
@@ -40,6 +40,10 @@ public sealed class Material
     /// <summary>Draw order among materials: opaque below 2500, transparent from 3000.</summary>
     public int RenderQueue { get; set; } = 2000;
 
+    public const int TransparentQueue = 3000;
+
+    public bool IsTransparent => RenderQueue >= TransparentQueue;
+
     public Color Color
     {
         get => GetColor("_Color");
@@ -55,6 +59,8 @@ public sealed class Material
     public void SetColor(string name, Color value) => _colors[name] = value;
     public Color GetColor(string name) => _colors.TryGetValue(name, out var v) ? v : Maths.Color.Clear;
     public bool HasColor(string name) => _colors.ContainsKey(name);
+    public bool HasFloat(string name) => _floats.ContainsKey(name);
+    public bool HasTexture(string name) => _textures.ContainsKey(name);
 
     public void SetFloat(string name, float value) => _floats[name] = value;
     public float GetFloat(string name) => _floats.TryGetValue(name, out var v) ? v : 0f;

@@ -17,6 +17,8 @@ internal sealed class MeshBuilder
 
     public int VertexCount => _positions.Count;
 
+    public Vector3 Position(int index) => _positions[index];
+
     public int AddVertex(Vector3 position, Vector3 normal, Vector2 uv, Color color)
     {
         _positions.Add(position);
@@ -58,12 +60,36 @@ internal sealed class MeshBuilder
         }
     }
 
+    /// <summary>
+    /// Turns every triangle over when most of them wind against their vertices' normals: shapes
+    /// whose grid direction depends on their input (a tube along any path) need not work it out.
+    /// </summary>
+    public void FaceAlongNormals()
+    {
+        int against = 0, along = 0;
+        for (int t = 0; t + 2 < _triangles.Count; t += 3)
+        {
+            var (a, b, c) = (_triangles[t], _triangles[t + 1], _triangles[t + 2]);
+            var face = Vector3.Cross(_positions[b] - _positions[a], _positions[c] - _positions[a]);
+            float d = Vector3.Dot(face, _normals[a] + _normals[b] + _normals[c]);
+            if (d < 0f) against++;
+            else if (d > 0f) along++;
+        }
+        if (against <= along)
+            return;
+        for (int t = 0; t + 2 < _triangles.Count; t += 3)
+            (_triangles[t + 1], _triangles[t + 2]) = (_triangles[t + 2], _triangles[t + 1]);
+    }
+
+    /// <summary>The mesh, with tangents from its UVs, 32-bit indices when it needs them, and its bounds.</summary>
     public Mesh Build(string name)
     {
         var mesh = new Mesh(name);
+        if (_positions.Count > ushort.MaxValue + 1)
+            mesh.IndexFormat = IndexFormat.UInt32;
         mesh.SetVertices(_positions.ToArray(), _normals.ToArray(), _uv.ToArray(), _colors.ToArray());
         mesh.SetTriangles(_triangles.ToArray());
-        mesh.RecalculateBounds();
+        mesh.RecalculateTangents();
         return mesh;
     }
 }

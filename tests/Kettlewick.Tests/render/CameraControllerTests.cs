@@ -17,8 +17,7 @@ public class CameraControllerTests : IDisposable
         _camera = new SceneObject("camera").AddComponent<Camera>();
         _camera.FieldOfView = 60f;
         // Aspect 0.5625: a 9 × 16 screen.
-        _host.Engine.Application.ScreenWidth = 900;
-        _host.Engine.Application.ScreenHeight = 1600;
+        _host.Engine.Application.SetWindowSize(900, 1600);
     }
 
     public void Dispose() => _host.Dispose();

@@ -17,6 +17,17 @@ public class MeshFactoryTests
         InnerColor = Color.FromBytes(255, 246, 230),
     };
 
+    static readonly Vector2[] Square = [new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0.5f, 0.5f), new(-0.5f, 0.5f)];
+
+    // An L of three unit squares, counter-clockwise: area 3.
+    static readonly Vector2[] LShape = [new(0, 0), new(2, 0), new(2, 1), new(1, 1), new(1, 2), new(0, 2)];
+
+    static readonly Vector2[] Star = Enumerable.Range(0, 10)
+        .Select(i => (i % 2 == 0 ? 1f : 0.45f) * new Vector2(MathF.Sin(i * MathF.PI / 5), MathF.Cos(i * MathF.PI / 5))).ToArray();
+
+    // Along Z with a bump up in Y: 0.8 long in all.
+    static readonly Vector3[] Wave = Enumerable.Range(0, 9).Select(i => new Vector3(0, 0.2f * MathF.Sin(i * MathF.PI / 8), i * 0.1f)).ToArray();
+
     // Every shape with the size of the box it should fill, and whether it is closed and convex.
     static readonly (string Name, Func<Mesh> Make, Vector3 Size, bool ClosedConvex)[] Shapes =
     [
@@ -30,6 +41,11 @@ public class MeshFactoryTests
         ("quad", () => MeshFactory.Quad(2, 1), new Vector3(2, 1, 0), false),
         ("shadow disc", () => MeshFactory.ShadowDisc(1f, Color.Black), new Vector3(2, 0, 2), false),
         ("bowl", () => MeshFactory.Bowl(Bowl), new Vector3(2, 0.8f, 2), false),
+        ("torus", () => MeshFactory.Torus(1f, 0.25f, 32, 12), new Vector3(2.5f, 0.5f, 2.5f), false),
+        ("extruded square", () => MeshFactory.Extrude(Square, 2f), new Vector3(1, 1, 2), true),
+        ("extruded L, listed clockwise", () => MeshFactory.Extrude(Enumerable.Reverse(LShape).ToArray(), 0.5f), new Vector3(2, 2, 0.5f), false),
+        ("extruded star", () => MeshFactory.Extrude(Star, 0.3f), new Vector3(2 * MathF.Cos(MathF.PI / 10), 1 + MathF.Cos(MathF.PI / 5), 0.3f), false),
+        ("tube", () => MeshFactory.Tube([Vector3.Zero, new(0, 0, 0.5f), Vector3.UnitZ], 0.1f, 8), new Vector3(0.2f, 0.2f, 1f), false),
     ];
 
     public static TheoryData<string> ShapeNames => new(Shapes.Select(s => s.Name));
@@ -48,9 +64,9 @@ public class MeshFactoryTests
         Assert.Equal(n, mesh.Colors.Length);
         Assert.True(n <= 65535, "stays within 16-bit indices");
         Assert.Equal(0, mesh.Triangles.Length % 3);
-        Assert.All(mesh.Triangles, i => Assert.InRange(i, 0, n - 1));
-        Assert.All(mesh.Normals, v => Assert.Equal(1f, v.Length(), 3));
-        Assert.All(mesh.Uv, uv => Assert.True(uv.X is >= 0 and <= 1 && uv.Y is >= 0 and <= 1, $"uv {uv}"));
+        Assert.All(mesh.Triangles.ToArray(), i => Assert.InRange(i, 0, n - 1));
+        Assert.All(mesh.Normals.ToArray(), v => Assert.Equal(1f, v.Length(), 3));
+        Assert.All(mesh.Uv.ToArray(), uv => Assert.True(uv.X is >= 0 and <= 1 && uv.Y is >= 0 and <= 1, $"uv {uv}"));
 
         int faces = 0;
         for (int t = 0; t < mesh.Triangles.Length; t += 3)
@@ -97,6 +113,84 @@ public class MeshFactoryTests
         Assert.InRange(volume, boxVolume * 0.45, boxVolume * 1.0001);
     }
 
+    // Closed shapes with the volume they should hold (tessellation keeps curved ones a little under).
+    public static TheoryData<string, float, float> Volumes => new()
+    {
+        { "box", 6f, 1e-4f },
+        { "rounded box", 6f - (8f - 4f / 3f * MathF.PI) * 0.027f - 0.3f * 0.3f * (4f - MathF.PI) * (1.4f + 0.4f + 2.4f), 0.02f },
+        { "sphere", 4f / 3f * MathF.PI * 0.125f, 0.03f },
+        { "cylinder", MathF.PI * 0.25f * 2f, 0.03f },
+        { "torus", 2f * MathF.PI * MathF.PI * 1f * 0.0625f, 0.07f },
+        { "extruded square", 2f, 1e-4f },
+        { "extruded L, listed clockwise", 3f * 0.5f, 1e-4f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Volumes))]
+    public void Closed_shapes_are_watertight_wind_one_way_and_hold_their_volume(string name, float volume, float tolerance)
+    {
+        var mesh = Shape(name).Make();
+        // Weld by position: seams and hard edges repeat vertices at one place.
+        var ids = new Dictionary<(int, int, int), int>();
+        int Weld(Vector3 p) => ids.TryGetValue(Key(p), out int id) ? id : ids[Key(p)] = ids.Count;
+        static (int, int, int) Key(Vector3 p) => ((int)MathF.Round(p.X * 1e4f), (int)MathF.Round(p.Y * 1e4f), (int)MathF.Round(p.Z * 1e4f));
+        var directed = new Dictionary<(int, int), int>();
+        var tris = mesh.Triangles;
+        var v = mesh.Vertices;
+        double enclosed = 0;
+        for (int t = 0; t < tris.Length; t += 3)
+        {
+            int a = Weld(v[tris[t]]), b = Weld(v[tris[t + 1]]), c = Weld(v[tris[t + 2]]);
+            if (a == b || b == c || a == c)
+                continue; // a collapsed triangle at a pole
+            foreach (var e in new[] { (a, b), (b, c), (c, a) })
+                directed[e] = directed.GetValueOrDefault(e) + 1;
+            enclosed += Vector3.Dot(v[tris[t]], Vector3.Cross(v[tris[t + 1]], v[tris[t + 2]])) / 6.0;
+        }
+        foreach (var ((a, b), count) in directed)
+        {
+            Assert.True(count == 1, $"{name}: edge {a}-{b} is used {count} times the same way");
+            Assert.True(directed.ContainsKey((b, a)), $"{name}: edge {a}-{b} is open");
+        }
+        // Clockwise front faces seen from outside enclose a positive volume.
+        Assert.InRange(enclosed, volume * (1 - tolerance), volume * (1 + tolerance));
+    }
+
+    [Theory]
+    [MemberData(nameof(ShapeNames))]
+    public void Tangents_lie_along_the_surface_and_say_which_way_the_bitangent_goes(string name)
+    {
+        var mesh = Shape(name).Make();
+        Assert.Equal(mesh.VertexCount, mesh.Tangents.Length);
+        for (int i = 0; i < mesh.VertexCount; i++)
+        {
+            var t = mesh.Tangents[i];
+            var xyz = new Vector3(t.X, t.Y, t.Z);
+            Assert.Equal(1f, xyz.Length(), 3);
+            Assert.True(MathF.Abs(Vector3.Dot(xyz, mesh.Normals[i])) < 1e-3f, $"{name}: tangent {i} leaves the surface");
+            Assert.True(MathF.Abs(t.W) == 1f);
+        }
+    }
+
+    [Fact]
+    public void A_tube_runs_its_tangents_along_the_path_and_its_v_along_its_length()
+    {
+        var mesh = MeshFactory.Tube(Wave, 0.1f, 8, vPerUnit: 2f);
+        int ring = 9;
+        // Round the first ring the tangent is the path's first direction.
+        var along = Vector3.Normalize(Wave[1] - Wave[0]);
+        for (int i = 0; i < ring; i++)
+            Assert.True(Vector3.Dot(new Vector3(mesh.Tangents[i].X, mesh.Tangents[i].Y, mesh.Tangents[i].Z), along) > 0.9f);
+        float length = 0f;
+        for (int i = 1; i < Wave.Length; i++)
+            length += Vector3.Distance(Wave[i], Wave[i - 1]);
+        Assert.Equal(length * 2f, mesh.Uv[^1].Y, 4);
+        // Every vertex keeps the radius from its path point.
+        for (int r = 0; r < Wave.Length; r++)
+            for (int i = 0; i < ring; i++)
+                Assert.Equal(0.1f, Vector3.Distance(mesh.Vertices[r * ring + i], Wave[r]), 4);
+    }
+
     [Fact]
     public void A_lathe_has_one_ring_of_vertices_per_profile_point_with_the_seam_doubled()
     {
@@ -141,7 +235,7 @@ public class MeshFactoryTests
     {
         var shadow = Color.FromBytes(90, 50, 60, 120);
         var mesh = MeshFactory.ShadowDisc(2f, shadow, segments: 16, rings: 4);
-        Assert.All(mesh.Normals, v => Assert.Equal(1f, v.Y, 4));
+        Assert.All(mesh.Normals.ToArray(), v => Assert.Equal(1f, v.Y, 4));
         for (int i = 0; i < mesh.Vertices.Length; i++)
         {
             float r = new Vector2(mesh.Vertices[i].X, mesh.Vertices[i].Z).Length();

@@ -11,8 +11,7 @@ public sealed class UiFixture : IDisposable
 
     public UiFixture(int width = 750, int height = 1624)
     {
-        Engine.Application.ScreenWidth = width;
-        Engine.Application.ScreenHeight = height;
+        Engine.Application.SetWindowSize(width, height);
         Canvas = UiCanvas.Create("Canvas");
     }
 

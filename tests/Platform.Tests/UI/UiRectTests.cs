@@ -69,8 +69,7 @@ public sealed class UiRectTests : IDisposable
     [InlineData(360, 640, 0.394089f, 913.5f, 1624f)]
     public void The_scaler_fits_the_reference_into_the_window_without_stretching(int w, int h, float scale, float canvasW, float canvasH)
     {
-        _ui.Engine.Application.ScreenWidth = w;
-        _ui.Engine.Application.ScreenHeight = h;
+        _ui.Engine.Application.SetWindowSize(w, h);
         _ui.Canvas.Refresh();
 
         Assert.Equal(scale, _ui.Canvas.ScaleFactor, 4);

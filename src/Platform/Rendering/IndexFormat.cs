@@ -1,0 +1,7 @@
+namespace Platform.Rendering;
+
+public enum IndexFormat
+{
+    UInt16,
+    UInt32,
+}
