@@ -4,7 +4,7 @@ namespace Kettlewick.WindowTests;
 
 /// <summary>
 /// The display the window tests open their windows on: the session's own when DISPLAY is set,
-/// otherwise an Xvfb started for these tests (it picks a free display number itself) and ended after them.
+/// otherwise an Xvfb started for these tests on a free display number and ended after them.
 /// </summary>
 public sealed class VirtualDisplay : IDisposable
 {
@@ -19,29 +19,50 @@ public sealed class VirtualDisplay : IDisposable
             return;
         }
         var xvfb = FindXvfb() ?? throw new InvalidOperationException("Xvfb is not installed.");
+        // A random high number keeps clear of displays other programs on the machine are starting
+        // at the same moment; a taken one fails fast and the next try takes another.
+        var random = new Random();
+        for (int attempt = 0; attempt < 8; attempt++)
+        {
+            int number = random.Next(100, 60000);
+            if (File.Exists($"/tmp/.X{number}-lock"))
+                continue;
+            var started = TryStart(xvfb, number);
+            if (started is null)
+                continue;
+            _xvfb = started;
+            Name = ":" + number;
+            return;
+        }
+        throw new InvalidOperationException("Xvfb could not start a display.");
+    }
+
+    static Process? TryStart(string xvfb, int number)
+    {
         var start = new ProcessStartInfo(xvfb)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        // -displayfd 1: Xvfb takes the first free number and writes it to its output once it is ready.
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" })
+        // -displayfd 1: Xvfb writes the number to its output once it accepts connections.
+        foreach (var a in new[] { ":" + number, "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" })
             start.ArgumentList.Add(a);
-        _xvfb = Process.Start(start)!;
-        _xvfb.ErrorDataReceived += (_, _) => { };
-        _xvfb.BeginErrorReadLine();
-        var line = _xvfb.StandardOutput.ReadLineAsync();
-        if (!line.Wait(TimeSpan.FromSeconds(30)) || !int.TryParse(line.Result, out int number))
-        {
-            Dispose();
-            throw new InvalidOperationException("Xvfb did not report a display.");
-        }
-        Name = ":" + number;
+        var process = Process.Start(start)!;
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginErrorReadLine();
+        var line = process.StandardOutput.ReadLineAsync();
+        if (line.Wait(TimeSpan.FromSeconds(30)) && line.Result is { } text && int.TryParse(text, out int reported) && reported == number)
+            return process;
+        if (!process.HasExited)
+            process.Kill();
+        process.WaitForExit();
+        process.Dispose();
+        return null;
     }
 
     /// <summary>The value for DISPLAY.</summary>
-    public string Name { get; }
+    public string Name { get; } = "";
 
     /// <summary>Xvfb on the PATH, or null.</summary>
     public static string? FindXvfb()
