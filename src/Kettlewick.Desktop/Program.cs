@@ -45,8 +45,8 @@ internal static class Program
         var host = new HeadlessHost(engineOptions, options.FixedDeltaTime ?? 1f / 60f);
         try
         {
-            Boot(host.Engine, options);
             var bot = StartBot(host.Engine, options);
+            Boot(host.Engine, options);
             var app = host.Engine.Application;
             for (int frame = 0; !app.QuitRequested && (options.Frames is not int n || frame < n); frame++)
             {
@@ -92,8 +92,8 @@ internal static class Program
             bool saved;
             try
             {
-                Boot(host.Engine, options);
                 var bot = StartBot(host.Engine, options);
+                Boot(host.Engine, options);
                 saved = window.Run(host, new WindowRunOptions
                 {
                     Frames = options.Frames,

@@ -61,7 +61,7 @@ internal static class GameSceneContent
         var rect = UiRect.Create("Title", ui).Stretch();
         var view = rect.Object.AddComponent<TitleView>();
         view._root = rect.Object;
-        var sign = UiKit.Card("Shop sign", rect.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -330f), new Vector2(600f, 230f));
+        var sign = UiKit.Card("Shop sign", rect.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -790f), new Vector2(600f, 230f));
         var name = UiKit.Label("Shop name", sign.Transform, "Kettlewick", 96f, Color.White);
         name.Rect.Place(new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(580f, 120f), new Vector2(0.5f, 1f));
         name.OutlineColor = Color.FromBytes(232, 96, 64);
@@ -100,7 +100,7 @@ internal static class GameSceneContent
     {
         var rect = UiRect.Create("StartMenu", ui).Stretch();
         var menu = rect.Object.AddComponent<StartMenu>();
-        var button = UiKit.BigButton("StartButton", rect.Transform, StartMenu.StartLabel, UiKit.Orange, new Vector2(0.5f, 0f), new Vector2(0f, 300f), new Vector2(480f, 160f), 72f);
+        var button = UiKit.BigButton("StartButton", rect.Transform, StartMenu.StartLabel, UiKit.Orange, new Vector2(0.5f, 0f), new Vector2(0f, 190f), new Vector2(480f, 160f), 72f);
         button.Clicked += gameScene.OnClickGameStart;
         menu._startButton = button;
         menu._label = button.Object.GetComponentInChildren<UiText>();

@@ -19,6 +19,9 @@ public sealed class AutoPlayer
     /// <summary>Frames a tap keeps the finger down.</summary>
     const int TapFrames = 3;
 
+    /// <summary>A player looks at the title for a moment before pressing START.</summary>
+    const double TitleSeconds = 0.75;
+
     readonly Engine _engine;
     readonly Random _random;
     readonly int _games;
@@ -33,6 +36,7 @@ public sealed class AutoPlayer
     double _startTime;
     string? _pendingLine;
     int _pauseUntilFrame;
+    double _startSeenAt = -1;
 
     public AutoPlayer(Engine engine, int games, int seed)
     {
@@ -91,8 +95,14 @@ public sealed class AutoPlayer
             case GameSceneManager.State.PreGame:
                 if (_pendingLine is not null)
                     Finish();
-                if (Ready(manager.startMenu?.startButton) is { } start)
+                var ready = Ready(manager.startMenu?.startButton);
+                if (ready is null)
+                    _startSeenAt = -1;
+                else if (_startSeenAt < 0)
+                    _startSeenAt = _engine.Time.Time;
+                if (ready is { } start && _engine.Time.Time - _startSeenAt >= TitleSeconds)
                 {
+                    _startSeenAt = -1;
                     _startFrame = frame;
                     _startTime = _engine.Time.Time;
                     Tap(start, frame);

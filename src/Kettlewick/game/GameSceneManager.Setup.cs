@@ -33,6 +33,8 @@ public sealed partial class GameSceneManager
     public void PrepareForTop()
     {
         SetTitleCamera();
+        // The first title has nothing to move from: the camera starts where it belongs.
+        _tazelCameraController?.Converge();
         Prepare(false);
         _startMenu?.ToActiveStartButtonByRemoteSetting(_level?.HasOrder() ?? false);
         _customer?.AppearMessageImmediate();

@@ -91,13 +91,13 @@ public sealed class ResultWithPeople : Result
             _headline.Text = rate >= 3 ? "PERFECT!" : rate == 2 ? "GREAT!" : "GOOD";
         for (int i = 0; i < _rateStars.Length && !_appearCanceled; i++)
         {
+            if (i >= rate)
+                continue;
             var star = _rateStars[i];
             star.Object.SetActive(true);
-            star.Color = i < rate ? UiKit.Gold : Color.FromBytes(222, 206, 190);
             star.Transform.LocalScale = Vector3.Zero;
             star.Transform.TweenScale(1f, 0.3f).SetEase(Ease.OutBack);
-            if (i < rate)
-                yield return new WaitSeconds(0.1f);
+            yield return new WaitSeconds(0.1f);
         }
         if (!_appearCanceled)
         {
@@ -162,7 +162,7 @@ public sealed class ResultWithPeople : Result
     {
         var screen = obj.AddComponent<ResultWithPeople>();
         var rect = obj.AddComponent<UiRect>().Stretch();
-        var panel = UiKit.Card("Panel", rect.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 420f), new Vector2(660f, 700f));
+        var panel = UiKit.Card("Panel", rect.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 470f), new Vector2(660f, 590f));
         screen._root = UiRect.Create("Panel root", rect.Transform).Stretch();
         // The card and its shadow rise together.
         foreach (var child in rect.Transform.Children.ToArray())
@@ -178,12 +178,15 @@ public sealed class ResultWithPeople : Result
 
         for (int i = 0; i < 3; i++)
         {
-            var star = UiKit.Image("Star " + i, panel.Transform, UiKit.Disc, UiKit.Gold, sliced: false);
-            float size = i == 1 ? 150f : 120f;
-            star.Rect.Place(new Vector2(0.5f, 1f), new Vector2((i - 1) * 170f, i == 1 ? -150f : -165f), new Vector2(size, size), new Vector2(0.5f));
+            float size = i == 1 ? 170f : 135f;
+            var at = new Vector2((i - 1) * 175f, i == 1 ? -150f : -170f);
+            // A pale star always shows the slot; the lit one scales in over it.
+            var slot = UiKit.Image("Star slot " + i, panel.Transform, UiKit.Star, Color.FromBytes(236, 224, 208), sliced: false);
+            slot.Rect.Place(new Vector2(0.5f, 1f), at, new Vector2(size, size), new Vector2(0.5f));
+            slot.RaycastTarget = false;
+            var star = UiKit.Image("Star " + i, panel.Transform, UiKit.Star, UiKit.Gold, sliced: false);
+            star.Rect.Place(new Vector2(0.5f, 1f), at, new Vector2(size, size), new Vector2(0.5f));
             star.RaycastTarget = false;
-            var mark = UiKit.Label("Mark", star.Transform, "★", size * 0.7f, Color.White);
-            mark.Rect.Stretch();
             screen._rateStars[i] = star;
         }
 
@@ -191,7 +194,7 @@ public sealed class ResultWithPeople : Result
         Color[] colors = [Color.FromBytes(244, 150, 70), Color.FromBytes(250, 206, 90), Color.FromBytes(130, 200, 110)];
         for (int i = 0; i < 3; i++)
         {
-            float y = -280f - i * 70f;
+            float y = -265f - i * 62f;
             var caption = UiKit.Label(names[i], panel.Transform, names[i], 34f, UiKit.Ink);
             caption.Align = TextAlign.Left;
             caption.Rect.Place(new Vector2(0f, 1f), new Vector2(50f, y), new Vector2(200f, 50f), new Vector2(0f, 0.5f));
@@ -208,7 +211,7 @@ public sealed class ResultWithPeople : Result
         }
 
         var priceRoot = UiKit.Image("Price", panel.Transform, UiKit.Pill, Color.FromBytes(255, 236, 196));
-        priceRoot.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(380f, 100f), new Vector2(0.5f));
+        priceRoot.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(380f, 100f), new Vector2(0.5f));
         priceRoot.RaycastTarget = false;
         var coin = UiKit.Image("Coin", priceRoot.Transform, UiKit.Disc, UiKit.Gold, sliced: false);
         coin.Rect.Place(new Vector2(0f, 0.5f), new Vector2(60f, 0f), new Vector2(70f, 70f), new Vector2(0.5f));
@@ -217,9 +220,9 @@ public sealed class ResultWithPeople : Result
         screen._price = UiKit.Label("Amount", priceRoot.Transform, "0", 56f, UiKit.Ink);
         screen._price.Rect.Place(new Vector2(0.5f), new Vector2(30f, 0f), new Vector2(260f, 90f));
 
-        screen._nextButton = UiKit.BigButton("Next button", screen._root.Transform, "NEXT", UiKit.Green, new Vector2(0.5f, 0f), new Vector2(120f, 200f), new Vector2(340f, 130f));
+        screen._nextButton = UiKit.BigButton("Next button", screen._root.Transform, "NEXT", UiKit.Green, new Vector2(0.5f, 0f), new Vector2(110f, 100f), new Vector2(360f, 130f));
         screen._nextButton.Clicked += screen.OnClickNext;
-        screen._retryButton = UiKit.BigButton("Retry button", screen._root.Transform, "RETRY", Color.FromBytes(120, 170, 230), new Vector2(0.5f, 0f), new Vector2(-200f, 200f), new Vector2(240f, 130f), 48f);
+        screen._retryButton = UiKit.BigButton("Retry button", screen._root.Transform, "RETRY", Color.FromBytes(120, 170, 230), new Vector2(0.5f, 0f), new Vector2(-210f, 100f), new Vector2(240f, 130f), 48f);
         screen._retryButton.Clicked += screen.OnClickRetry;
         screen.Format();
     }

@@ -15,7 +15,7 @@ public static class UiKit
     public static readonly Color Green = Color.FromBytes(92, 196, 96);
     public static readonly Color Gold = Color.FromBytes(255, 196, 40);
 
-    static Sprite? _panel, _pill, _shadow, _disc;
+    static Sprite? _panel, _pill, _shadow, _disc, _star;
 
     public static Sprite Panel => _panel ??= SpriteShapes.RoundedBox(40, 128);
 
@@ -24,6 +24,8 @@ public static class UiKit
     public static Sprite Shadow => _shadow ??= SpriteShapes.SoftBox(40, 24);
 
     public static Sprite Disc => _disc ??= SpriteShapes.Disc(128);
+
+    public static Sprite Star => _star ??= StarSprite.Make(128);
 
     public static UiImage Image(string name, Platform.Objects.Transform parent, Sprite? sprite, Color color, bool sliced = true)
     {
