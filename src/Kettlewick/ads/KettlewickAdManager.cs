@@ -19,13 +19,17 @@ public sealed class KettlewickAdManager
 
     public string? lastRewardedPlacement { get; private set; }
 
+    /// <summary>Seconds a pretend interstitial holds the game, to rehearse the waits around real ads; 0 shows none.</summary>
+    public float interstitialSeconds { get; set; }
+
     public IEnumerator CoShowInterstitial(int levelIndex, float adTimer)
     {
         _ = levelIndex;
         _ = adTimer;
         interstitialAttempts++;
         lastSucceeded = false;
-        yield break;
+        if (interstitialSeconds > 0f)
+            yield return new Platform.Routines.WaitSeconds(interstitialSeconds);
     }
 
     /// <summary>The player gave up waiting for an ad to load.</summary>
