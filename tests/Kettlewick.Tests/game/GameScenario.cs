@@ -67,7 +67,7 @@ sealed class GameScenario : IDisposable
 {
     public const string TestBundle = "TestBundle";
 
-    public GameScenario(string? bundleText = null, Action<RemoteSettings>? settings = null, bool scriptedPhases = true)
+    public GameScenario(string? bundleText = null, Action<RemoteSettings>? settings = null, bool scriptedPhases = true, Action<User>? player = null)
     {
         Game = new GameHost(start: false);
         Game.Engine.Logger.Listeners += (m, _, level) => Log.Add((level, m));
@@ -80,6 +80,7 @@ sealed class GameScenario : IDisposable
         Manager = Game.Engine.FindFirst<GameSceneManager>() ?? throw new InvalidOperationException("no game controller");
         if (scriptedPhases)
             Manager.phaseFactory = Phases;
+        player?.Invoke(Common.user);
         Game.Host.Step();
     }
 
@@ -136,10 +137,13 @@ sealed class GameScenario : IDisposable
         WaitUntil(() => Manager.state == GameSceneManager.State.Result && !Result.appearing, "the result screen has appeared");
     }
 
+    /// <summary>NEXT on the result, then the next level slides in under the title.</summary>
     public void PressNext()
     {
+        var old = Level;
         Tap(Result.nextButton);
         WaitUntil(() => Manager.state == GameSceneManager.State.PreGame, "back to the title");
+        WaitUntil(() => Manager.level is { } next && next != old && !Platform.Tweens.Tweens.IsTweening(next.Transform.Parent!), "the next level is in");
     }
 
     public void PressRetry()
@@ -154,6 +158,10 @@ sealed class GameScenario : IDisposable
         var r = Manager.StartRoutine(routine);
         WaitUntil(() => !r.IsRunning, "the routine ends");
     }
+
+    /// <summary>Another bundle text the remote settings can name.</summary>
+    public void AddBundle(string name, string text) =>
+        Game.Engine.Resources.Register(LevelBundle.FolderPath + name, () => new TextResource(name, text));
 
     public void Dispose() => Game.Dispose();
 }
