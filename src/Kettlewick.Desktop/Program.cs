@@ -37,6 +37,9 @@ internal static class Program
             Version = AppIdentity.ReadVersion(),
             Seed = options.Seed,
         };
+        // The bot's lines are the standard output; the log there keeps to warnings, window messages included.
+        if (options.Autoplay is not null)
+            Log.FallbackConsoleLevel = LogLevel.Warning;
         return options.Headless ? RunHeadless(options, engineOptions) : RunWindowed(options, engineOptions);
     }
 

@@ -98,6 +98,8 @@ public sealed partial class GameSceneManager : Component, INoodleSolverHolder
 
     public Tutorial? tutorial => _tutorial;
 
+    public UiCanvas? canvas => _canvas;
+
     public ParticleSolver? noodleSolver => _noodleSolver;
 
     public ParticleSolver? soupSolver => _soupSolver;

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Kettlewick.Game;
 using Platform.Maths;
+using Kettlewick.UI;
 using Platform.Objects;
 using Platform.Rendering;
+using Platform.UI;
 
 namespace Kettlewick;
 
@@ -25,6 +27,9 @@ public sealed class HoldToFillStandInPhase : Phase
     readonly GameSceneManager _manager;
     readonly Bowl? _bowl;
     SceneObject? _heap;
+    SceneObject? _gauge;
+    UiImage? _fill;
+    UiText? _label;
     Vector2 _steer;
     bool _holding;
     bool _complete;
@@ -51,13 +56,51 @@ public sealed class HoldToFillStandInPhase : Phase
             camera.FitByMove(GameSceneManager.MakeForward(48f), 0.12f, 0.3f,
                 [new(-1.6f, 0f, 0f), new(1.6f, 0f, 0f), new(0f, 0f, -1.6f), new(0f, 0f, 1.6f), new(0f, 1.4f, 0f)]);
         }
+        BuildGauge();
         if (_bowl is null)
             return;
         _heap = new SceneObject("StandInHeap " + _type, _bowl.Transform);
         var r = _heap.AddComponent<MeshRenderer>();
-        r.Mesh = MeshFactory.Sphere(0.8f, 24, 12, HeapColor(_type));
+        r.Mesh = MeshFactory.Sphere(0.62f, 24, 12, HeapColor(_type));
         r.SharedMaterial = new Material(Material.LitShader, "StandInHeap");
         _heap.Transform.LocalScale = Vector3.Zero;
+    }
+
+    /// <summary>A ring that fills while the finger is down; the mark at the bottom is the target.</summary>
+    void BuildGauge()
+    {
+        if (_manager.canvas is not { } canvas)
+            return;
+        var root = UiRect.Create("HoldGauge", canvas.Root.Transform);
+        root.Place(new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(230f, 230f));
+        _gauge = root.Object;
+        UiImage Disc(string name, Platform.Objects.Transform parent, Color color, float size)
+        {
+            var image = UiKit.Image(name, parent, UiKit.Disc, color, sliced: false);
+            image.Rect.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(size));
+            image.RaycastTarget = false;
+            return image;
+        }
+        Disc("Back", root.Transform, new Color(1f, 1f, 1f, 0.9f), 230f);
+        _fill = Disc("Fill", root.Transform, HeapColor(_type) * 0.9f, 210f);
+        _fill.Kind = ImageKind.Filled;
+        _fill.FillMethod = FillMethod.Radial360;
+        _fill.FillAmount = 0f;
+        var mark = Disc("Target", root.Transform, UiKit.Green, 34f);
+        mark.Rect.AnchoredPosition = new Vector2(0f, -98f);
+        Disc("Hole", root.Transform, UiKit.Cream, 150f);
+        _label = UiKit.Label("Label", root.Transform, "HOLD", 46f, UiKit.Ink);
+        _label.Rect.Stretch();
+    }
+
+    void UpdateGauge()
+    {
+        if (_fill is null || _label is null)
+            return;
+        _fill.FillAmount = Math.Clamp(heldSeconds / (TargetSeconds * 2f), 0f, 1f);
+        bool inZone = MathF.Abs(heldSeconds - TargetSeconds) <= Tolerance;
+        _label.Text = inZone ? "LIFT!" : "HOLD";
+        _label.Color = inZone ? UiKit.Green : UiKit.Ink;
     }
 
     static Color HeapColor(Type type) => type switch
@@ -73,6 +116,7 @@ public sealed class HoldToFillStandInPhase : Phase
             return;
         heldSeconds += deltaTime;
         UpdateHeap();
+        UpdateGauge();
         if (heldSeconds >= TargetSeconds * 2f)
             Complete();
     }
@@ -101,6 +145,12 @@ public sealed class HoldToFillStandInPhase : Phase
         UpdateHeap();
     }
 
+    public override void End()
+    {
+        SceneObject.Destroy(_gauge);
+        _gauge = null;
+    }
+
     void Complete()
     {
         _complete = true;
@@ -120,7 +170,9 @@ public sealed class HoldToFillStandInPhase : Phase
     public override void Dispose()
     {
         SceneObject.Destroy(_heap);
+        SceneObject.Destroy(_gauge);
         _heap = null;
+        _gauge = null;
         base.Dispose();
     }
 }
