@@ -60,7 +60,7 @@ internal static class LevelTemplates
 
     public static void Register(ResourceLibrary resources)
     {
-        resources.RegisterTemplate(Level.EmptyTemplatePath, root => root.AddComponent<Level>());
+        resources.RegisterTemplate(Level.EmptyTemplatePath, BuildEmpty);
         for (int i = 0; i < Looks.Length; i++)
         {
             var look = Looks[i];
@@ -69,6 +69,20 @@ internal static class LevelTemplates
     }
 
     static Color C(int r, int g, int b) => Color.FromBytes(r, g, b);
+
+    /// <summary>No bowl of its own; a round tray waits for the one the order brings.</summary>
+    static void BuildEmpty(SceneObject root)
+    {
+        var level = root.AddComponent<Level>();
+        level.backdropTop = C(255, 236, 200);
+        level.backdropBottom = C(255, 206, 160);
+        var tray = new SceneObject("Tray", root.Transform);
+        tray.Transform.LocalPosition = new Vector3(0, 0.03f, 0);
+        KitchenCounter.Draw(tray, MeshFactory.Cylinder(1.9f, 0.06f, 48, C(196, 130, 84)), new Material(Material.LitShader, "Tray"));
+        var cloth = new SceneObject("Cloth", root.Transform);
+        cloth.Transform.LocalPosition = new Vector3(0, 0.004f, 0.2f);
+        KitchenCounter.Draw(cloth, MeshFactory.RoundedBox(new Vector3(8.5f, 0.02f, 2.8f), 0.01f, 1, C(250, 214, 120)), new Material(Material.LitShader, "Cloth"));
+    }
 
     static void Build(SceneObject root, Look look)
     {

@@ -103,6 +103,21 @@ public class LevelTests
     }
 
     [Fact]
+    public void A_phase_can_have_the_next_phase_button_appear_after_a_delay()
+    {
+        using var game = new GameScenario(bundleText: "ToppingOrder_11");
+        game.PressStart();
+        var button = game.Manager.nextPhaseButton!;
+
+        game.Level.AppearNextPhaseButton(2f);
+        game.Game.Host.StepSeconds(1.9f);
+        Assert.False(button.Object.ActiveSelf);
+        game.Game.Host.StepSeconds(0.5f);
+        Assert.True(button.Object.ActiveSelf);
+        game.WaitUntil(() => button.Transform.LocalScale.X >= 1f, "the button has grown to full size");
+    }
+
+    [Fact]
     public void Destroying_the_level_disposes_its_phases_once_and_a_level_without_phases_disposes_nothing()
     {
         using var game = new GameScenario(bundleText: "Level_01\nLevel_02");
