@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kettlewick.Game;
-using Platform.Maths;
 using Kettlewick.UI;
+using Platform.Maths;
 using Platform.Objects;
 using Platform.Rendering;
 using Platform.UI;
