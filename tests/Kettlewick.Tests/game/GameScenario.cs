@@ -118,6 +118,15 @@ sealed class GameScenario : IDisposable
         Step();
     }
 
+    /// <summary>A finger taps a screen point.</summary>
+    public void TapAt(Vector2 at)
+    {
+        Game.Host.FingerDown(0, at);
+        Step(2);
+        Game.Host.FingerUp(0, at);
+        Step();
+    }
+
     public void PressStart()
     {
         WaitUntil(() => Manager.startMenu?.startButton is { IsInteractable: true } b && b.Transform.LocalScale.X >= 1f, "the START button shows");

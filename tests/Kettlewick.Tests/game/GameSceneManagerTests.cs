@@ -180,6 +180,37 @@ public class GameSceneManagerTests
         Assert.Equal(1, game.Game.Core.adManager.interstitialAttempts);
     }
 
+    [Fact]
+    public void On_the_result_a_tap_on_the_bowl_zooms_in_and_out_and_a_drag_from_it_does_not()
+    {
+        using var game = new GameScenario(bundleText: "Level_01");
+        game.PressStart();
+        game.FinishPhases();
+        var host = game.Game.Host;
+        Vector2 Bowl()
+        {
+            var p = game.Game.Core.mainCamera.WorldToScreenPoint(game.Level.bowl!.Transform.Position + new Vector3(0, 0.4f, 0));
+            return new Vector2(p.X, p.Y);
+        }
+
+        game.TapAt(Bowl());
+        Assert.True(game.Manager.bowlFocused);
+        game.TapAt(Bowl());
+        Assert.False(game.Manager.bowlFocused);
+
+        var from = Bowl();
+        host.FingerDown(0, from);
+        game.Step();
+        host.FingerMove(0, from + new Vector2(60, 0));
+        game.Step();
+        host.FingerUp(0, from + new Vector2(60, 0));
+        game.Step();
+        Assert.False(game.Manager.bowlFocused);
+        // Beside the bowl a tap changes nothing.
+        game.TapAt(new Vector2(20, Bowl().Y));
+        Assert.False(game.Manager.bowlFocused);
+    }
+
     [Theory]
     [InlineData(0f, 100f, 10f, 100f)]
     [InlineData(80f, 600f, 85f, -150f)] // crosses the top: bounces back at a quarter of the speed
