@@ -82,7 +82,7 @@ internal static class Program
         GameWindow window;
         try
         {
-            window = GameWindow.Open(new WindowSettings());
+            window = GameWindow.Open(new WindowSettings { QuietConsole = options.Autoplay is not null });
         }
         catch (DisplayUnavailableException e)
         {

@@ -51,7 +51,8 @@ public sealed class WindowRunTests : IDisposable
             new Dictionary<string, string?> { ["DISPLAY"] = _display.Name, ["WAYLAND_DISPLAY"] = null });
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Stdout}\n{run.Stderr}");
-        var line = run.Stdout.Split('\n', StringSplitOptions.TrimEntries).Single(l => l.StartsWith('{'));
+        // Standard output holds the bot's line and nothing else.
+        var line = Assert.Single(run.Stdout.Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries));
         using var json = System.Text.Json.JsonDocument.Parse(line);
         Assert.Equal(1, json.RootElement.GetProperty("game").GetInt32());
         Assert.Equal("Level_01", json.RootElement.GetProperty("level").GetString());
