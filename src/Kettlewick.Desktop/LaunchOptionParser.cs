@@ -22,6 +22,8 @@ public static class LaunchOptionParser
                              play finger 0 from FILE instead of the mouse (needs a window); each
                              line is "FRAME down|move|up X Y", X and Y fractions of the window
                              from its top-left; '#' starts a comment
+          --autoplay N       let a bot play N games through the touch input and print one
+                             JSON line per game to standard output, then quit
           --help             show this help
         """;
 
@@ -82,6 +84,15 @@ public static class LaunchOptionParser
                             error = $"--frames needs a whole number above 0, not '{f}'";
                     }
                     break;
+                case "--autoplay":
+                    if (Value(out var a))
+                    {
+                        if (int.TryParse(a, NumberStyles.None, CultureInfo.InvariantCulture, out int games) && games > 0)
+                            o = o with { Autoplay = games };
+                        else
+                            error = $"--autoplay needs a whole number of games above 0, not '{a}'";
+                    }
+                    break;
                 case "--seed":
                     if (Value(out var s))
                     {
@@ -125,6 +136,8 @@ public static class LaunchOptionParser
         }
         if (o.Headless && o.ScreenshotPath is not null)
             return (null, "--screenshot needs a window; it cannot be used with --headless");
+        if (o.Autoplay is not null && (o.Demo is not null || o.PointerScript is not null))
+            return (null, "--autoplay plays the game itself; it cannot be used with --demo or --pointer-script");
         if (o.Headless && o.PointerScript is not null)
             return (null, "--pointer-script needs a window; it cannot be used with --headless");
         return (o, null);

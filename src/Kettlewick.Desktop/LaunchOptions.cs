@@ -21,6 +21,9 @@ public sealed record LaunchOptions
 
     public bool ShowHelp { get; init; }
 
+    /// <summary>Games for the bot to play through the real input path; null lets the player play.</summary>
+    public int? Autoplay { get; init; }
+
     /// <summary>A file of timed finger-0 actions played instead of the mouse (for tests of the window).</summary>
     public string? PointerScript { get; init; }
 }

@@ -1,3 +1,4 @@
+using Kettlewick.Dev;
 using Platform.Hosting;
 using Platform.Logging;
 using Platform.Raylib;
@@ -36,6 +37,9 @@ internal static class Program
             Version = AppIdentity.ReadVersion(),
             Seed = options.Seed,
         };
+        // The bot's lines are the standard output; the log there keeps to warnings, window messages included.
+        if (options.Autoplay is not null)
+            Log.FallbackConsoleLevel = LogLevel.Warning;
         return options.Headless ? RunHeadless(options, engineOptions) : RunWindowed(options, engineOptions);
     }
 
@@ -44,10 +48,16 @@ internal static class Program
         var host = new HeadlessHost(engineOptions, options.FixedDeltaTime ?? 1f / 60f);
         try
         {
+            var bot = StartBot(host.Engine, options);
             Boot(host.Engine, options);
             var app = host.Engine.Application;
             for (int frame = 0; !app.QuitRequested && (options.Frames is not int n || frame < n); frame++)
+            {
+                bot?.FeedInput();
                 host.Step();
+                if (bot is { done: true })
+                    app.Quit();
+            }
             return 0;
         }
         finally
@@ -72,7 +82,7 @@ internal static class Program
         GameWindow window;
         try
         {
-            window = GameWindow.Open(new WindowSettings());
+            window = GameWindow.Open(new WindowSettings { QuietConsole = options.Autoplay is not null });
         }
         catch (DisplayUnavailableException e)
         {
@@ -85,13 +95,14 @@ internal static class Program
             bool saved;
             try
             {
+                var bot = StartBot(host.Engine, options);
                 Boot(host.Engine, options);
                 saved = window.Run(host, new WindowRunOptions
                 {
                     Frames = options.Frames,
                     FixedDeltaTime = options.FixedDeltaTime,
                     ScreenshotPath = options.ScreenshotPath,
-                    ScriptedFinger = script is null ? null : script.At,
+                    ScriptedFinger = bot is not null ? BotFinger(host.Engine, bot) : script is null ? null : script.At,
                 });
             }
             finally
@@ -101,6 +112,31 @@ internal static class Program
             return saved ? 0 : 1;
         }
     }
+
+    /// <summary>The bot of --autoplay: its lines go to standard output, so the log there keeps to warnings.</summary>
+    static AutoPlayer? StartBot(Engine engine, LaunchOptions options)
+    {
+        if (options.Autoplay is not int games)
+            return null;
+        engine.Logger.ConsoleLevel = LogLevel.Warning;
+        var bot = new AutoPlayer(engine, games, options.Seed);
+        bot.GameFinished += line =>
+        {
+            Console.Out.WriteLine(line);
+            Console.Out.Flush();
+        };
+        return bot;
+    }
+
+    /// <summary>The bot as the window's finger: fractions of the window from its top-left.</summary>
+    static Func<int, (System.Numerics.Vector2, bool)> BotFinger(Engine engine, AutoPlayer bot) => _ =>
+    {
+        var app = engine.Application;
+        if (bot.done)
+            app.Quit();
+        var (screen, down) = bot.NextFinger();
+        return (new System.Numerics.Vector2(screen.X / Math.Max(1, app.ScreenWidth), 1f - screen.Y / Math.Max(1, app.ScreenHeight)), down);
+    };
 
     static void Boot(Engine engine, LaunchOptions options)
     {

@@ -53,7 +53,7 @@ public sealed class GameWindow : IDisposable
         // Raylib crashes the process when it finds no display, so look first.
         if (DisplayProblem() is { } problem)
             throw new DisplayUnavailableException(problem);
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetTraceLogLevel(settings.QuietConsole ? TraceLogLevel.Error : TraceLogLevel.Warning);
 
         bool multisampled = settings.Multisample && TryInit(settings, ConfigFlags.Msaa4xHint);
         if (!multisampled && !TryInit(settings, 0))

@@ -18,4 +18,7 @@ public sealed record WindowSettings
 
     /// <summary>Ask for 4x multisampling; the window opens without it where it is not offered.</summary>
     public bool Multisample { get; init; } = true;
+
+    /// <summary>Raylib's own console messages below errors are dropped (standard output is for something else).</summary>
+    public bool QuietConsole { get; init; }
 }

@@ -39,4 +39,43 @@ public sealed class CommandLineTests
                 Directory.Delete(data, recursive: true);
         }
     }
+
+    [Fact]
+    public void Autoplay_prints_one_json_line_per_game_and_the_same_lines_for_the_same_seed_and_step()
+    {
+        var runs = new List<string[]>();
+        for (int i = 0; i < 2; i++)
+        {
+            var data = Path.Combine(Path.GetTempPath(), "kw-autoplay-" + Guid.NewGuid().ToString("N"));
+            try
+            {
+                var run = DesktopProcess.Run(["--headless", "--autoplay", "3", "--seed", "5", "--fixed-dt", "0.02", "--data-dir", data],
+                    new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+                Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Stderr}");
+                runs.Add(run.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+            }
+            finally
+            {
+                if (Directory.Exists(data))
+                    Directory.Delete(data, recursive: true);
+            }
+        }
+
+        Assert.Equal(3, runs[0].Length);
+        Assert.Equal(runs[0], runs[1]);
+        for (int game = 0; game < 3; game++)
+        {
+            using var json = System.Text.Json.JsonDocument.Parse(runs[0][game]);
+            var line = json.RootElement;
+            Assert.Equal(game + 1, line.GetProperty("game").GetInt32());
+            foreach (var key in new[] { "mode", "level" })
+                Assert.False(string.IsNullOrEmpty(line.GetProperty(key).GetString()));
+            foreach (var key in new[] { "soup", "noodle", "topping" })
+                Assert.InRange(line.GetProperty(key).GetDouble(), 0, 1);
+            Assert.InRange(line.GetProperty("stars").GetInt32(), 0, 3);
+            Assert.InRange(line.GetProperty("price").GetInt32(), 10, 40);
+            Assert.True(line.GetProperty("frames").GetInt32() > 0);
+            Assert.True(line.GetProperty("seconds").GetDouble() > 0);
+        }
+    }
 }

@@ -16,6 +16,7 @@ public sealed class LaunchOptionParserTests
         { ["--headless", "--frames=5", "--seed=3"], new LaunchOptions { Headless = true, Frames = 5, Seed = 3 } },
         { ["--pointer-script", "taps.txt", "--frames", "60"], new LaunchOptions { PointerScript = "taps.txt", Frames = 60 } },
         { ["--fixed-dt", "1e-3", "--help"], new LaunchOptions { FixedDeltaTime = 0.001f, ShowHelp = true } },
+        { ["--headless", "--autoplay", "5", "--seed", "2", "--fixed-dt", "0.02"], new LaunchOptions { Headless = true, Autoplay = 5, Seed = 2, FixedDeltaTime = 0.02f } },
         // The last of a repeated option wins.
         { ["--frames", "2", "--frames", "9"], new LaunchOptions { Frames = 9 } },
     };
@@ -44,6 +45,9 @@ public sealed class LaunchOptionParserTests
     [InlineData("--fixed-dt needs seconds above 0 and at most 1, not '5'", "--fixed-dt", "5")]
     [InlineData("unknown demo 'kitchen' (known: render)", "--demo", "kitchen")]
     [InlineData("--headless takes no value", "--headless=yes")]
+    [InlineData("--autoplay needs a whole number of games above 0, not '0'", "--autoplay", "0")]
+    [InlineData("--autoplay needs a value", "--autoplay")]
+    [InlineData("--autoplay plays the game itself; it cannot be used with --demo or --pointer-script", "--autoplay", "1", "--demo", "render")]
     [InlineData("--screenshot needs a window; it cannot be used with --headless", "--headless", "--screenshot", "a.png")]
     [InlineData("--pointer-script needs a window; it cannot be used with --headless", "--headless", "--pointer-script", "a.txt")]
     public void Refuses_a_bad_command_line_and_says_why(string message, params string[] args)

@@ -57,6 +57,16 @@ public sealed class Core : Component
     /// <summary>The one background file writer; every save goes through it.</summary>
     public FileWriter fileWriter { get; private set; } = null!;
 
+    /// <summary>Remotely tuned values; the defaults until the remote service arrives.</summary>
+    public RemoteSettings remoteSettings { get; private set; } = new();
+
+    public AnalyticsManager analytics { get; private set; } = new();
+
+    public Tazel.HcAd.KettlewickAdManager adManager { get; private set; } = new();
+
+    /// <summary>The coin and key header; the game scene puts it here.</summary>
+    public Kettlewick.UI.InfoHUD? infoHUD { get; internal set; }
+
     /// <summary>Device acceleration minus its slowly followed average.</summary>
     public Vector3 relativeAccel { get; private set; }
 
@@ -152,6 +162,11 @@ public sealed class Core : Component
             _connectedFrames++;
         else
             _noConnectionFrames++;
+    }
+
+    /// <summary>The level object is gone: the soup it showed goes with it.</summary>
+    public void OnDestroyLevel()
+    {
     }
 
     void OnHiddenCommandEnter()

@@ -11,6 +11,9 @@ public static class GameStartup
     public static void RegisterContent(Engine engine)
     {
         CoreTemplate.Register(engine.Resources);
+        BowlTemplates.Register(engine.Resources);
+        LevelTemplates.Register(engine.Resources);
+        engine.Resources.RegisterTemplate(UI.ResultWithPeople.TemplatePath, UI.ResultWithPeople.Build);
         GameSceneContent.Register(engine.Scenes);
     }
 

@@ -1,11 +1,16 @@
+using System.Numerics;
 using Kettlewick.Game;
 using Kettlewick.Scene;
+using Kettlewick.UI;
+using Platform.Maths;
 using Platform.Objects;
+using Platform.Particles;
 using Platform.Scenes;
+using Platform.UI;
 
 namespace Kettlewick.Content;
 
-/// <summary>The game scene as it is built when loaded.</summary>
+/// <summary>The game scene as it is built when loaded: the counter, the level root, the solvers and the game's screen.</summary>
 internal static class GameSceneContent
 {
     public static void Register(SceneRegistry scenes) => scenes.Register(GameScene.SceneName, Build);
@@ -13,8 +18,92 @@ internal static class GameSceneContent
     static void Build(SceneHandle scene)
     {
         var root = new SceneObject(GameScene.SceneName);
-        root.AddComponent<GameScene>();
-        root.AddComponent<GameSceneManager>();
+        var gameScene = root.AddComponent<GameScene>();
+        var manager = root.AddComponent<GameSceneManager>();
+        gameScene._manager = manager;
         KitchenCounter.Build(root.Transform);
+
+        manager._levelRoot = new SceneObject("LevelRoot", root.Transform).Transform;
+        manager._customer = new SceneObject("Customer", root.Transform).AddComponent<CustomerManager>();
+        manager._noodleSolver = Solver("NoodleSolver", root.Transform);
+        manager._soupSolver = Solver("SoupSolver", root.Transform);
+        manager._tutorial = new SceneObject("Tutorial", root.Transform).AddComponent<Tutorial>();
+
+        var canvas = UiCanvas.Create("GameCanvas", parent: root.Transform);
+        manager._canvas = canvas;
+        var ui = canvas.Root.Transform;
+
+        // The touch area lies under every button: presses on a button never reach it.
+        var touch = UiRect.Create("MainButton", ui).Stretch();
+        touch.Object.AddComponent<UiHitArea>();
+        manager._mainButton = touch.Object.AddComponent<TouchDetector>();
+
+        gameScene._title = BuildTitle(ui);
+        gameScene._infoHud = BuildHeader(ui);
+        manager._startMenu = BuildStartMenu(ui, gameScene);
+
+        manager._nextButton = UiKit.BigButton("NextPhaseButton", ui, "NEXT", UiKit.Green, new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(320f, 120f));
+        manager._cancelAdButton = UiKit.BigButton("CancelAdButton", ui, "×", Color.FromBytes(160, 150, 150), new Vector2(1f, 1f), new Vector2(-90f, -90f), new Vector2(100f, 100f));
+        manager.soupLeftButton = UiKit.BigButton("SoupLeftButton", ui, "", Color.White, new Vector2(0f, 0f), new Vector2(150f, 180f), new Vector2(200f, 200f));
+        manager.soupRightButton = UiKit.BigButton("SoupRightButton", ui, "", Color.White, new Vector2(1f, 0f), new Vector2(-150f, 180f), new Vector2(200f, 200f));
+        manager.HideSoupButtons();
+    }
+
+    static ParticleSolver Solver(string name, Platform.Objects.Transform parent)
+    {
+        var solver = new SceneObject(name, parent).AddComponent<ParticleSolver>();
+        solver.Enabled = false;
+        return solver;
+    }
+
+    static TitleView BuildTitle(Platform.Objects.Transform ui)
+    {
+        var rect = UiRect.Create("Title", ui).Stretch();
+        var view = rect.Object.AddComponent<TitleView>();
+        view._root = rect.Object;
+        var sign = UiKit.Card("Shop sign", rect.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -790f), new Vector2(600f, 230f));
+        var name = UiKit.Label("Shop name", sign.Transform, "Kettlewick", 96f, Color.White);
+        name.Rect.Place(new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(580f, 120f), new Vector2(0.5f, 1f));
+        name.OutlineColor = Color.FromBytes(232, 96, 64);
+        name.OutlineWidth = 9f;
+        name.ShadowOffset = new Vector2(0f, -7f);
+        name.ShadowColor = new Color(0.5f, 0.15f, 0.1f, 0.35f);
+        var tagline = UiKit.Label("Tagline", sign.Transform, "NOODLE SHOP", 40f, UiKit.Ink);
+        tagline.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(560f, 60f), new Vector2(0.5f, 0f));
+        return view;
+    }
+
+    static InfoHUD BuildHeader(Platform.Objects.Transform ui)
+    {
+        var rect = UiRect.Create("Header", ui).Stretch();
+        var hud = rect.Object.AddComponent<InfoHUD>();
+        hud._root = rect.Object;
+        hud._coinText = Counter(rect.Transform, "Coins", new Vector2(-160f, -80f), UiKit.Gold);
+        hud._keyText = Counter(rect.Transform, "Keys", new Vector2(160f, -80f), Color.FromBytes(140, 200, 250));
+        return hud;
+    }
+
+    static UiText Counter(Platform.Objects.Transform parent, string name, Vector2 at, Color icon)
+    {
+        var pill = UiKit.Image(name, parent, UiKit.Pill, new Color(1f, 1f, 1f, 0.85f));
+        pill.Rect.Place(new Vector2(0.5f, 1f), at, new Vector2(260f, 84f), new Vector2(0.5f));
+        pill.RaycastTarget = false;
+        var disc = UiKit.Image("Icon", pill.Transform, UiKit.Disc, icon, sliced: false);
+        disc.Rect.Place(new Vector2(0f, 0.5f), new Vector2(46f, 0f), new Vector2(64f, 64f), new Vector2(0.5f));
+        disc.RaycastTarget = false;
+        var text = UiKit.Label("Value", pill.Transform, "0", 46f, UiKit.Ink);
+        text.Rect.Place(new Vector2(0.5f), new Vector2(26f, 0f), new Vector2(180f, 70f));
+        return text;
+    }
+
+    static StartMenu BuildStartMenu(Platform.Objects.Transform ui, GameScene gameScene)
+    {
+        var rect = UiRect.Create("StartMenu", ui).Stretch();
+        var menu = rect.Object.AddComponent<StartMenu>();
+        var button = UiKit.BigButton("StartButton", rect.Transform, StartMenu.StartLabel, UiKit.Orange, new Vector2(0.5f, 0f), new Vector2(0f, 190f), new Vector2(480f, 160f), 72f);
+        button.Clicked += gameScene.OnClickGameStart;
+        menu._startButton = button;
+        menu._label = button.Object.GetComponentInChildren<UiText>();
+        return menu;
     }
 }

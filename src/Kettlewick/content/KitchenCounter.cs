@@ -5,43 +5,90 @@ using Platform.Rendering;
 
 namespace Kettlewick.Content;
 
-/// <summary>The counter of the shop with an empty bowl on it, until levels bring their own.</summary>
+/// <summary>The wooden counter of the shop; the levels bring their bowl and dressing onto it.</summary>
 internal static class KitchenCounter
 {
-    static readonly Color Glaze = Color.FromBytes(118, 178, 184);
-    static readonly Color InnerGlaze = Color.FromBytes(255, 252, 246);
+    public static readonly Color Glaze = Color.FromBytes(118, 178, 184);
+    public static readonly Color InnerGlaze = Color.FromBytes(255, 252, 246);
 
     public static SceneObject Build(Platform.Objects.Transform parent)
     {
         var counter = new SceneObject("Counter", parent);
         var top = new SceneObject("CounterTop", counter.Transform);
         // Deep enough to fill the view below the bowl; the backdrop shows only behind it.
-        top.Transform.LocalPosition = new Vector3(0, -0.35f, -2f);
-        var wood = new Material(Material.LitShader, "CounterWood") { MainTexture = WoodTexture.Make() };
-        Draw(top, MeshFactory.RoundedBox(new Vector3(12f, 0.7f, 18f), 0.25f, 4, Color.White), wood);
-
-        var bowl = new SceneObject("Bowl", counter.Transform) { Layer = Layers.NameToLayer("Bowl") };
-        Draw(bowl, MeshFactory.Bowl(new BowlShape
-        {
-            Radius = 1.05f,
-            Height = 0.85f,
-            BaseRadius = 0.5f,
-            Wall = 0.07f,
-            OuterColor = Glaze,
-            InnerColor = InnerGlaze,
-        }), new Material(Material.LitShader, "BowlGlaze"));
-
-        var shadow = new SceneObject("BowlShadow", counter.Transform);
-        shadow.Transform.LocalPosition = new Vector3(0, 0.003f, 0);
-        var shadowMaterial = new Material(Material.UnlitShader, "ContactShadow") { RenderQueue = 3000 };
-        Draw(shadow, MeshFactory.ShadowDisc(1.5f, Color.FromBytes(120, 80, 70, 110)), shadowMaterial);
+        top.Transform.LocalPosition = new Vector3(0, -0.35f, -4f);
+        var wood = new Material(Material.LitShader, "CounterWood") { MainTexture = WoodTexture.Make(planks: 9) };
+        Draw(top, MeshFactory.RoundedBox(new Vector3(30f, 0.7f, 40f), 0.25f, 4, Color.White), wood);
+        MenuBoard(counter.Transform);
         return counter;
     }
 
-    static void Draw(SceneObject obj, Mesh mesh, Material material)
+    /// <summary>The shop's menu board on two posts at the back of the counter; the title frames it.</summary>
+    static void MenuBoard(Platform.Objects.Transform parent)
+    {
+        var lit = new Material(Material.LitShader, "MenuBoard");
+        var board = new SceneObject("MenuBoard", parent);
+        board.Transform.LocalPosition = new Vector3(0, 0, 15f);
+        var frameColor = Color.FromBytes(150, 96, 62);
+        foreach (float x in new[] { -6.2f, 6.2f })
+        {
+            var post = new SceneObject("Post", board.Transform);
+            post.Transform.LocalPosition = new Vector3(x, 6f, 0.3f);
+            Draw(post, MeshFactory.RoundedBox(new Vector3(0.6f, 12f, 0.6f), 0.2f, 3, frameColor), lit);
+        }
+        var frame = new SceneObject("Frame", board.Transform);
+        frame.Transform.LocalPosition = new Vector3(0, 12.5f, 0);
+        Draw(frame, MeshFactory.RoundedBox(new Vector3(14f, 8f, 0.5f), 0.4f, 4, frameColor), lit);
+        var slate = new SceneObject("Slate", board.Transform);
+        slate.Transform.LocalPosition = new Vector3(0, 12.5f, -0.2f);
+        Draw(slate, MeshFactory.RoundedBox(new Vector3(13f, 7f, 0.3f), 0.3f, 4, Color.FromBytes(62, 92, 78)), lit);
+        // Empty cards wait for the dishes the player cooks.
+        for (int row = 0; row < 2; row++)
+            for (int col = 0; col < 4; col++)
+            {
+                var card = new SceneObject("Card", board.Transform);
+                card.Transform.LocalPosition = new Vector3(-4.65f + col * 3.1f, 14.1f - row * 3.2f, -0.4f);
+                Draw(card, MeshFactory.RoundedBox(new Vector3(2.6f, 2.6f, 0.1f), 0.2f, 3, Color.FromBytes(250, 244, 228)), lit);
+            }
+    }
+
+    /// <summary>A glazed bowl with its contact shadow and a hidden soup surface.</summary>
+    public static Bowl BuildBowl(Platform.Objects.Transform parent, Color outer, Color inner, float radius = 1.05f, float height = 0.85f) =>
+        BuildBowlOn(new SceneObject("Bowl", parent), outer, inner, radius, height);
+
+    /// <summary>Makes <paramref name="bowlObject"/> the bowl itself (a bowl template's root).</summary>
+    public static Bowl BuildBowlOn(SceneObject bowlObject, Color outer, Color inner, float radius = 1.05f, float height = 0.85f)
+    {
+        bowlObject.Layer = Layers.NameToLayer("Bowl");
+        Draw(bowlObject, MeshFactory.Bowl(new BowlShape
+        {
+            Radius = radius,
+            Height = height,
+            BaseRadius = radius * 0.48f,
+            Wall = 0.07f,
+            OuterColor = outer,
+            InnerColor = inner,
+        }), new Material(Material.LitShader, "BowlGlaze"));
+        var bowl = bowlObject.AddComponent<Bowl>();
+
+        var soup = new SceneObject("Soup", bowlObject.Transform);
+        soup.Transform.LocalPosition = new Vector3(0, height * 0.62f, 0);
+        soup.Transform.LocalScale = new Vector3(1f, 0.12f, 1f);
+        bowl._soupRenderer = Draw(soup, MeshFactory.Sphere(radius * 0.86f, 32, 8, Color.FromBytes(226, 150, 80)), new Material(Material.LitShader, "Soup"));
+        bowl._soupRenderer.Enabled = false;
+
+        var shadow = new SceneObject("BowlShadow", bowlObject.Transform);
+        shadow.Transform.LocalPosition = new Vector3(0, 0.003f, 0);
+        var shadowMaterial = new Material(Material.UnlitShader, "ContactShadow") { RenderQueue = 3000 };
+        Draw(shadow, MeshFactory.ShadowDisc(radius * 1.43f, Color.FromBytes(120, 80, 70, 110)), shadowMaterial);
+        return bowl;
+    }
+
+    public static MeshRenderer Draw(SceneObject obj, Mesh mesh, Material material)
     {
         var r = obj.AddComponent<MeshRenderer>();
         r.Mesh = mesh;
         r.SharedMaterial = material;
+        return r;
     }
 }

@@ -1,9 +1,596 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Kettlewick.UI;
+using Platform.Logging;
+using Platform.Maths;
 using Platform.Objects;
+using Platform.Particles;
+using Platform.Routines;
+using Platform.Tweens;
+using Platform.UI;
+using Tazel;
 
 namespace Kettlewick.Game;
 
-/// <summary>The game controller: the one per-frame driver of the game logic.</summary>
-public sealed class GameSceneManager : Component
+/// <summary>
+/// The controller of the game scene and the one per-frame driver of the game logic: it runs each
+/// game through its states, routes the touches to the level's current phase, turns phase requests
+/// into phase changes and runs the result screen. Preparing the next game lives in the other half.
+/// </summary>
+public sealed partial class GameSceneManager : Component, INoodleSolverHolder
 {
-    protected override void OnUpdate() => Core.instance?.ManualUpdate(Time.DeltaTime);
+    public enum State
+    {
+        PreGame = 0,
+        Ready = 1,
+        Game = 2,
+        GameOver = 3,
+        Result = 4,
+    }
+
+    public delegate void PreGameStartDelegate();
+
+    public delegate void GameStartedDelegate();
+
+    public delegate void BackToTitleDelegate();
+
+    // Set in the game scene.
+    internal Platform.Objects.Transform? _levelRoot;
+    internal ParticleSolver? _noodleSolver;
+    internal ParticleSolver? _soupSolver;
+    internal UiButton? soupLeftButton;
+    internal UiButton? soupRightButton;
+    internal TouchDetector? _mainButton;
+    internal StartMenu? _startMenu;
+    internal UiButton? _nextButton;
+    internal UiButton? _cancelAdButton;
+    internal Tutorial? _tutorial;
+    internal UiCanvas? _canvas;
+    internal string _resultWithPeopleTemplate = ResultWithPeople.TemplatePath;
+    internal CustomerManager? _customer;
+    internal SceneObject? _key;
+    internal string? _depthSoupShader = "DepthSoup";
+
+    CameraController? _tazelCameraController;
+    Result? _result;
+    int _startFrame;
+    DateTime _startTime;
+    float _soupSolverRequestTimer;
+    bool _soupSolverRequest;
+    bool _calledGameOverInternal;
+    Phase.Type _waitingPhase;
+    bool _dishSaved;
+    float _adTimer;
+    Vector2 _resultAngularVelocity;
+    Vector2 _resultAngle;
+    bool _bowlFocused;
+    bool _bowlDownForClick;
+
+    public event PreGameStartDelegate? onPreGameStart;
+
+    public event GameStartedDelegate? onGameStarted;
+
+    public event BackToTitleDelegate? onWillBackToTitle;
+
+    public State state { get; private set; } = State.PreGame;
+
+    public Mode mode { get; private set; }
+
+    public CustomerType customerType { get; private set; }
+
+    /// <summary>Makes the phases of each game; tests put their own in.</summary>
+    public IPhaseFactory phaseFactory { get; set; } = new StandInPhaseFactory();
+
+    public Level? level => _level;
+
+    public Result? result => _result;
+
+    public CustomerManager? customer => _customer;
+
+    public TouchDetector? mainButton => _mainButton;
+
+    public StartMenu? startMenu => _startMenu;
+
+    public UiButton? nextPhaseButton => _nextButton;
+
+    public CameraController? tazelCameraController => _tazelCameraController;
+
+    public Tutorial? tutorial => _tutorial;
+
+    public UiCanvas? canvas => _canvas;
+
+    public ParticleSolver? noodleSolver => _noodleSolver;
+
+    public ParticleSolver? soupSolver => _soupSolver;
+
+    public float adTimer => _adTimer;
+
+    public Vector2 resultAngle => _resultAngle;
+
+    public bool bowlFocused => _bowlFocused;
+
+    /// <summary>How many times the store review prompt was asked for in this run.</summary>
+    public int reviewPromptCount { get; private set; }
+
+    /// <summary>The last dish handed to the menu board (rate, price); the photo and the board come later.</summary>
+    public (int Rate, int Price)? lastDish { get; private set; }
+
+    static RemoteSettings remoteSettings => Core.instance?.remoteSettings ?? new RemoteSettings();
+
+    public void Init()
+    {
+        Format();
+        _mainButton?.Init(this);
+        if (Core.instance is { } core)
+            _tazelCameraController = new CameraController(core.mainCamera) { Stiffness = 4f };
+        if (_nextButton is not null)
+            _nextButton.Clicked += OnClickNextPhase;
+        if (_cancelAdButton is not null)
+            _cancelAdButton.Clicked += OnClickCancelAd;
+    }
+
+    /// <summary>Resets the game's user interface.</summary>
+    public void Format()
+    {
+        _tutorial?.Format();
+        if (_result is not null)
+        {
+            SceneObject.Destroy(_result.Object);
+            _result = null;
+        }
+        _mainButton?.Object.SetActive(false);
+        _nextButton?.Object.SetActive(false);
+        _cancelAdButton?.Object.SetActive(false);
+        _customer?.HideAllBalloon();
+        _calledGameOverInternal = false;
+        _key?.SetActive(false);
+        _waitingPhase = Phase.Type.None;
+    }
+
+    protected override void OnUpdate()
+    {
+        var core = Core.instance;
+        if (core is null)
+            return;
+        float dt = Time.DeltaTime;
+        core.ManualUpdate(dt);
+        if (!remoteSettings.interstitialTimerBasedOnGameTime || state == State.Game)
+            _adTimer += dt;
+        _result?.UpdateEmotionBaloon(core.mainCamera, core.uiCamera, null);
+        var drag = _mainButton?.GetAndClearDragDelta() ?? Vector2.Zero;
+        if (drag != Vector2.Zero)
+            _level?.OnMainButtonDrag(drag);
+        _tazelCameraController?.ManualUpdate(dt);
+        if (_result is not null)
+            UpdateResultCamera(dt, drag, core.relativeAccel);
+        if (_soupSolverRequestTimer > 0f)
+        {
+            _soupSolverRequestTimer -= dt;
+            if (_soupSolverRequestTimer <= 0f)
+                SetSoupSolverEnable(_soupSolverRequest, 0f);
+        }
+    }
+
+    void UpdateResultCamera(float dt, Vector2 drag, Vector3 accel)
+    {
+        int fingers = _mainButton?.pointers.Count ?? 0;
+        _resultAngularVelocity *= MathF.Exp((fingers > 0 ? -16f : -0.5f) * dt);
+        var input = fingers > 0 ? new Vector2(-40000f * drag.Y, 40000f * drag.X) : new Vector2(200f * accel.Z, 200f * accel.X);
+        _resultAngularVelocity += input * dt;
+        _resultAngle = StepResultAngle(_resultAngle, ref _resultAngularVelocity, dt);
+        if (_tazelCameraController is null)
+            return;
+        var direction = Vector3.Transform(Vector3.UnitZ, Rotation.Euler(_resultAngle.X, _resultAngle.Y, 0f));
+        if (_bowlFocused)
+            _tazelCameraController.FitByMoveSphere(direction, new Vector3(0, 1, 0), 2.5f, 0f, 400f / 812f);
+        else
+            _tazelCameraController.FitByMoveSphere(direction, new Vector3(0, 2, 3), 5f, 0f, 400f / 812f);
+        _tazelCameraController.Stiffness = 4f;
+    }
+
+    /// <summary>One step of the result camera's pitch and yaw; the pitch bounces off −30° and 85° at a quarter of its speed.</summary>
+    public static Vector2 StepResultAngle(Vector2 angle, ref Vector2 velocity, float dt)
+    {
+        var next = angle + velocity * dt;
+        if ((angle.X >= -30f && next.X < -30f) || (angle.X <= 85f && next.X > 85f))
+        {
+            velocity.X *= -0.25f;
+            next.X = Math.Clamp(next.X, -30f, 85f);
+        }
+        return next;
+    }
+
+    public void SetNoodleSolverEnable(bool isEnable) => SetSolverEnable(_noodleSolver, isEnable);
+
+    /// <summary>With a wait the switch happens that many seconds later; a later request replaces a pending one.</summary>
+    public void SetSoupSolverEnable(bool isEnable, float wait = 0f)
+    {
+        if (wait > 0f)
+        {
+            _soupSolverRequestTimer = wait;
+            _soupSolverRequest = isEnable;
+            return;
+        }
+        SetSolverEnable(_soupSolver, isEnable);
+    }
+
+    void SetSolverEnable(ParticleSolver? solver, bool isEnable)
+    {
+        if (solver is null)
+            return;
+        solver.Enabled = isEnable;
+        var updater = Engine.GetSystem<ParticleFixedUpdater>();
+        if (updater is null)
+            return;
+        if (isEnable)
+            updater.AddSolver(solver);
+        else
+            updater.RemoveSolver(solver);
+    }
+
+    public IEnumerator CoGameStart()
+    {
+        if (state is State.Game or State.GameOver or State.Result)
+        {
+            Log.Error("stateが不正です : " + state);
+            yield break;
+        }
+        _dishSaved = false;
+        _startMenu?.HideButtons();
+        _customer?.HideMessage();
+        state = State.Game;
+        _level?.PreGameStart(mode);
+        onPreGameStart?.Invoke();
+        if (_soupSolver is not null)
+            _soupSolver.Transform.LocalPosition = Vector3.Zero;
+        _mainButton?.Object.SetActive(true);
+        yield return CoOnGameStarted();
+        state = State.Game;
+        Core.instance?.analytics.OnLevelStart(_level?.Name ?? "", _levelCompleteCount + 1, Common.user.playTime);
+        _customer?.GameStart();
+    }
+
+    IEnumerator CoOnGameStarted()
+    {
+        _customer?.EndRenderThumbnail();
+        if (_level is not null)
+            yield return _level.CoGameStart();
+        if (_level?.phaseType is Phase.Type.Topping or Phase.Type.Soup)
+            _customer?.BeginRenderThumbnail();
+        onGameStarted?.Invoke();
+        _startFrame = Time.FrameCount;
+        _startTime = DateTime.Now;
+    }
+
+    public void ShowNextPhaseButton()
+    {
+        if (_nextButton is null)
+            return;
+        _nextButton.Object.SetActive(true);
+        Tweens.Kill(_nextButton.Transform);
+        _nextButton.Transform.LocalScale = Vector3.Zero;
+        _nextButton.Transform.TweenScale(1f, 0.35f).SetEase(Ease.OutBack);
+    }
+
+    public void OnClickNextPhase()
+    {
+        _nextButton?.Object.SetActive(false);
+        StartRoutine(CoRequestNextPhase());
+    }
+
+    /// <summary>
+    /// Serves a phase's request for the next phase. Two requests for the same phase (the button and
+    /// the phase itself) change it once: the second finds the phase no longer waiting.
+    /// </summary>
+    public IEnumerator CoRequestNextPhase()
+    {
+        var current = _level?.phaseType ?? Phase.Type.None;
+        _waitingPhase = current;
+        if (_level?.IsLastPhase() ?? false)
+            Log.Info("last phase. skip Ad.");
+        else
+            yield return CoTryShowInterstitial();
+        yield return CoTryNextPhase(current);
+    }
+
+    IEnumerator CoTryNextPhase(Phase.Type current)
+    {
+        if (_waitingPhase != current || _level is null)
+            yield break;
+        _waitingPhase = Phase.Type.None;
+        var old = _level.phaseType;
+        yield return _level.CoNextPhase();
+        if (old is Phase.Type.Topping or Phase.Type.Soup)
+            _customer?.EndRenderThumbnail();
+        if (_level is not null && _level.phaseType is Phase.Type.Topping or Phase.Type.Soup)
+            _customer?.BeginRenderThumbnail();
+    }
+
+    IEnumerator CoTryShowInterstitial()
+    {
+        bool soup = _soupSolver is { Enabled: true };
+        bool noodle = _noodleSolver is { Enabled: true };
+        if (soup)
+            SetSoupSolverEnable(false, 0f);
+        if (noodle)
+            SetNoodleSolverEnable(false);
+        var ads = Core.instance?.adManager;
+        int begin = remoteSettings.interstitialBeginCookCount;
+        if (begin < Common.user.cookCount)
+        {
+            if (ads is not null)
+                yield return ads.CoShowInterstitial(_levelCompleteCount + 1, _adTimer);
+        }
+        else
+        {
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "Interstitial skipped. {0} <= {1}", Common.user.cookCount, begin));
+        }
+        if (ads is { lastSucceeded: true })
+            _cancelAdButton?.Object.SetActive(false);
+        _adTimer = 0f;
+        if (soup)
+            SetSoupSolverEnable(true, 0f);
+        if (noodle)
+            SetNoodleSolverEnable(true);
+    }
+
+    public void OnClickCancelAd()
+    {
+        _cancelAdButton?.Object.SetActive(false);
+        Core.instance?.adManager.OnTimeout();
+    }
+
+    public IEnumerator CoGameOver()
+    {
+        if (state != State.Game)
+        {
+            Log.Error("CoGameOver invalid state = " + state);
+            yield break;
+        }
+        _customer?.EndRenderThumbnail();
+        SendLevelEnd();
+        state = State.GameOver;
+        if (_result is null && _canvas is not null)
+            _result = Engine.Resources.Load<Template>(_resultWithPeopleTemplate)?.Instantiate(_canvas.Transform).GetComponent<Result>();
+        _result?.Init(this, _customer);
+        _bowlFocused = false;
+        // Looking along (0, −0.57, 1): pitched down about 29.7°.
+        _resultAngle = new Vector2(MathF.Atan2(0.57f, 1f) * Rotation.Rad2Deg, 0f);
+        _resultAngularVelocity = Vector2.Zero;
+        bool hasCustomer = customerType != CustomerType.None;
+        if (hasCustomer)
+            _customer?.GameOver();
+        yield return new WaitSeconds(1f);
+        if (_calledGameOverInternal)
+        {
+            Log.Error("ここが複数回呼ばれるのはおかしい");
+            yield break;
+        }
+        _calledGameOverInternal = true;
+        Common.user.AddCookCount();
+        if (hasCustomer)
+            _customer?.SlideInAndEat();
+        if (_result is not null)
+        {
+            _result.onClickNext = OnClickNextGame;
+            _result.onClickRetry = OnClickRetry;
+            _result.onClickReward = OnClickRisePrice;
+            _result.onClickEmote = OnClickResultBaloon;
+            _result.onClickPhoto = SaveDish;
+        }
+        state = State.Result;
+        if (_result is not null && _level is not null)
+            yield return _result.CoPlayAppear(_level.CalcSoupScore(), _level.CalcNoodleScore(), _level.CalcToppingScore(), _level.CalcPriceWithRatio());
+    }
+
+    void SendLevelEnd()
+    {
+        if (_level is null)
+            return;
+        int score1000 = (int)Math.Round(_level.CalcScore() * 1000f, MidpointRounding.ToEven);
+        double seconds = (DateTime.Now - _startTime).TotalSeconds;
+        int fps1000 = seconds > 0 ? (int)Math.Round((Time.FrameCount - _startFrame) * 1000.0 / seconds, MidpointRounding.ToEven) : 0;
+        Core.instance?.analytics.OnLevelEnd(_level.Name, _levelCompleteCount + 1, score1000, fps1000, Common.user.playTime);
+    }
+
+    public void OnClickNextGame() => StartRoutine(CoOnClickNextGame());
+
+    IEnumerator CoOnClickNextGame()
+    {
+        if (_level is not null && _level.HasOrder() && _level.CalcRate() >= 2)
+            yield return CoGiveKey();
+        else
+            yield return CoNextGame();
+    }
+
+    IEnumerator CoGiveKey()
+    {
+        Common.user.AddKey(1);
+        Core.instance?.infoHUD?.UpdateByUser();
+        Core.instance?.infoHUD?.ShowKey();
+        _result?.HideButtons();
+        _customer?.PlayGiveKey();
+        yield return new WaitSeconds(1f);
+        // The key's flight to the header comes with the header's counters.
+        yield return new WaitSeconds(1f);
+        yield return CoNextGame();
+    }
+
+    IEnumerator CoNextGame()
+    {
+        var user = Common.user;
+        user.CompleteBundleLevel();
+        SaveDish();
+        Common.SaveUserData();
+        Format();
+        if (user.reviewRequestCount == 0 && user.playTime >= remoteSettings.reviewRequestTime)
+        {
+            user.IncrementReviewRequestCount();
+            Common.SaveUserData();
+            yield return CoRequestStoreReview();
+            CompleteLevel();
+            yield break;
+        }
+        if (!_skipNextGameInterstitial)
+            yield return CoTryShowInterstitial();
+        CompleteLevel();
+    }
+
+    /// <summary>The platform's in-app review prompt; the desktop has none, so it is only counted.</summary>
+    IEnumerator CoRequestStoreReview()
+    {
+        reviewPromptCount++;
+        yield break;
+    }
+
+    void CompleteLevel()
+    {
+        state = State.PreGame;
+        onWillBackToTitle?.Invoke();
+    }
+
+    public void OnClickRetry() => StartRoutine(CoRetry());
+
+    IEnumerator CoRetry()
+    {
+        _result?.CancelAppear();
+        yield return CoTryShowInterstitial();
+        state = State.PreGame;
+        _customer?.PlayIdle();
+        if (_result is not null)
+            yield return _result.CoWaitAppear();
+        Prepare(true);
+        yield return CoGameStart();
+    }
+
+    public void OnClickRisePrice()
+    {
+        var ads = Core.instance?.adManager;
+        if (ads is null)
+            return;
+        _result?.OnShowRewarded();
+        ads.ShowRewardedAd("RisePrice", succeeded =>
+        {
+            _result?.OnRewardedEnd(succeeded);
+            if (!succeeded)
+                return;
+            _skipNextGameInterstitial = true;
+            StartRoutine(CoRewardSuccess());
+        });
+    }
+
+    public void OnRewardSuccess() => StartRoutine(CoRewardSuccess());
+
+    IEnumerator CoRewardSuccess()
+    {
+        if (_level is null)
+            yield break;
+        _level.SetPriceRatio(2);
+        if (_result is not null)
+            yield return _result.CoPlayRisePrice(_level.CalcPrice(), CalcPriceWithRatio());
+    }
+
+    public int CalcPriceWithRatio() => _level?.CalcPriceWithRatio() ?? 0;
+
+    public void OnClickResultBaloon() => _customer?.Eat();
+
+    /// <summary>Once per game; the photo and the menu board's file come with the menu board.</summary>
+    public void SaveDish()
+    {
+        if (_dishSaved || _level is null)
+            return;
+        _dishSaved = true;
+        lastDish = (_level.CalcRate(), CalcPriceWithRatio());
+    }
+
+    public void OnMainButtonDown(PointerInfo pointer)
+    {
+        if (state == State.Result)
+            _bowlDownForClick = CheckBowlRaycast(pointer.Position);
+        else if (state == State.Game)
+            _level?.OnMainButtonDown(pointer);
+    }
+
+    public void OnMainButtonBeginDrag(PointerInfo pointer)
+    {
+        _bowlDownForClick = false;
+        if (state == State.Game)
+            _level?.OnMainButtonBeginDrag(pointer);
+    }
+
+    public void OnMainButtonUp(PointerInfo pointer)
+    {
+        if (state == State.Result)
+        {
+            if (_bowlDownForClick)
+            {
+                _bowlDownForClick = false;
+                _bowlFocused = !_bowlFocused;
+            }
+        }
+        else if (state == State.Game)
+        {
+            _level?.OnMainButtonUp(pointer);
+        }
+    }
+
+    /// <summary>Whether a ray from the main camera through the point meets the bowl (a sphere round it stands in for its collider).</summary>
+    bool CheckBowlRaycast(Vector2 screen)
+    {
+        var bowl = _level?.bowl;
+        if (bowl is null || Core.instance is not { } core)
+            return false;
+        var ray = core.mainCamera.ScreenPointToRay(screen);
+        var toCentre = bowl.Transform.Position + new Vector3(0, 0.4f, 0) - ray.Origin;
+        float along = Vector3.Dot(toCentre, ray.Direction);
+        return along is > 0f and < 100f && (toCentre - ray.Direction * along).LengthSquared() < 1.3f * 1.3f;
+    }
+
+    public void OnLeftButtonSoupDown()
+    {
+        if (state == State.Game)
+            _level?.OnLeftSoupButtonDown();
+    }
+
+    public void OnLeftButtonSoupUp()
+    {
+        if (state == State.Game)
+            _level?.OnLeftSoupButtonUp();
+    }
+
+    public void OnRightButtonSoupDown()
+    {
+        if (state == State.Game)
+            _level?.OnRightSoupButtonDown();
+    }
+
+    public void OnRightButtonSoupUp()
+    {
+        if (state == State.Game)
+            _level?.OnRightSoupButtonUp();
+    }
+
+    public void ShowSoupButtons(Color leftColor, Color rightColor)
+    {
+        if (soupLeftButton?.Target is { } l)
+            l.Color = leftColor.WithAlpha(1f);
+        if (soupRightButton?.Target is { } r)
+            r.Color = rightColor.WithAlpha(1f);
+        soupLeftButton?.Object.SetActive(true);
+        soupRightButton?.Object.SetActive(true);
+    }
+
+    public void HideSoupButtons()
+    {
+        soupLeftButton?.Object.SetActive(false);
+        soupRightButton?.Object.SetActive(false);
+    }
+
+    /// <summary>The rim effect at the end of a game arrives with the bowl line.</summary>
+    public void PlayBowlFinishEffect(Bowl? bowl)
+    {
+        if (bowl is not null)
+            bowl.Transform.TweenPunchScale(new Vector3(0.08f), 0.4f, 6);
+    }
 }

@@ -9,6 +9,13 @@ public static class Log
 
     static Logger Current => Engine.Current?.Logger ?? Fallback;
 
+    /// <summary>The lowest level the console shows for entries made while no engine runs.</summary>
+    public static LogLevel FallbackConsoleLevel
+    {
+        get => Fallback.ConsoleLevel;
+        set => Fallback.ConsoleLevel = value;
+    }
+
     public static void Info(string message) => Current.Write(LogLevel.Info, message);
 
     public static void Warning(string message) => Current.Write(LogLevel.Warning, message);

@@ -1,0 +1,197 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Kettlewick.Game;
+using Kettlewick.UI;
+using Platform.Hosting;
+using Platform.UI;
+
+namespace Kettlewick.Dev;
+
+/// <summary>
+/// A bot that plays whole games through the real input path: it presses START, holds and drags
+/// the touch area through each phase, presses the next-phase button when it shows and NEXT on the
+/// result. Each frame it says where finger 0 is; after each game it hands over one JSON line.
+/// The same seed and frame step give the same games.
+/// </summary>
+public sealed class AutoPlayer
+{
+    /// <summary>Frames a tap keeps the finger down.</summary>
+    const int TapFrames = 3;
+
+    /// <summary>A player looks at the title for a moment before pressing START.</summary>
+    const double TitleSeconds = 0.75;
+
+    readonly Engine _engine;
+    readonly Random _random;
+    readonly int _games;
+    readonly List<string> _lines = new();
+    Vector2 _position;
+    bool _down;
+    int _releaseFrame = -1;
+    double _holdUntil = -1;
+    Vector2 _holdCentre;
+    Phase? _heldPhase;
+    int _startFrame = -1;
+    double _startTime;
+    string? _pendingLine;
+    int _pauseUntilFrame;
+    double _startSeenAt = -1;
+
+    public AutoPlayer(Engine engine, int games, int seed)
+    {
+        _engine = engine;
+        _games = games;
+        _random = new Random(seed);
+    }
+
+    public IReadOnlyList<string> lines => _lines;
+
+    public bool done => _lines.Count >= _games;
+
+    /// <summary>Called with each finished game's line.</summary>
+    public event Action<string>? GameFinished;
+
+    /// <summary>Decides finger 0 for the coming frame: screen pixels from the bottom-left, and whether it is down.</summary>
+    public (Vector2 Screen, bool Down) NextFinger()
+    {
+        int frame = _engine.Time.FrameCount;
+        if (!done)
+            Decide(frame);
+        return (_position, _down);
+    }
+
+    /// <summary>Feeds the decision straight into the engine's input (the headless host).</summary>
+    public void FeedInput()
+    {
+        var (screen, down) = NextFinger();
+        _engine.Input.SetFinger(0, screen, down);
+    }
+
+    void Decide(int frame)
+    {
+        if (_releaseFrame >= 0)
+        {
+            if (frame >= _releaseFrame)
+            {
+                _down = false;
+                _releaseFrame = -1;
+                _pauseUntilFrame = frame + 2;
+            }
+            return;
+        }
+        var manager = _engine.FindFirst<GameSceneManager>();
+        if (manager is null)
+            return;
+        if (_holdUntil >= 0)
+        {
+            Hold(manager);
+            return;
+        }
+        if (frame < _pauseUntilFrame)
+            return;
+        switch (manager.state)
+        {
+            case GameSceneManager.State.PreGame:
+                if (_pendingLine is not null)
+                    Finish();
+                var ready = Ready(manager.startMenu?.startButton);
+                if (ready is null)
+                    _startSeenAt = -1;
+                else if (_startSeenAt < 0)
+                    _startSeenAt = _engine.Time.Time;
+                if (ready is { } start && _engine.Time.Time - _startSeenAt >= TitleSeconds)
+                {
+                    _startSeenAt = -1;
+                    _startFrame = frame;
+                    _startTime = _engine.Time.Time;
+                    Tap(start, frame);
+                }
+                break;
+            case GameSceneManager.State.Game:
+                if (Ready(manager.nextPhaseButton) is { } nextPhase)
+                    Tap(nextPhase, frame);
+                else if (manager.level?.GetCurrentPhase() is { } phase && phase != _heldPhase && IsWaitingForHold(phase))
+                    BeginHold(phase);
+                break;
+            case GameSceneManager.State.Result:
+                if (_pendingLine is null && manager.result is ResultWithPeople { appearing: false } screen && Ready(screen.nextButton) is { } next)
+                {
+                    _pendingLine = Describe(manager);
+                    Tap(next, frame);
+                }
+                break;
+        }
+    }
+
+    static bool IsWaitingForHold(Phase phase) => phase is not HoldToFillStandInPhase stand || !stand.isComplete;
+
+    void BeginHold(Phase phase)
+    {
+        _heldPhase = phase;
+        var app = _engine.Application;
+        _holdCentre = new Vector2(app.ScreenWidth * 0.5f, app.ScreenHeight * 0.55f);
+        _position = _holdCentre;
+        _down = true;
+        // Aim round the target: some holds are perfect, some are not.
+        float hold = HoldToFillStandInPhase.TargetSeconds + (float)(_random.NextDouble() * 0.5 - 0.3);
+        _holdUntil = _engine.Time.Time + hold;
+    }
+
+    void Hold(GameSceneManager manager)
+    {
+        double t = _engine.Time.Time;
+        if (t >= _holdUntil || manager.state != GameSceneManager.State.Game)
+        {
+            _holdUntil = -1;
+            _down = false;
+            _pauseUntilFrame = _engine.Time.FrameCount + 2;
+            return;
+        }
+        // Swirl the finger so the phase is steered as it fills.
+        float a = (float)(t * 5.0);
+        float r = MathF.Min(_engine.Application.ScreenWidth, _engine.Application.ScreenHeight) * 0.08f;
+        _position = _holdCentre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
+    }
+
+    void Tap(UiButton button, int frame)
+    {
+        _position = UiKit.ScreenBox(button.Object.GetComponent<UiRect>()!).Center;
+        _down = true;
+        _releaseFrame = frame + TapFrames;
+    }
+
+    /// <summary>The button when it is there to be pressed: shown, at full size and not mid-animation.</summary>
+    static UiButton? Ready(UiButton? button) =>
+        button is { IsInteractable: true } && MathF.Abs(button.Transform.LocalScale.X - 1f) < 1e-3f && !Platform.Tweens.Tweens.IsTweening(button.Transform)
+            ? button
+            : null;
+
+    string Describe(GameSceneManager manager)
+    {
+        var level = manager.level!;
+        var sb = new StringBuilder("{");
+        sb.Append("\"game\":").Append(_lines.Count + 1);
+        sb.Append(",\"mode\":\"").Append(manager.mode).Append('"');
+        sb.Append(",\"level\":\"").Append(level.Name).Append('"');
+        sb.Append(",\"soup\":").Append(F(level.CalcSoupScore()));
+        sb.Append(",\"noodle\":").Append(F(level.CalcNoodleScore()));
+        sb.Append(",\"topping\":").Append(F(level.CalcToppingScore()));
+        sb.Append(",\"stars\":").Append(level.CalcRate());
+        sb.Append(",\"price\":").Append(level.CalcPriceWithRatio());
+        return sb.ToString();
+    }
+
+    void Finish()
+    {
+        int frames = _engine.Time.FrameCount - _startFrame;
+        double seconds = _engine.Time.Time - _startTime;
+        var line = _pendingLine + ",\"frames\":" + frames.ToString(CultureInfo.InvariantCulture) +
+                   ",\"seconds\":" + seconds.ToString("F3", CultureInfo.InvariantCulture) + "}";
+        _pendingLine = null;
+        _lines.Add(line);
+        GameFinished?.Invoke(line);
+    }
+
+    static string F(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,24 @@
+namespace Kettlewick;
+
+/// <summary>
+/// The remotely tuned values the game reads at the moment of use. Until the remote service arrives
+/// every value is its default; tests set them directly.
+/// </summary>
+public sealed class RemoteSettings
+{
+    public const string DefaultLevelBundleName = "Pellam4";
+
+    public string levelBundleName { get; set; } = DefaultLevelBundleName;
+
+    /// <summary>Chance in percent that a topping-order entry is played as a post-topping order.</summary>
+    public int postToppingPercent { get; set; }
+
+    /// <summary>Interstitials are tried only once the cook count is above this.</summary>
+    public int interstitialBeginCookCount { get; set; }
+
+    /// <summary>The ad timer runs only while a game is being played.</summary>
+    public bool interstitialTimerBasedOnGameTime { get; set; } = true;
+
+    /// <summary>Seconds of play after which the store review prompt is asked for, once.</summary>
+    public int reviewRequestTime { get; set; } = 1200;
+}

@@ -1,0 +1,28 @@
+using System.Globalization;
+using Platform.Objects;
+using Platform.UI;
+
+namespace Kettlewick.UI;
+
+/// <summary>The header with the player's coins and keys.</summary>
+public sealed class InfoHUD : Component
+{
+    internal UiText? _coinText;
+    internal UiText? _keyText;
+    internal SceneObject? _root;
+
+    public void UpdateByUser()
+    {
+        var user = Common.user;
+        if (_coinText is not null)
+            _coinText.Text = user.coin.ToString(CultureInfo.InvariantCulture);
+        if (_keyText is not null)
+            _keyText.Text = Math.Min(user.key, Const.requireKeyReward).ToString(CultureInfo.InvariantCulture) + "/" + Const.requireKeyReward.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void ShowAll() => _root?.SetActive(true);
+
+    public void ShowKey() => _root?.SetActive(true);
+
+    public void Hide() => _root?.SetActive(false);
+}
