@@ -73,7 +73,7 @@ internal static class BodiesBench
             }
             obj.AddComponent<RigidBody>();
         }
-        PhysicsWorld.Of(host.Engine).RayCast(Vector3.UnitY * 9, -Vector3.UnitY, out _); // builds the shapes before timing
+        PhysicsWorld.Of(host.Engine).RayCast(new Vector3(0, 1, 0) * 9, new Vector3(0, -1, 0), out _); // builds the shapes before timing
         var (ms, bytes) = Time(() => host.StepFrames(Steps));
         try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
         return (ms, bytes);

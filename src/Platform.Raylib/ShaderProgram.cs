@@ -83,7 +83,7 @@ internal sealed class ShaderProgram : IDisposable
                 break;
             }
         }
-        var direction = key?.Transform.Forward ?? -Vector3.UnitY;
+        var direction = key?.Transform.Forward ?? new Vector3(0, -1, 0);
         var color = key is null ? Vector3.Zero : key.Color.Rgb() * key.Intensity;
         Set(_lightDir, direction, ShaderUniformDataType.Vec3);
         Set(_lightColor, color, ShaderUniformDataType.Vec3);

@@ -173,12 +173,12 @@ internal static class ShaderSources
             vec3 v = toEye();
             float ndl;
             vec3 light = diffuseLight(n, ndl);
-            float spec = blinn(n, v, ndl, _Shininess) * _Specular;
+            float highlight = blinn(n, v, ndl, _Shininess) * _Specular;
             float edge = pow(1.0 - abs(dot(n, v)), 2.5) * _Fresnel;
             vec3 c = base.rgb * light + rimLight(n, v, _Rim) + vec3(edge * 0.35);
-            float a = clamp(base.a + edge + spec, 0.0, 1.0);
+            float a = clamp(base.a + edge + highlight, 0.0, 1.0);
             // Highlights sit on top of the glass rather than being thinned by its alpha.
-            c += lightColor * spec / max(a, 0.05);
+            c += lightColor * highlight / max(a, 0.05);
             finalColor = vec4(shoulder(c), a);
         }
         """;
@@ -261,9 +261,9 @@ internal static class ShaderSources
             vec3 tint = _Albedo.rgb * mix(1.12, 0.72, thick);
             float ndl;
             vec3 light = diffuseLight(n, ndl);
-            float spec = blinn(n, v, ndl, _Shininess) * _Specular;
-            vec3 c = tint * light + lightColor * spec + rimLight(n, v, _Rim);
-            float a = clamp(mix(0.28, 0.96, thick) * _Albedo.a + spec, 0.0, 1.0);
+            float highlight = blinn(n, v, ndl, _Shininess) * _Specular;
+            vec3 c = tint * light + lightColor * highlight + rimLight(n, v, _Rim);
+            float a = clamp(mix(0.28, 0.96, thick) * _Albedo.a + highlight, 0.0, 1.0);
             finalColor = vec4(shoulder(c), a);
         }
         """;

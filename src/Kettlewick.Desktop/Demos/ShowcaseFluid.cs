@@ -64,7 +64,7 @@ internal static class ShowcaseFluid
             triangles.AddRange([v, v + 1, v + 2, v + 2, v + 3, v]);
         }
         var mesh = new Mesh("FluidParticleRendererGenerated");
-        mesh.SetVertices(positions.ToArray(), Enumerable.Repeat(Vector3.UnitY, positions.Count).ToArray(), uv.ToArray(), colors.ToArray());
+        mesh.SetVertices(positions.ToArray(), Enumerable.Repeat(new Vector3(0, 1, 0), positions.Count).ToArray(), uv.ToArray(), colors.ToArray());
         mesh.SetTriangles(triangles.ToArray());
         return mesh;
     }

@@ -50,7 +50,7 @@ internal static class ShowcaseNoodles
         {
             var dir = Vector3.Normalize(new Vector3(0.5f, 0.9f + s * 0.08f, -0.6f + s * 0.12f));
             var stick = Solid("Chopstick", stickMesh, Color.FromBytes(206, 142, 94), 0.35f, 30f, 0.3f, lift.Transform);
-            stick.Transform.LocalRotation = Rotation.FromToRotation(Vector3.UnitY, dir);
+            stick.Transform.LocalRotation = Rotation.FromToRotation(new Vector3(0, 1, 0), dir);
             stick.Transform.LocalPosition = tip + new Vector3(0f, s * 0.035f, 0f) + dir * 1.05f;
         }
 

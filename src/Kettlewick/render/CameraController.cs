@@ -121,10 +121,10 @@ public sealed class CameraController
     void Apply()
     {
         Camera.Transform.Position = position;
-        Camera.Transform.LookAt(target, Vector3.UnitY);
+        Camera.Transform.LookAt(target, new Vector3(0, 1, 0));
     }
 
-    static Quaternion ViewFrame(Vector3 forward) => Rotation.LookRotation(forward, Vector3.UnitY);
+    static Quaternion ViewFrame(Vector3 forward) => Rotation.LookRotation(forward, new Vector3(0, 1, 0));
 
     void ToViewSpace(Quaternion view, Vector3 origin, IReadOnlyList<Vector3> points)
     {

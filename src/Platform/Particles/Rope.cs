@@ -105,8 +105,8 @@ public sealed class Rope : ParticleActor
         _active = Math.Clamp(d.InitialParticles, 2, cap);
         var pose = PoseInSolver(s);
         var origin = Vector3.Transform(Vector3.Zero, pose);
-        var down = Vector3.TransformNormal(-Vector3.UnitY, pose);
-        down = down.LengthSquared() > 1e-12f ? Vector3.Normalize(down) : -Vector3.UnitY;
+        var down = Vector3.TransformNormal(new Vector3(0, -1, 0), pose);
+        down = down.LengthSquared() > 1e-12f ? Vector3.Normalize(down) : new Vector3(0, -1, 0);
         float spacing = d.Spacing;
         float w = d.ParticleMass > 0f ? 1f / d.ParticleMass : 0f;
         var p = s.Particles;
@@ -186,7 +186,7 @@ public sealed class Rope : ParticleActor
         if (len > 1e-6f)
             dir = d / len;
         else
-            dir = new Vector4(Vector3.TransformNormal(-Vector3.UnitY, PoseInSolver(Solver!)), 0f);
+            dir = new Vector4(Vector3.TransformNormal(new Vector3(0, -1, 0), PoseInSolver(Solver!)), 0f);
         float t = len > 1e-6f ? Math.Clamp(r / len, 0f, 1f) : 0f;
         p.Place(i, a + dir * MathF.Min(r, len > 1e-6f ? len : r), Vector4.Lerp(p.Velocities[prev], p.Velocities[next], t));
         p.Active[i] = true;

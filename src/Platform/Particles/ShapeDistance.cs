@@ -20,7 +20,7 @@ public static class ShapeDistance
     public static float Sphere(float radius, Vector3 p, out Vector3 normal)
     {
         float len = p.Length();
-        normal = len > 1e-9f ? p / len : Vector3.UnitY;
+        normal = len > 1e-9f ? p / len : new Vector3(0, 1, 0);
         return len - radius;
     }
 

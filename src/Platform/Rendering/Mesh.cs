@@ -230,7 +230,7 @@ public sealed class Mesh
             n[c] += face;
         }
         for (int i = 0; i < n.Length; i++)
-            n[i] = n[i].LengthSquared() > 1e-20f ? Vector3.Normalize(n[i]) : Vector3.UnitY;
+            n[i] = n[i].LengthSquared() > 1e-20f ? Vector3.Normalize(n[i]) : new Vector3(0, 1, 0);
         SetNormals(n);
     }
 
@@ -273,7 +273,7 @@ public sealed class Mesh
             var n = normals[i];
             var t = tan[i] - n * Vector3.Dot(n, tan[i]);
             if (t.LengthSquared() < 1e-16f)
-                t = Vector3.Cross(n, MathF.Abs(n.Y) < 0.99f ? Vector3.UnitY : Vector3.UnitX);
+                t = Vector3.Cross(n, MathF.Abs(n.Y) < 0.99f ? new Vector3(0, 1, 0) : Vector3.UnitX);
             t = Vector3.Normalize(t);
             // Left-handed: the bitangent is normal x tangent when the UVs are not mirrored.
             float w = Vector3.Dot(Vector3.Cross(n, t), bit[i]) < 0f ? -1f : 1f;

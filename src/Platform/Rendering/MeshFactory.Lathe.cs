@@ -65,7 +65,7 @@ public static partial class MeshFactory
                 t += Vector2.Normalize(p - profile[i - 1]);
             if (i + 1 < profile.Length && Vector2.DistanceSquared(profile[i + 1], p) > 1e-12f)
                 t += Vector2.Normalize(profile[i + 1] - p);
-            normals[i] = t.LengthSquared() > 1e-12f ? Vector2.Normalize(new Vector2(t.Y, -t.X)) : Vector2.UnitY;
+            normals[i] = t.LengthSquared() > 1e-12f ? Vector2.Normalize(new Vector2(t.Y, -t.X)) : new Vector2(0, 1);
         }
         return normals;
     }

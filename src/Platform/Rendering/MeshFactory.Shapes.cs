@@ -123,7 +123,7 @@ public static partial class MeshFactory
         var b = new MeshBuilder();
         var tangents = new List<Vector4>();
         var forward = Vector3.Normalize(path[1] - path[0]);
-        var side = Vector3.Normalize(Vector3.Cross(forward, MathF.Abs(forward.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX));
+        var side = Vector3.Normalize(Vector3.Cross(forward, MathF.Abs(forward.Y) < 0.9f ? new Vector3(0, 1, 0) : Vector3.UnitX));
         float v = 0f;
         for (int i = 0; i < path.Length; i++)
         {

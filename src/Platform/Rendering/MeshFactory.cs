@@ -26,9 +26,9 @@ public static partial class MeshFactory
         // Each face: its outward normal and its "up" as seen from outside; right = normal x up.
         ReadOnlySpan<(Vector3 N, Vector3 Up)> faces =
         [
-            (Vector3.UnitX, Vector3.UnitY), (-Vector3.UnitX, Vector3.UnitY),
-            (Vector3.UnitY, Vector3.UnitZ), (-Vector3.UnitY, -Vector3.UnitZ),
-            (Vector3.UnitZ, Vector3.UnitY), (-Vector3.UnitZ, Vector3.UnitY),
+            (Vector3.UnitX, new Vector3(0, 1, 0)), (-Vector3.UnitX, new Vector3(0, 1, 0)),
+            (new Vector3(0, 1, 0), Vector3.UnitZ), (new Vector3(0, -1, 0), -Vector3.UnitZ),
+            (Vector3.UnitZ, new Vector3(0, 1, 0)), (-Vector3.UnitZ, new Vector3(0, 1, 0)),
         ];
         foreach (var (n, up) in faces)
         {
@@ -92,7 +92,7 @@ public static partial class MeshFactory
             for (int col = 0; col <= divisions; col++)
             {
                 float u = (float)col / divisions, v = (float)r / divisions;
-                b.AddVertex(new Vector3((u - 0.5f) * width, 0f, (v - 0.5f) * depth), Vector3.UnitY, new Vector2(u, v), c);
+                b.AddVertex(new Vector3((u - 0.5f) * width, 0f, (v - 0.5f) * depth), new Vector3(0, 1, 0), new Vector2(u, v), c);
             }
         }
         b.AddGrid(0, divisions + 1, divisions + 1);

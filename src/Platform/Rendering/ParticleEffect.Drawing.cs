@@ -85,7 +85,7 @@ public sealed partial class ParticleEffect
         for (int k = 0; k < src.Length; k++)
         {
             _vertices[v + k] = _position[p] + Vector3.Transform(src[k] * size, q);
-            _normals[v + k] = hasN ? Vector3.Transform(nrm[k], q) : Vector3.UnitY;
+            _normals[v + k] = hasN ? Vector3.Transform(nrm[k], q) : new Vector3(0, 1, 0);
             _uv[v + k] = hasUv ? uv[k] : Vector2.Zero;
             _colors[v + k] = hasC ? color * col[k] : color;
             _offsets[v + k] = Vector4.Zero;

@@ -31,10 +31,10 @@ public class RotationTests
         var q = Rotation.Euler(30, 50, 70);
         var v = new Vector3(0.3f, -0.4f, 0.8f);
         var stepwise = Vector3.Transform(Vector3.Transform(Vector3.Transform(v, Rotation.AngleAxis(70, Vector3.UnitZ)),
-            Rotation.AngleAxis(30, Vector3.UnitX)), Rotation.AngleAxis(50, Vector3.UnitY));
+            Rotation.AngleAxis(30, Vector3.UnitX)), Rotation.AngleAxis(50, new Vector3(0, 1, 0)));
         Near(stepwise, Vector3.Transform(v, q));
         // Composition reads right to left: the right-hand rotation applies first.
-        Near(stepwise, Vector3.Transform(v, Rotation.AngleAxis(50, Vector3.UnitY) * Rotation.AngleAxis(30, Vector3.UnitX) * Rotation.AngleAxis(70, Vector3.UnitZ)));
+        Near(stepwise, Vector3.Transform(v, Rotation.AngleAxis(50, new Vector3(0, 1, 0)) * Rotation.AngleAxis(30, Vector3.UnitX) * Rotation.AngleAxis(70, Vector3.UnitZ)));
     }
 
     [Theory]
@@ -68,7 +68,7 @@ public class RotationTests
     public void LookRotationPointsForwardAndKeepsUpUp(float x, float y, float z)
     {
         var dir = Vector3.Normalize(new Vector3(x, y, z));
-        var q = Rotation.LookRotation(dir, Vector3.UnitY);
+        var q = Rotation.LookRotation(dir, new Vector3(0, 1, 0));
         Near(dir, Vector3.Transform(Rotation.Forward, q));
         if (MathF.Abs(dir.Y) < 0.99f)
         {

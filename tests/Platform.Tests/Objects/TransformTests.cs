@@ -39,8 +39,8 @@ public class TransformTests : IDisposable
         var parent = new SceneObject("parent");
         var child = new SceneObject("child", parent.Transform);
         var grandchild = new SceneObject("grandchild", child.Transform);
-        grandchild.Transform.LocalPosition = Vector3.UnitY;
-        Near(Vector3.UnitY, grandchild.Transform.Position);
+        grandchild.Transform.LocalPosition = new Vector3(0, 1, 0);
+        Near(new Vector3(0, 1, 0), grandchild.Transform.Position);
         parent.Transform.Position = new Vector3(5, 0, 0);
         Near(new Vector3(5, 1, 0), grandchild.Transform.Position);
         child.Transform.LocalRotation = Rotation.Euler(0, 0, 90);
@@ -103,10 +103,10 @@ public class TransformTests : IDisposable
         cam.Transform.Position = new Vector3(0, 0, -15);
         cam.Transform.LookAt(Vector3.Zero);
         Near(Vector3.UnitZ, cam.Transform.Forward);
-        cam.Transform.Rotate(Vector3.UnitY, 90);
+        cam.Transform.Rotate(new Vector3(0, 1, 0), 90);
         Near(Vector3.UnitX, cam.Transform.Forward);
         cam.Transform.LocalRotation = Rotation.Euler(40, 0, 0);
-        cam.Transform.Rotate(Vector3.UnitY, 90);
+        cam.Transform.Rotate(new Vector3(0, 1, 0), 90);
         // About its own tilted up axis, not the world's: the forward axis ends level, pointing right.
         Near(Vector3.UnitX, cam.Transform.Forward);
     }

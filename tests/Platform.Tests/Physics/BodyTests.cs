@@ -134,7 +134,7 @@ public class BodyTests
         var table = s.Table();
         var body = s.Body(Shape.Box, 0.5f, new Vector3(0, 2, 0));
         body.Mass = 4f;
-        body.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
+        body.Transform.Rotation = Quaternion.CreateFromAxisAngle(new Vector3(0, 1, 0), 0.5f);
         var box = body.Object.GetComponent<BoxCollider>()!;
         s.Host.Step();
 

@@ -17,7 +17,7 @@ public class KinematicTests
         s.Table();
         var body = s.Body(Shape.Box, 0.3f, new Vector3(0, 1, 0));
         body.IsKinematic = true;
-        var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.3f);
+        var spin = Quaternion.CreateFromAxisAngle(new Vector3(0, 1, 0), 0.3f);
         var target = body.Position;
         var turn = Quaternion.Identity;
         for (int step = 0; step < 40; step++)

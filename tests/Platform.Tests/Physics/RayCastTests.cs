@@ -27,19 +27,19 @@ public class RayCastTests : IDisposable
     [Fact]
     public void TheNearestHitComesBackWithPointNormalColliderAndObject()
     {
-        Assert.True(_s.World.RayCast(Above, -Vector3.UnitY, out var hit, 100f));
+        Assert.True(_s.World.RayCast(Above, new Vector3(0, -1, 0), out var hit, 100f));
         Assert.Same(_topping.Object, hit.Object);
         Assert.Same(_topping, hit.Body);
         Assert.Equal(1.5f + 0.075f, hit.Point.Y, 3);
         Assert.Equal(5f - hit.Point.Y, hit.Distance, 3);
-        Assert.True(Vector3.Dot(hit.Normal, Vector3.UnitY) > 0.99f);
+        Assert.True(Vector3.Dot(hit.Normal, new Vector3(0, 1, 0)) > 0.99f);
     }
 
     [Fact]
     public void AMaskWithoutToppingSeesThroughToppingsToTheBowl()
     {
         int everythingButToppings = ~Layers.GetMask("Topping");
-        Assert.True(_s.World.RayCast(Above, -Vector3.UnitY, out var hit, 100f, everythingButToppings));
+        Assert.True(_s.World.RayCast(Above, new Vector3(0, -1, 0), out var hit, 100f, everythingButToppings));
         Assert.Same(_bowl, hit.Collider);
         Assert.Null(hit.Body);
         Assert.Equal(BowlShape.Wall, hit.Point.Y, 2);
@@ -50,7 +50,7 @@ public class RayCastTests : IDisposable
     [InlineData(3.4f, false)] // ends just short of the topping
     [InlineData(3.5f, true)]
     public void MaxDistanceLimitsTheRay(float maxDistance, bool hits) =>
-        Assert.Equal(hits, _s.World.RayCast(Above, -Vector3.UnitY, out _, maxDistance));
+        Assert.Equal(hits, _s.World.RayCast(Above, new Vector3(0, -1, 0), out _, maxDistance));
 
     [Fact]
     public void TriggersAreSeenOnlyWhenAskedFor()
@@ -61,9 +61,9 @@ public class RayCastTests : IDisposable
         box.Size = new Vector3(2, 1, 2);
         box.IsTrigger = true;
 
-        Assert.True(_s.World.RayCast(Above, -Vector3.UnitY, out var hit, 100f));
+        Assert.True(_s.World.RayCast(Above, new Vector3(0, -1, 0), out var hit, 100f));
         Assert.Same(_topping.Object, hit.Object);
-        Assert.True(_s.World.RayCast(Above, -Vector3.UnitY, out hit, 100f, hitTriggers: true));
+        Assert.True(_s.World.RayCast(Above, new Vector3(0, -1, 0), out hit, 100f, hitTriggers: true));
         Assert.Same(box, hit.Collider);
     }
 
@@ -74,7 +74,7 @@ public class RayCastTests : IDisposable
         partObj.Transform.LocalPosition = new Vector3(1f, 0, 0);
         partObj.AddComponent<SphereCollider>().Radius = 0.2f;
         var from = new Vector3(1f, 5f, 0f);
-        Assert.True(_s.World.RayCast(from, -Vector3.UnitY, out var hit, 100f));
+        Assert.True(_s.World.RayCast(from, new Vector3(0, -1, 0), out var hit, 100f));
         Assert.Same(partObj, hit.Object);
         Assert.Same(_topping, hit.Body);
         Assert.Equal(1.7f, hit.Point.Y, 3);
@@ -82,7 +82,7 @@ public class RayCastTests : IDisposable
         // Scaled up, as a topping grows in after it appears; the shape follows at the next step.
         _topping.Transform.LocalScale = new Vector3(2f);
         _s.Host.Step();
-        Assert.True(_s.World.RayCast(from + new Vector3(1f, 0, 0), -Vector3.UnitY, out hit, 100f));
+        Assert.True(_s.World.RayCast(from + new Vector3(1f, 0, 0), new Vector3(0, -1, 0), out hit, 100f));
         Assert.Same(partObj, hit.Object);
         Assert.Equal(1.5f + 0.4f, hit.Point.Y, 3);
     }
@@ -92,6 +92,6 @@ public class RayCastTests : IDisposable
     {
         Assert.False(_s.World.RayCast(Above, Vector3.Zero, out _));
         Assert.False(_s.World.RayCast(Above, new Vector3(float.NaN, -1, 0), out _));
-        Assert.False(_s.World.RayCast(Above, -Vector3.UnitY, out _, -1f));
+        Assert.False(_s.World.RayCast(Above, new Vector3(0, -1, 0), out _, -1f));
     }
 }
