@@ -35,6 +35,8 @@ internal sealed class ColliderContacts
         public float InverseMass;
         public float Thickness;
         public float Friction;
+        public ConvexPlanes? Hull;
+        public float Bound;
     }
 
     FieldPose[] _fields = new FieldPose[4];
@@ -61,26 +63,8 @@ internal sealed class ColliderContacts
         for (int k = 0; k < colliders.Count; k++)
         {
             var c = colliders[k];
-            if (!c.IsActiveAndEnabled || c.Field is not { } field)
-                continue;
-            var toWorld = c.Transform.LocalToWorld;
-            var toField = solverToWorld * c.Transform.WorldToLocal;
-            var toSolver = toWorld * worldToSolver;
-            float scale = Vector3.TransformNormal(Vector3.UnitX, toSolver).Length();
-            if (_fieldCount == _fields.Length)
-                Array.Resize(ref _fields, _fields.Length * 2);
-            var b = field.Bounds;
-            _fields[_fieldCount++] = new FieldPose
-            {
-                Field = field,
-                ToField = toField,
-                ToSolver = toSolver,
-                Scale = scale,
-                Thickness = MathF.Max(0f, c.Thickness),
-                Friction = MathF.Max(0f, c.Friction),
-                Min = b.Min,
-                Max = b.Max,
-            };
+            if (c.IsActiveAndEnabled && c.Field is { } field)
+                AddField(field, c.Transform.LocalToWorld, c.Thickness, c.Friction);
         }
         var inv = Quaternion.Inverse(solverRotation);
         var bodies = registry.Bodies;
@@ -88,6 +72,18 @@ internal sealed class ColliderContacts
         {
             var body = bodies[k];
             if (!body.IsCollidable)
+                continue;
+            if (body.Shape == ParticleBodyShape.Field)
+            {
+                if (body.Field is { } f)
+                {
+                    var toWorld = Matrix4x4.CreateScale(body.Scale) * Matrix4x4.CreateFromQuaternion(body.Rotation) * Matrix4x4.CreateTranslation(body.Position);
+                    AddField(f, toWorld, body.Thickness, body.Friction);
+                }
+                continue;
+            }
+            var hull = body.Shape == ParticleBodyShape.Hull ? body.Hull : null;
+            if (body.Shape == ParticleBodyShape.Hull && hull is null)
                 continue;
             if (_bodyCount == _bodies.Length)
                 Array.Resize(ref _bodies, _bodies.Length * 2);
@@ -105,8 +101,41 @@ internal sealed class ColliderContacts
                 InverseMass = MathF.Max(0f, body.InverseMass),
                 Thickness = MathF.Max(0f, body.Thickness),
                 Friction = MathF.Max(0f, body.Friction),
+                Hull = hull,
+                Bound = BoundOf(body.Shape, body.Size, hull),
             };
         }
+    }
+
+    static float BoundOf(ParticleBodyShape shape, Vector3 size, ConvexPlanes? hull) => shape switch
+    {
+        ParticleBodyShape.Sphere => size.X,
+        ParticleBodyShape.Box => size.Length(),
+        ParticleBodyShape.Capsule => size.X + size.Y,
+        _ => hull?.Radius ?? 0f,
+    };
+
+    void AddField(SignedDistanceField field, Matrix4x4 toWorld, float thickness, float friction)
+    {
+        if (!Matrix4x4.Invert(toWorld, out var fromWorld))
+            return;
+        var toField = _solverToWorld * fromWorld;
+        var toSolver = toWorld * _worldToSolver;
+        float scale = Vector3.TransformNormal(Vector3.UnitX, toSolver).Length();
+        if (_fieldCount == _fields.Length)
+            Array.Resize(ref _fields, _fields.Length * 2);
+        var b = field.Bounds;
+        _fields[_fieldCount++] = new FieldPose
+        {
+            Field = field,
+            ToField = toField,
+            ToSolver = toSolver,
+            Scale = scale,
+            Thickness = MathF.Max(0f, thickness),
+            Friction = MathF.Max(0f, friction),
+            Min = b.Min,
+            Max = b.Max,
+        };
     }
 
     public int FieldCount => _fieldCount;
@@ -159,11 +188,18 @@ internal sealed class ColliderContacts
             ref var body = ref _bodies[b];
             // Rigid bodies step first, so the pose read is the end of this step: go back along the velocity.
             var centre = body.Position - body.Velocity * (stepTime - t);
+            float bound = body.Bound + body.Thickness;
+            var planes = body.Hull is { } hull ? hull.Planes : default;
             foreach (int i in particles)
             {
                 var pos = ActorSpace(x[i]);
+                float far = bound + r[i];
+                if (Vector3.DistanceSquared(pos, centre) >= far * far)
+                    continue;
                 var local = Vector3.Transform(pos - centre, body.Inverse);
-                float d = ShapeDistance.Of(body.Shape, body.Size, local, out var nLocal);
+                float d = body.Shape == ParticleBodyShape.Hull
+                    ? ShapeDistance.Hull(planes, local, out var nLocal)
+                    : ShapeDistance.Of(body.Shape, body.Size, local, out nLocal);
                 float reach = r[i] + body.Thickness;
                 if (d >= reach)
                     continue;
