@@ -9,6 +9,8 @@ internal static class DemoScenes
     {
         ["render"] = RenderShowcase.Build,
         ["ui"] = UiShowcase.Build,
+        ["rope"] = RopeShowcase.Build,
+        ["fluid"] = FluidShowcase.Build,
     };
 
     public static IReadOnlyCollection<string> Names => Builders.Keys;
