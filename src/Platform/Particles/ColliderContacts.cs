@@ -148,29 +148,58 @@ internal sealed class ColliderContacts
         var w = p.InverseMasses;
         var r = p.Radii;
         float mu = ParticleFriction;
+        var pa = g.ContactA;
+        var pb = g.ContactB;
         for (int c = 0; c < g.ContactCount; c++)
         {
-            int i = g.ContactA[c], j = g.ContactB[c];
-            float wi = w[i], wj = w[j];
+            int i = pa[c], j = pb[c];
+            var xi = x[i];
+            var xj = x[j];
+            var d = xi - xj;
+            float len2 = Vector4.Dot(d, d);
             float dist = r[i] + r[j];
-            var corr = ConstraintKernels.Contact(x[i], x[j], wi, wj, dist);
-            if (corr == Vector4.Zero)
+            // Most listed pairs are only near (the lists keep a skin): one test and out.
+            if (len2 >= dist * dist)
                 continue;
-            x[i] += corr * wi;
-            x[j] -= corr * wj;
+            float wi = w[i], wj = w[j];
+            float wSum = wi + wj;
+            if (wSum <= 0f)
+                continue;
+            Vector4 n;
+            float pen;
+            if (len2 < ConstraintKernels.CoincidentSquared)
+            {
+                // Coincident particles: part them along a fixed axis rather than not at all.
+                n = Vector4.UnitY;
+                pen = dist;
+            }
+            else
+            {
+                float len = MathF.Sqrt(len2);
+                n = d * (1f / len);
+                pen = dist - len;
+            }
+            float invW = 1f / wSum;
+            var push = n * (pen * invW);
+            xi += push * wi;
+            xj -= push * wj;
             if (mu > 0f)
             {
-                float pen = MathF.Sqrt(Vector4.Dot(corr, corr)) * (wi + wj);
-                var d = x[i] - x[j];
-                float len = MathF.Sqrt(Vector4.Dot(d, d));
-                if (len < 1e-9f)
-                    continue;
-                var n = d / len;
-                var rel = (x[i] - prev[i]) - (x[j] - prev[j]);
-                var f = ConstraintKernels.Friction(rel, n, pen, mu) / (wi + wj);
-                x[i] += f * wi;
-                x[j] -= f * wj;
+                // Positional friction on the relative slide this sub-step, capped by the push.
+                var rel = (xi - prev[i]) - (xj - prev[j]);
+                var tangent = rel - n * Vector4.Dot(rel, n);
+                float t2 = Vector4.Dot(tangent, tangent);
+                float limit = mu * pen;
+                if (t2 > ConstraintKernels.CoincidentSquared)
+                {
+                    var f = t2 <= limit * limit ? tangent : tangent * (limit / MathF.Sqrt(t2));
+                    f *= invW;
+                    xi -= f * wi;
+                    xj += f * wj;
+                }
             }
+            x[i] = xi;
+            x[j] = xj;
         }
     }
 

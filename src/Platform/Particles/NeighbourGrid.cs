@@ -31,6 +31,10 @@ internal sealed class NeighbourGrid
     /// <summary>How many particles the lists were made for.</summary>
     public int BuiltFor = -1;
 
+    /// <summary>How far beyond touching contact pairs were listed, and whether they were at all.</summary>
+    public float ContactMargin;
+    public bool ContactsListed;
+
     public void Build(ReadOnlySpan<int> particles, ParticleBuffers p, float cellSize, float fluidRange, float contactMargin, bool contacts)
     {
         int n = particles.Length;
@@ -73,6 +77,8 @@ internal sealed class NeighbourGrid
         NeighbourTotal = 0;
         ContactCount = 0;
         BuiltFor = n;
+        ContactMargin = contactMargin;
+        ContactsListed = contacts;
         if (n == 0)
             return;
 
@@ -181,7 +187,7 @@ internal sealed class NeighbourGrid
         Neighbours[NeighbourTotal++] = j;
     }
 
-    void AddContact(int i, int j)
+    public void AddContact(int i, int j)
     {
         if (ContactCount == ContactA.Length)
         {
