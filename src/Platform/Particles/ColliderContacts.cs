@@ -300,6 +300,37 @@ internal sealed class ColliderContacts
         }
     }
 
+    /// <summary>
+    /// Particles against static fields once more after small corrections: pushed straight out,
+    /// one sample each, without the sweep or friction (the moves since the full pass are tiny).
+    /// </summary>
+    public void PushOutOfFields(ReadOnlySpan<int> particles, ParticleBuffers p)
+    {
+        var x = p.Positions;
+        var r = p.Radii;
+        var w = p.InverseMasses;
+        for (int f = 0; f < _fieldCount; f++)
+        {
+            ref var fp = ref _fields[f];
+            var field = fp.Field;
+            float invScale = 1f / MathF.Max(fp.Scale, 1e-6f);
+            foreach (int i in particles)
+            {
+                if (w[i] <= 0f)
+                    continue;
+                var q = Vector3.Transform(ActorSpace(x[i]), fp.ToField);
+                float reach = (r[i] + fp.Thickness) * invScale;
+                if (!field.Sample(q, out float d, out var grad) || d >= reach)
+                    continue;
+                float gl = grad.Length();
+                if (gl < 1e-6f)
+                    continue;
+                q += grad * ((reach - d) / gl);
+                x[i] = new Vector4(Vector3.Transform(q, fp.ToSolver), 0f);
+            }
+        }
+    }
+
     // Marches from a point outside toward the target by the distance to the surface; stops just
     // short of the surface when the path would cross it. Free paths cost one or two samples.
     static Vector3 Sweep(SignedDistanceField field, Vector3 from, Vector3 to)

@@ -316,7 +316,7 @@ public sealed class ParticleSolver : Component
                     _ropes.ProjectDistances(p.Positions, p.InverseMasses, DistanceConstraints.Relaxation);
                 _ropes.ProjectTethers(p.Positions, p.InverseMasses);
                 _contacts.Bodies(ropeParticles, p, t * dt, dt, h);
-                _contacts.Fields(ropeParticles, p);
+                _contacts.PushOutOfFields(ropeParticles, p);
                 if (timed)
                     Lap(ref Timings.Ropes, ref mark);
             }
