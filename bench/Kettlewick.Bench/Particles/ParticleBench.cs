@@ -21,11 +21,7 @@ internal static class ParticleBench
         Console.WriteLine($"bowl field baked in {sw.Elapsed.TotalMilliseconds:F0} ms (cell {field.CellSize}, band {field.Band})");
         RopeScene(field);
         CursorScene(field);
-        if (Environment.GetEnvironmentVariable("KW_ROPES_ONLY") == "1")
-            return;
         var (scene2Ms, scene2Particles) = FluidScene(field, 500, "scene2", withReference: true);
-        if (Environment.GetEnvironmentVariable("KW_NO_SCENE3") == "1")
-            return;
         var (scene3Ms, scene3Particles) = FluidScene(field, 4000, "scene3", withReference: false);
         double per2 = scene2Ms * 1e3 / Math.Max(1, scene2Particles), per3 = scene3Ms * 1e3 / Math.Max(1, scene3Particles);
         Console.WriteLine($"scene3.cost-per-particle {per3:F3} us (scene 2 {per2:F3} us, {per3 / per2:F2}x as costly)");

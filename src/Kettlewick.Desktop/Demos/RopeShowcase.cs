@@ -36,7 +36,7 @@ internal static class RopeShowcase
     sealed class NoodleMaker : Component
     {
         static readonly Color[] Noodles = [Color.FromBytes(252, 218, 128), Color.FromBytes(246, 204, 110), Color.FromBytes(255, 228, 150)];
-        static readonly RopeDescription Noodle = new() { Capacity = 260, InitialParticles = 2, Thickness = 0.035f, Resolution = 2.4f, ParticleMass = 0.5f, BendCompliance = 3e-6f };
+        static readonly RopeDescription Noodle = new() { Capacity = 260, InitialParticles = 2, Thickness = 0.042f, Resolution = 3f, ParticleMass = 0.5f, BendCompliance = 3e-6f };
 
         public Camera? Camera;
         public ParticleSolver? Solver;
@@ -74,7 +74,7 @@ internal static class RopeShowcase
             {
                 // On its own: a slow loop over the bowl, a noodle every 2.8 seconds.
                 float a = _clock * 0.9f;
-                target = new Vector3(0.45f * MathF.Cos(a), NozzleHeight, 0.35f * MathF.Sin(a * 1.3f));
+                target = new Vector3(0.5f * MathF.Cos(a), NozzleHeight, 0.4f * MathF.Sin(a * 1.3f));
                 held = _clock % 2.8f < 2f;
             }
             // Eased, so the noodle swings rather than snaps.
@@ -112,7 +112,7 @@ internal static class RopeShowcase
             attachment.Target = Transform;
             var renderer = obj.AddComponent<ParticleRenderer>();
             renderer.Material = ParticleStage.Glossy("Noodle", 0.45f, 30f);
-            renderer.RadiusScale = 1.1f;
+            renderer.RadiusScale = 1.05f;
             _ropes.Add(rope);
             return rope;
         }
