@@ -55,13 +55,24 @@ internal static class ParticleBench
 
         s.CollectTimings = true;
         s.Timings = default;
+        // Stretch is read at ten moments: the worst element of a pile changes from step to step.
+        float worstSeen = 0f;
+        double meanSum = 0;
         for (int k = 0; k < 120; k++)
+        {
             s.Step(Dt, 1);
+            if (k % 12 == 11)
+            {
+                var (m, w) = sc.Stretch();
+                meanSum += m;
+                worstSeen = MathF.Max(worstSeen, w);
+            }
+        }
         var t = s.Timings;
         s.CollectTimings = false;
         var (_, chainMs, chainRatio, _) = Alternate(() => s.Step(Dt, 1), 30, () => chains.Step(Dt), 3);
         var (chainMean, chainWorst) = chains.Stretch();
-        var (mean, worst) = sc.Stretch();
+        float mean = (float)(meanSum / 10), worst = worstSeen;
         worstPen = MathF.Max(worstPen, sc.WorstPenetration());
         double iterNs = ours * 1e6 / (s.DistanceConstraintCount * (double)s.DistanceConstraints.Iterations);
         double ropesNs = Ms(t.Ropes, t.Steps) * 1e6 / (s.DistanceConstraintCount * (double)s.DistanceConstraints.Iterations);

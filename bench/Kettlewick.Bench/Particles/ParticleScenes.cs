@@ -124,6 +124,7 @@ internal sealed class ParticleScenes : IDisposable
             DistanceIterations = Solver.DistanceConstraints.Iterations,
             BendIterations = Solver.BendingConstraints.Iterations,
             DensityIterations = Solver.DensityConstraints.Iterations,
+            FinalDistancePasses = Solver.FinalDistancePasses,
             Bending = Solver.BendingConstraints.Enabled,
             Field = Field,
             FieldThickness = BowlThickness,

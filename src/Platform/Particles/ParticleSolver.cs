@@ -54,7 +54,7 @@ public sealed class ParticleSolver : Component
         set => _finalPasses = Math.Clamp(value, 0, 64);
     }
 
-    int _finalPasses = 2;
+    int _finalPasses = 4;
 
     /// <summary>Whether particles of different phases push each other apart (ropes on ropes, fluid on ropes).</summary>
     public bool ParticleCollisions
