@@ -33,6 +33,11 @@ internal sealed class NeighbourGrid
     public int[] ContactB = new int[64];
     public int ContactCount;
 
+    /// <summary>The particles of the last search in cell order (the first <see cref="BuiltFor"/> at that time).</summary>
+    public ReadOnlySpan<int> CellOrder => _sorted.AsSpan(0, Math.Max(0, _sortedCount));
+
+    int _sortedCount;
+
     /// <summary>How many particles the lists were made for.</summary>
     public int BuiltFor = -1;
 
@@ -85,6 +90,7 @@ internal sealed class NeighbourGrid
         NeighbourTotal = 0;
         ContactCount = 0;
         BuiltFor = n;
+        _sortedCount = n;
         ContactMargin = contactMargin;
         ContactsListed = contacts;
         if (n == 0)
@@ -146,15 +152,17 @@ internal sealed class NeighbourGrid
         var sortedPhase = _sortedPhase;
         var sortedRadius = _sortedRadius;
         var sorted = _sorted;
+        // Particles are visited in cell order too, so one particle's rows are still in the cache
+        // for the next; each list is the same whatever the order.
         for (int k = 0; k < n; k++)
         {
-            int i = particles[k];
-            var pi = pos[i];
-            int phase = phases[i];
+            int i = sorted[k];
+            var pi = sortedPos[k];
+            int phase = sortedPhase[k];
             bool fluid = ParticlePhase.IsFluid(phase);
-            float ri = radii[i];
+            float ri = sortedRadius[k];
             NeighbourStart[i] = NeighbourTotal;
-            long key = _keyOf[i];
+            long key = sortedKey[k];
             for (int dz = -Span; dz <= Span; dz++)
                 for (int dy = -Span; dy <= Span; dy++)
                 {

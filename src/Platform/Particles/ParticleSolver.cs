@@ -24,6 +24,8 @@ public sealed class ParticleSolver : Component
     int _activeCount;
     int[] _fluidList = new int[16];
     int _fluidCount;
+    int[] _fluidOrder = new int[16];
+    int _fluidOrderCount = -1;
     int[] _ropeList = new int[16];
     int _ropeCount;
     bool _topologyChanged = true;
@@ -290,6 +292,9 @@ public sealed class ParticleSolver : Component
                     Lap(ref Timings.Neighbours, ref mark);
                 }
             }
+            // The fluid passes give the same result in any order; in cell order they run through memory.
+            if (s == 0 && _fluidOrderCount == fluid.Length)
+                fluid = _fluidOrder.AsSpan(0, _fluidOrderCount);
             if (fluid.Length > 0 && DensityConstraints.Enabled)
                 _fluid.Project(fluid, p, _grid, DensityConstraints.Iterations, DensityConstraints.Relaxation);
             if (timed)
@@ -476,6 +481,12 @@ public sealed class ParticleSolver : Component
         if (!(cell > 0f))
             cell = 1f;
         _grid.Build(active, p, cell, fluidRange, contactMargin, ParticleCollisions);
+        if (_fluidOrder.Length < p.Positions.Length)
+            _fluidOrder = new int[p.Positions.Length];
+        _fluidOrderCount = 0;
+        foreach (int i in _grid.CellOrder)
+            if (ParticlePhase.IsFluid(p.Phases[i]))
+                _fluidOrder[_fluidOrderCount++] = i;
         if (_builtAt.Length < p.Positions.Length)
             _builtAt = new Vector4[p.Positions.Length];
         foreach (int i in active)
