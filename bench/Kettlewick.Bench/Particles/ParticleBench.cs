@@ -5,9 +5,11 @@ using Platform.Particles;
 namespace Kettlewick.Bench.Particles;
 
 /// <summary>
-/// The particle solver against the plain reference on the game's two heavy scenes, alternated over
-/// rounds in one process (median ratio), each figure printed with the quality check that keeps a
-/// fast answer honest.
+/// The particle solver against the plain reference on the game's heavy scenes and, for the ropes,
+/// against chains of balls on ball-socket joints in the rigid-body library; alternated over rounds
+/// in one process (median ratio), each figure printed with the quality check that keeps a fast
+/// answer honest. Scene 3 pours eight times the fluid into a bowl twice the size, to show how the
+/// cost per particle grows.
 /// </summary>
 internal static class ParticleBench
 {

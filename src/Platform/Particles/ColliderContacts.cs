@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Platform.Particles;
 
@@ -143,25 +145,27 @@ internal sealed class ColliderContacts
     /// <summary>Particle against particle, for the pairs the neighbour search found.</summary>
     public void ParticlePairs(ParticleBuffers p, NeighbourGrid g)
     {
-        var x = p.Positions;
-        var prev = p.Previous;
-        var w = p.InverseMasses;
-        var r = p.Radii;
+        // Indices come from the search, so they are in range: the loop reads without bounds checks.
+        ref var x = ref MemoryMarshal.GetArrayDataReference(p.Positions);
+        ref var prev = ref MemoryMarshal.GetArrayDataReference(p.Previous);
+        ref var w = ref MemoryMarshal.GetArrayDataReference(p.InverseMasses);
+        ref var r = ref MemoryMarshal.GetArrayDataReference(p.Radii);
+        ref int pa = ref MemoryMarshal.GetArrayDataReference(g.ContactA);
+        ref int pb = ref MemoryMarshal.GetArrayDataReference(g.ContactB);
         float mu = ParticleFriction;
-        var pa = g.ContactA;
-        var pb = g.ContactB;
-        for (int c = 0; c < g.ContactCount; c++)
+        int count = g.ContactCount;
+        for (int c = 0; c < count; c++)
         {
-            int i = pa[c], j = pb[c];
-            var xi = x[i];
-            var xj = x[j];
+            int i = Unsafe.Add(ref pa, c), j = Unsafe.Add(ref pb, c);
+            ref var xi = ref Unsafe.Add(ref x, i);
+            ref var xj = ref Unsafe.Add(ref x, j);
             var d = xi - xj;
             float len2 = Vector4.Dot(d, d);
-            float dist = r[i] + r[j];
+            float dist = Unsafe.Add(ref r, i) + Unsafe.Add(ref r, j);
             // Most listed pairs are only near (the lists keep a skin): one test and out.
             if (len2 >= dist * dist)
                 continue;
-            float wi = w[i], wj = w[j];
+            float wi = Unsafe.Add(ref w, i), wj = Unsafe.Add(ref w, j);
             float wSum = wi + wj;
             if (wSum <= 0f)
                 continue;
@@ -181,12 +185,12 @@ internal sealed class ColliderContacts
             }
             float invW = 1f / wSum;
             var push = n * (pen * invW);
-            xi += push * wi;
-            xj -= push * wj;
+            var ni = xi + push * wi;
+            var nj = xj - push * wj;
             if (mu > 0f)
             {
                 // Positional friction on the relative slide this sub-step, capped by the push.
-                var rel = (xi - prev[i]) - (xj - prev[j]);
+                var rel = (ni - Unsafe.Add(ref prev, i)) - (nj - Unsafe.Add(ref prev, j));
                 var tangent = rel - n * Vector4.Dot(rel, n);
                 float t2 = Vector4.Dot(tangent, tangent);
                 float limit = mu * pen;
@@ -194,12 +198,12 @@ internal sealed class ColliderContacts
                 {
                     var f = t2 <= limit * limit ? tangent : tangent * (limit / MathF.Sqrt(t2));
                     f *= invW;
-                    xi -= f * wi;
-                    xj += f * wj;
+                    ni -= f * wi;
+                    nj += f * wj;
                 }
             }
-            x[i] = xi;
-            x[j] = xj;
+            xi = ni;
+            xj = nj;
         }
     }
 
