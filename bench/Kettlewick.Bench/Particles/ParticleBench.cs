@@ -5,9 +5,11 @@ using Platform.Particles;
 namespace Kettlewick.Bench.Particles;
 
 /// <summary>
-/// The particle solver against the plain reference on the game's two heavy scenes, alternated over
-/// rounds in one process (median ratio), each figure printed with the quality check that keeps a
-/// fast answer honest.
+/// The particle solver against the plain reference on the game's heavy scenes and, for the ropes,
+/// against chains of balls on ball-socket joints in the rigid-body library; alternated over rounds
+/// in one process (median ratio), each figure printed with the quality check that keeps a fast
+/// answer honest. Scene 3 pours eight times the fluid into a bowl twice the size, to show how the
+/// cost per particle grows.
 /// </summary>
 internal static class ParticleBench
 {
@@ -21,8 +23,10 @@ internal static class ParticleBench
         Console.WriteLine($"bowl field baked in {sw.Elapsed.TotalMilliseconds:F0} ms (cell {field.CellSize}, band {field.Band})");
         RopeScene(field);
         CursorScene(field);
-        FluidScene(field);
-        Console.WriteLine("not yet measured: ropes as rigid-body chains (needs the rigid bodies), scene 3 (8,000 fluid particles)");
+        var (scene2Ms, scene2Particles) = FluidScene(field, 500, "scene2", withReference: true);
+        var (scene3Ms, scene3Particles) = FluidScene(field, 4000, "scene3", withReference: false);
+        double per2 = scene2Ms * 1e3 / Math.Max(1, scene2Particles), per3 = scene3Ms * 1e3 / Math.Max(1, scene3Particles);
+        Console.WriteLine($"scene3.cost-per-particle {per3:F3} us (scene 2 {per2:F3} us, {per3 / per2:F2}x as costly)");
     }
 
     static void RopeScene(SignedDistanceField field)
@@ -30,6 +34,17 @@ internal static class ParticleBench
         using var sc = new ParticleScenes(field);
         sc.AddCoiledRopes();
         var s = sc.Solver;
+        var layout = new List<Vector3[]>();
+        foreach (var rope in sc.Ropes)
+        {
+            var pts = new Vector3[rope.ActiveParticleCount];
+            for (int k = 0; k < pts.Length; k++)
+                pts[k] = s.GetPosition(rope.SolverIndices[k]);
+            layout.Add(pts);
+        }
+        using var chains = new ChainBaseline(layout, ParticleScenes.Noodle.Thickness, ParticleScenes.Noodle.ParticleMass);
+        for (int k = 0; k < 300; k++)
+            chains.Step(Dt);
         float worstPen = 0f;
         for (int k = 0; k < 300; k++)
         {
@@ -42,15 +57,29 @@ internal static class ParticleBench
 
         s.CollectTimings = true;
         s.Timings = default;
+        // Stretch is read at ten moments: the worst element of a pile changes from step to step.
+        float worstSeen = 0f;
+        double meanSum = 0;
         for (int k = 0; k < 120; k++)
+        {
             s.Step(Dt, 1);
+            if (k % 12 == 11)
+            {
+                var (m, w) = sc.Stretch();
+                meanSum += m;
+                worstSeen = MathF.Max(worstSeen, w);
+            }
+        }
         var t = s.Timings;
         s.CollectTimings = false;
-        var (mean, worst) = sc.Stretch();
+        var (_, chainMs, chainRatio, _) = Alternate(() => s.Step(Dt, 1), 30, () => chains.Step(Dt), 3);
+        var (chainMean, chainWorst) = chains.Stretch();
+        float mean = (float)(meanSum / 10), worst = worstSeen;
         worstPen = MathF.Max(worstPen, sc.WorstPenetration());
         double iterNs = ours * 1e6 / (s.DistanceConstraintCount * (double)s.DistanceConstraints.Iterations);
         double ropesNs = Ms(t.Ropes, t.Steps) * 1e6 / (s.DistanceConstraintCount * (double)s.DistanceConstraints.Iterations);
         Console.WriteLine($"scene1.step {ours:F3} ms (reference {theirs:F3} ms, {ratio:F1}x) stretch mean {mean:P2} worst {worst:P2}, deepest {worstPen:F3} radii, {bytes} B/step");
+        Console.WriteLine($"scene1.versus-chains {ours:F3} ms (ball-socket chains {chainMs:F3} ms, {chainRatio:F1}x) chains stretch mean {chainMean:P2} worst {chainWorst:P2}, {chains.Outside()} balls outside the bowl");
         Console.WriteLine($"scene1.constraint-iteration {iterNs:F1} ns (whole step over {s.DistanceConstraintCount} x {s.DistanceConstraints.Iterations}; rope constraints alone {ropesNs:F1} ns)");
         Console.WriteLine($"scene1.rope-collisions {Ms(t.Neighbours + t.ParticleContacts, t.Steps):F4} ms (search {Ms(t.Neighbours, t.Steps):F4} + contacts {Ms(t.ParticleContacts, t.Steps):F4}; {t.NeighbourPairs / Math.Max(1, t.Steps)} pairs)");
         Console.WriteLine($"scene1.parts ropes {Ms(t.Ropes, t.Steps):F4} ms, colliders {Ms(t.Colliders, t.Steps):F4} ms, total {Ms(t.Total, t.Steps):F4} ms");
@@ -91,26 +120,44 @@ internal static class ParticleBench
             }
             grow.Solver.Step(Dt, 1);
         }
+        grow.Solver.CollectTimings = still.Solver.CollectTimings = true;
         var (growMs, stillMs, ratio, bytes) = Alternate(GrowStep, 20, () => still.Solver.Step(Dt, 1), 20);
+        var tg = grow.Solver.Timings;
+        var ts = still.Solver.Timings;
+        Console.WriteLine($"cursor.parts growing: search {Ms(tg.Neighbours, tg.Steps):F4} contacts {Ms(tg.ParticleContacts, tg.Steps):F4} ropes {Ms(tg.Ropes, tg.Steps):F4} colliders {Ms(tg.Colliders, tg.Steps):F4} ms; still: search {Ms(ts.Neighbours, ts.Steps):F4} contacts {Ms(ts.ParticleContacts, ts.Steps):F4} ropes {Ms(ts.Ropes, ts.Steps):F4} colliders {Ms(ts.Colliders, ts.Steps):F4} ms");
         Console.WriteLine($"cursor.step {growMs:F3} ms (same ropes not growing {stillMs:F3} ms, {1 / ratio:F2}x as costly) {born} particles born, farthest {worstGap:F3} radii from the nozzle, {bytes} B/step");
     }
 
-    static void FluidScene(SignedDistanceField field)
+    /// <summary>Two pots of <paramref name="perPot"/> poured into a bowl scaled to hold them; returns the step time and particle count.</summary>
+    static (double Ms, int Particles) FluidScene(SignedDistanceField field, int perPot, string name, bool withReference)
     {
         using var sc = new ParticleScenes(field);
-        sc.AddPots();
+        float size = MathF.Cbrt(perPot / 500f);
+        sc.ScaleBowl(size);
+        sc.AddPots(perPot, size);
         var s = sc.Solver;
         int outside = 0;
-        for (int k = 0; k < 480; k++)
+        int warmup = 480 + (int)(perPot / 500f * 40f / size / size);
+        for (int k = 0; k < warmup; k++)
         {
             s.Step(Dt, 1);
-            outside = Math.Max(outside, sc.OutsideBowl());
+            if (k % 4 == 0 || k > warmup - 60)
+                outside = Math.Max(outside, sc.OutsideBowl());
         }
-        var reference = sc.ToReference();
-        var (ours, theirs, ratio, bytes) = Alternate(() => s.Step(Dt, 1), 30, () => reference.Step(Dt), 1);
+        double ours, theirs = 0, ratio = 0;
+        long bytes;
+        if (withReference)
+        {
+            var reference = sc.ToReference();
+            (ours, theirs, ratio, bytes) = Alternate(() => s.Step(Dt, 1), 30, () => reference.Step(Dt), 1);
+        }
+        else
+        {
+            (ours, _, _, bytes) = Alternate(() => s.Step(Dt, 1), 10, () => { }, 1);
+        }
         s.CollectTimings = true;
         s.Timings = default;
-        for (int k = 0; k < 120; k++)
+        for (int k = 0; k < 60; k++)
         {
             s.Step(Dt, 1);
             outside = Math.Max(outside, sc.OutsideBowl());
@@ -120,9 +167,11 @@ internal static class ParticleBench
         float mean = errors.Length == 0 ? 0f : errors.Average();
         float p95 = errors.Length == 0 ? 0f : errors[(int)(errors.Length * 0.95f)];
         double pairs = t.NeighbourPairs / (double)Math.Max(1, t.Steps);
-        Console.WriteLine($"scene2.step {ours:F3} ms (reference {theirs:F3} ms, {ratio:F1}x) {errors.Length} particles, density error mean {mean:P2} p95 {p95:P2}, most outside the bowl {outside}, {bytes} B/step");
-        Console.WriteLine($"scene2.neighbour-pair {Ms(t.Neighbours, t.Steps) * 1e6 / pairs:F1} ns ({pairs:F0} pairs, search {Ms(t.Neighbours, t.Steps):F4} ms)");
-        Console.WriteLine($"scene2.density-pair-iteration {Ms(t.Density, t.Steps) * 1e6 / (pairs * 2 * s.DensityConstraints.Iterations):F1} ns (density {Ms(t.Density, t.Steps):F4} ms over {s.DensityConstraints.Iterations} iterations)");
+        string baseline = withReference ? $"reference {theirs:F3} ms, {ratio:F1}x" : "no reference: all pairs would take seconds";
+        Console.WriteLine($"{name}.step {ours:F3} ms ({baseline}) {errors.Length} particles, density error mean {mean:P2} p95 {p95:P2}, most outside the bowl {outside}, {bytes} B/step");
+        Console.WriteLine($"{name}.neighbour-pair {Ms(t.Neighbours, t.Steps) * 1e6 / pairs:F1} ns ({pairs:F0} pairs, search {Ms(t.Neighbours, t.Steps):F4} ms)");
+        Console.WriteLine($"{name}.density-pair-iteration {Ms(t.Density, t.Steps) * 1e6 / (pairs * 2 * s.DensityConstraints.Iterations):F1} ns (density {Ms(t.Density, t.Steps):F4} ms over {s.DensityConstraints.Iterations} iterations)");
+        return (ours, errors.Length);
     }
 
     static double Ms(long ticks, long steps) => ticks * 1000.0 / Stopwatch.Frequency / Math.Max(1, steps);

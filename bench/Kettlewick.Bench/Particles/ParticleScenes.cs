@@ -22,6 +22,7 @@ internal sealed class ParticleScenes : IDisposable
         var obj = new SceneObject("solver");
         Solver = obj.AddComponent<ParticleSolver>();
         var bowl = new SceneObject("bowl");
+        _bowl = bowl.Transform;
         var c = bowl.AddComponent<ParticleCollider>();
         c.Field = bowlField;
         c.Thickness = BowlThickness;
@@ -29,7 +30,17 @@ internal sealed class ParticleScenes : IDisposable
         Host.Step();
     }
 
+    readonly Transform _bowl;
+    float _bowlScale = 1f;
+
     public HeadlessHost Host { get; }
+
+    /// <summary>Makes the bowl <paramref name="scale"/> times as big (for more fluid than one bowl holds).</summary>
+    public void ScaleBowl(float scale)
+    {
+        _bowl.LocalScale = new Vector3(scale);
+        _bowlScale = scale;
+    }
     public ParticleSolver Solver { get; }
     public SignedDistanceField Field { get; }
     public List<Rope> Ropes { get; } = new();
@@ -89,17 +100,17 @@ internal sealed class ParticleScenes : IDisposable
     }
 
     /// <summary>Scene 2: two pots side by side pouring straight down into the bowl.</summary>
-    public void AddPots(int capacity = 500)
+    public void AddPots(int capacity = 500, float size = 1f)
     {
         foreach (var (d, x, phase) in new[] { (FluidDescription.SoupA, -0.3f, 1), (FluidDescription.SoupB, 0.3f, 2) })
         {
             var obj = new SceneObject("pot", Solver.Transform);
-            obj.Transform.LocalPosition = new Vector3(x, 1.0f, 0f);
+            obj.Transform.LocalPosition = new Vector3(x * size, 1.0f * size, 0f);
             obj.Transform.LocalRotation = Rotation.Euler(90, 0, 0);
             var e = obj.AddComponent<FluidEmitter>();
             e.Description = d with { Capacity = capacity };
             e.Phase = phase;
-            e.Shape = new DiscEmitterShape { Radius = 0.1f, Color = phase == 1 ? Color.White : Color.Black };
+            e.Shape = new DiscEmitterShape { Radius = 0.1f * size * size, Color = phase == 1 ? Color.White : Color.Black };
             e.Speed = 2f;
             Emitters.Add(e);
         }
@@ -113,6 +124,7 @@ internal sealed class ParticleScenes : IDisposable
             DistanceIterations = Solver.DistanceConstraints.Iterations,
             BendIterations = Solver.BendingConstraints.Iterations,
             DensityIterations = Solver.DensityConstraints.Iterations,
+            FinalDistancePasses = Solver.FinalDistancePasses,
             Bending = Solver.BendingConstraints.Enabled,
             Field = Field,
             FieldThickness = BowlThickness,
@@ -176,7 +188,7 @@ internal sealed class ParticleScenes : IDisposable
             if (!Solver.IsActive(i))
                 continue;
             var p = Solver.GetPosition(i);
-            if (new Vector2(p.X, p.Z).Length() > Bowl.Radius || p.Y < Bowl.Wall || Field.DistanceAt(p) < 0f)
+            if (new Vector2(p.X, p.Z).Length() > Bowl.Radius * _bowlScale || p.Y < Bowl.Wall * _bowlScale || Field.DistanceAt(p / _bowlScale) < 0f)
                 n++;
         }
         return n;

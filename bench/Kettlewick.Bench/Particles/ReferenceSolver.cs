@@ -71,7 +71,7 @@ public sealed class ReferenceSolver
     public List<Constraint> Distances { get; } = new();
     public List<Constraint> Bends { get; } = new();
 
-    public int DistanceIterations = 20, BendIterations = 4, DensityIterations = 3;
+    public int DistanceIterations = 20, BendIterations = 4, DensityIterations = 3, FinalDistancePasses = 4;
     public bool Bending = true, Collisions = true;
     public Vector3 Gravity = new(0f, -9.81f, 0f);
     public float Damping = 0.1f, MaxSpeed = 30f, ParticleFriction = 0.1f;
@@ -215,6 +215,17 @@ public sealed class ReferenceSolver
         if (Field is not null)
             foreach (var p in Particles)
                 FieldContact(p);
+        // Mend what the walls stretched, then push rope particles straight out of the walls again.
+        if (Distances.Count > 0 && FinalDistancePasses > 0)
+        {
+            for (int k = 0; k < FinalDistancePasses; k++)
+                foreach (var c in Distances)
+                    c.Project(invH2, 1f);
+            if (Field is not null)
+                foreach (var p in Particles)
+                    if (!p.Fluid)
+                        PushOut(p);
+        }
         foreach (var p in Particles)
             p.V = (p.X - p.Prev) / h;
         if (fluidPairs.Count > 0)
@@ -318,6 +329,19 @@ public sealed class ReferenceSolver
         var f = t <= ParticleFriction * pen ? -tangent : tangent * (-ParticleFriction * pen / t);
         a.X += f * (a.W / w);
         b.X -= f * (b.W / w);
+    }
+
+    void PushOut(Particle p)
+    {
+        if (p.W <= 0f)
+            return;
+        var q = Vector3.Transform(p.X, ToField);
+        if (!Field!.Sample(q, out float d, out var grad))
+            return;
+        float reach = p.Radius + FieldThickness;
+        if (d >= reach || grad.Length() < 1e-6f)
+            return;
+        p.X = Vector3.Transform(q + Vector3.Normalize(grad) * (reach - d), FromField);
     }
 
     void FieldContact(Particle p)

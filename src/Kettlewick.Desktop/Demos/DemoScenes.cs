@@ -10,14 +10,16 @@ internal static class DemoScenes
         ["bodies"] = BodiesShowcase.Build,
         ["render"] = RenderShowcase.Build,
         ["ui"] = UiShowcase.Build,
-        // The same gallery drawn at half the window's resolution and scaled up, as slow machines get it.
         // The same gallery drawn through the camera image the soup is drawn over.
         ["render-fluid"] = ShowcaseFluid.Build,
+        // The same gallery drawn at half the window's resolution and scaled up, as slow machines get it.
         ["render-half"] = engine =>
         {
             RenderShowcase.Build(engine);
             engine.Application.SetResolution(engine.Application.WindowWidth / 2, engine.Application.WindowHeight / 2);
         },
+        ["rope"] = RopeShowcase.Build,
+        ["fluid"] = FluidShowcase.Build,
     };
 
     public static IReadOnlyCollection<string> Names => Builders.Keys;

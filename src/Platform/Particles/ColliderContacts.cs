@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Platform.Particles;
 
@@ -35,6 +37,8 @@ internal sealed class ColliderContacts
         public float InverseMass;
         public float Thickness;
         public float Friction;
+        public ConvexPlanes? Hull;
+        public float Bound;
     }
 
     FieldPose[] _fields = new FieldPose[4];
@@ -61,26 +65,8 @@ internal sealed class ColliderContacts
         for (int k = 0; k < colliders.Count; k++)
         {
             var c = colliders[k];
-            if (!c.IsActiveAndEnabled || c.Field is not { } field)
-                continue;
-            var toWorld = c.Transform.LocalToWorld;
-            var toField = solverToWorld * c.Transform.WorldToLocal;
-            var toSolver = toWorld * worldToSolver;
-            float scale = Vector3.TransformNormal(Vector3.UnitX, toSolver).Length();
-            if (_fieldCount == _fields.Length)
-                Array.Resize(ref _fields, _fields.Length * 2);
-            var b = field.Bounds;
-            _fields[_fieldCount++] = new FieldPose
-            {
-                Field = field,
-                ToField = toField,
-                ToSolver = toSolver,
-                Scale = scale,
-                Thickness = MathF.Max(0f, c.Thickness),
-                Friction = MathF.Max(0f, c.Friction),
-                Min = b.Min,
-                Max = b.Max,
-            };
+            if (c.IsActiveAndEnabled && c.Field is { } field)
+                AddField(field, c.Transform.LocalToWorld, c.Thickness, c.Friction);
         }
         var inv = Quaternion.Inverse(solverRotation);
         var bodies = registry.Bodies;
@@ -88,6 +74,18 @@ internal sealed class ColliderContacts
         {
             var body = bodies[k];
             if (!body.IsCollidable)
+                continue;
+            if (body.Shape == ParticleBodyShape.Field)
+            {
+                if (body.Field is { } f)
+                {
+                    var toWorld = Matrix4x4.CreateScale(body.Scale) * Matrix4x4.CreateFromQuaternion(body.Rotation) * Matrix4x4.CreateTranslation(body.Position);
+                    AddField(f, toWorld, body.Thickness, body.Friction);
+                }
+                continue;
+            }
+            var hull = body.Shape == ParticleBodyShape.Hull ? body.Hull : null;
+            if (body.Shape == ParticleBodyShape.Hull && hull is null)
                 continue;
             if (_bodyCount == _bodies.Length)
                 Array.Resize(ref _bodies, _bodies.Length * 2);
@@ -105,8 +103,41 @@ internal sealed class ColliderContacts
                 InverseMass = MathF.Max(0f, body.InverseMass),
                 Thickness = MathF.Max(0f, body.Thickness),
                 Friction = MathF.Max(0f, body.Friction),
+                Hull = hull,
+                Bound = BoundOf(body.Shape, body.Size, hull),
             };
         }
+    }
+
+    static float BoundOf(ParticleBodyShape shape, Vector3 size, ConvexPlanes? hull) => shape switch
+    {
+        ParticleBodyShape.Sphere => size.X,
+        ParticleBodyShape.Box => size.Length(),
+        ParticleBodyShape.Capsule => size.X + size.Y,
+        _ => hull?.Radius ?? 0f,
+    };
+
+    void AddField(SignedDistanceField field, Matrix4x4 toWorld, float thickness, float friction)
+    {
+        if (!Matrix4x4.Invert(toWorld, out var fromWorld))
+            return;
+        var toField = _solverToWorld * fromWorld;
+        var toSolver = toWorld * _worldToSolver;
+        float scale = Vector3.TransformNormal(Vector3.UnitX, toSolver).Length();
+        if (_fieldCount == _fields.Length)
+            Array.Resize(ref _fields, _fields.Length * 2);
+        var b = field.Bounds;
+        _fields[_fieldCount++] = new FieldPose
+        {
+            Field = field,
+            ToField = toField,
+            ToSolver = toSolver,
+            Scale = scale,
+            Thickness = MathF.Max(0f, thickness),
+            Friction = MathF.Max(0f, friction),
+            Min = b.Min,
+            Max = b.Max,
+        };
     }
 
     public int FieldCount => _fieldCount;
@@ -114,34 +145,65 @@ internal sealed class ColliderContacts
     /// <summary>Particle against particle, for the pairs the neighbour search found.</summary>
     public void ParticlePairs(ParticleBuffers p, NeighbourGrid g)
     {
-        var x = p.Positions;
-        var prev = p.Previous;
-        var w = p.InverseMasses;
-        var r = p.Radii;
+        // Indices come from the search, so they are in range: the loop reads without bounds checks.
+        ref var x = ref MemoryMarshal.GetArrayDataReference(p.Positions);
+        ref var prev = ref MemoryMarshal.GetArrayDataReference(p.Previous);
+        ref var w = ref MemoryMarshal.GetArrayDataReference(p.InverseMasses);
+        ref var r = ref MemoryMarshal.GetArrayDataReference(p.Radii);
+        ref int pa = ref MemoryMarshal.GetArrayDataReference(g.ContactA);
+        ref int pb = ref MemoryMarshal.GetArrayDataReference(g.ContactB);
         float mu = ParticleFriction;
-        for (int c = 0; c < g.ContactCount; c++)
+        int count = g.ContactCount;
+        for (int c = 0; c < count; c++)
         {
-            int i = g.ContactA[c], j = g.ContactB[c];
-            float wi = w[i], wj = w[j];
-            float dist = r[i] + r[j];
-            var corr = ConstraintKernels.Contact(x[i], x[j], wi, wj, dist);
-            if (corr == Vector4.Zero)
+            int i = Unsafe.Add(ref pa, c), j = Unsafe.Add(ref pb, c);
+            ref var xi = ref Unsafe.Add(ref x, i);
+            ref var xj = ref Unsafe.Add(ref x, j);
+            var d = xi - xj;
+            float len2 = Vector4.Dot(d, d);
+            float dist = Unsafe.Add(ref r, i) + Unsafe.Add(ref r, j);
+            // Most listed pairs are only near (the lists keep a skin): one test and out.
+            if (len2 >= dist * dist)
                 continue;
-            x[i] += corr * wi;
-            x[j] -= corr * wj;
+            float wi = Unsafe.Add(ref w, i), wj = Unsafe.Add(ref w, j);
+            float wSum = wi + wj;
+            if (wSum <= 0f)
+                continue;
+            Vector4 n;
+            float pen;
+            if (len2 < ConstraintKernels.CoincidentSquared)
+            {
+                // Coincident particles: part them along a fixed axis rather than not at all.
+                n = new Vector4(0, 1, 0, 0);
+                pen = dist;
+            }
+            else
+            {
+                float len = MathF.Sqrt(len2);
+                n = d * (1f / len);
+                pen = dist - len;
+            }
+            float invW = 1f / wSum;
+            var push = n * (pen * invW);
+            var ni = xi + push * wi;
+            var nj = xj - push * wj;
             if (mu > 0f)
             {
-                float pen = MathF.Sqrt(Vector4.Dot(corr, corr)) * (wi + wj);
-                var d = x[i] - x[j];
-                float len = MathF.Sqrt(Vector4.Dot(d, d));
-                if (len < 1e-9f)
-                    continue;
-                var n = d / len;
-                var rel = (x[i] - prev[i]) - (x[j] - prev[j]);
-                var f = ConstraintKernels.Friction(rel, n, pen, mu) / (wi + wj);
-                x[i] += f * wi;
-                x[j] -= f * wj;
+                // Positional friction on the relative slide this sub-step, capped by the push.
+                var rel = (ni - Unsafe.Add(ref prev, i)) - (nj - Unsafe.Add(ref prev, j));
+                var tangent = rel - n * Vector4.Dot(rel, n);
+                float t2 = Vector4.Dot(tangent, tangent);
+                float limit = mu * pen;
+                if (t2 > ConstraintKernels.CoincidentSquared)
+                {
+                    var f = t2 <= limit * limit ? tangent : tangent * (limit / MathF.Sqrt(t2));
+                    f *= invW;
+                    ni -= f * wi;
+                    nj += f * wj;
+                }
             }
+            xi = ni;
+            xj = nj;
         }
     }
 
@@ -159,11 +221,18 @@ internal sealed class ColliderContacts
             ref var body = ref _bodies[b];
             // Rigid bodies step first, so the pose read is the end of this step: go back along the velocity.
             var centre = body.Position - body.Velocity * (stepTime - t);
+            float bound = body.Bound + body.Thickness;
+            var planes = body.Hull is { } hull ? hull.Planes : default;
             foreach (int i in particles)
             {
                 var pos = ActorSpace(x[i]);
+                float far = bound + r[i];
+                if (Vector3.DistanceSquared(pos, centre) >= far * far)
+                    continue;
                 var local = Vector3.Transform(pos - centre, body.Inverse);
-                float d = ShapeDistance.Of(body.Shape, body.Size, local, out var nLocal);
+                float d = body.Shape == ParticleBodyShape.Hull
+                    ? ShapeDistance.Hull(planes, local, out var nLocal)
+                    : ShapeDistance.Of(body.Shape, body.Size, local, out nLocal);
                 float reach = r[i] + body.Thickness;
                 if (d >= reach)
                     continue;
@@ -231,6 +300,37 @@ internal sealed class ColliderContacts
                 var fr = ConstraintKernels.Friction(rel, new Vector4(n, 0f), pen, fp.Friction);
                 fixedPos += ActorSpace(fr);
                 x[i] = new Vector4(Vector3.Transform(fixedPos, fp.ToSolver), 0f);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Particles against static fields once more after small corrections: pushed straight out,
+    /// one sample each, without the sweep or friction (the moves since the full pass are tiny).
+    /// </summary>
+    public void PushOutOfFields(ReadOnlySpan<int> particles, ParticleBuffers p)
+    {
+        var x = p.Positions;
+        var r = p.Radii;
+        var w = p.InverseMasses;
+        for (int f = 0; f < _fieldCount; f++)
+        {
+            ref var fp = ref _fields[f];
+            var field = fp.Field;
+            float invScale = 1f / MathF.Max(fp.Scale, 1e-6f);
+            foreach (int i in particles)
+            {
+                if (w[i] <= 0f)
+                    continue;
+                var q = Vector3.Transform(ActorSpace(x[i]), fp.ToField);
+                float reach = (r[i] + fp.Thickness) * invScale;
+                if (!field.Sample(q, out float d, out var grad) || d >= reach)
+                    continue;
+                float gl = grad.Length();
+                if (gl < 1e-6f)
+                    continue;
+                q += grad * ((reach - d) / gl);
+                x[i] = new Vector4(Vector3.Transform(q, fp.ToSolver), 0f);
             }
         }
     }

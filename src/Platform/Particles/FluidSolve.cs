@@ -16,6 +16,10 @@ internal sealed class FluidSolve
 
     readonly List<Material> _materials = new();
     float[] _lambda = new float[16];
+    // Per neighbour slot, this iteration's kernel gradient and density weight: the second pass
+    // reads them instead of working them out again.
+    Vector4[] _pairGrad = new Vector4[64];
+    float[] _pairWeight = new float[64];
     FluidKernels _kernels = new(1f);
     float _epsilon = 1e-6f;
     float _tensile;
@@ -100,6 +104,13 @@ internal sealed class FluidSolve
             return;
         if (_lambda.Length < p.Positions.Length)
             _lambda = new float[p.Positions.Length];
+        if (_pairGrad.Length < g.Neighbours.Length)
+        {
+            _pairGrad = new Vector4[g.Neighbours.Length];
+            _pairWeight = new float[g.Neighbours.Length];
+        }
+        var pairGrad = _pairGrad;
+        var pairWeight = _pairWeight;
         var x = p.Positions;
         var dx = p.Scratch;
         var lambda = _lambda;
@@ -125,8 +136,12 @@ internal sealed class FluidSolve
                     int j = nb[n];
                     var r = Offset(xi, x[j], i, j, out float r2);
                     float mj = mass[j];
-                    rho += mj * kern.Density(r2);
-                    var grad = kern.Gradient(r, r2) * mj;
+                    float wDensity = kern.Density(r2);
+                    var raw = kern.Gradient(r, r2);
+                    pairWeight[n] = wDensity;
+                    pairGrad[n] = raw;
+                    rho += mj * wDensity;
+                    var grad = raw * mj;
                     gradI += grad;
                     sum2 += Vector4.Dot(grad, grad);
                 }
@@ -135,20 +150,20 @@ internal sealed class FluidSolve
                     c *= mi.Cohesion;
                 lambda[i] = -c / (sum2 + Vector4.Dot(gradI, gradI) + _epsilon);
             }
+            float invRef = 1f / _tensileRef;
             foreach (int i in fluid)
             {
-                var xi = x[i];
                 float li = lambda[i];
                 var move = Vector4.Zero;
                 int s = starts[i], e = s + counts[i];
                 for (int n = s; n < e; n++)
                 {
                     int j = nb[n];
-                    var r = Offset(xi, x[j], i, j, out float r2);
                     // A small repulsion at close range keeps particles from clumping in pairs.
-                    float q = kern.Density(r2) / _tensileRef;
-                    float corr = -_tensile * q * q * q * q;
-                    move += kern.Gradient(r, r2) * (mass[j] * (li + lambda[j] + corr));
+                    float q = pairWeight[n] * invRef;
+                    float q2 = q * q;
+                    float corr = -_tensile * q2 * q2;
+                    move += pairGrad[n] * (mass[j] * (li + lambda[j] + corr));
                 }
                 // However packed the start, density moves no particle more than half its radius a
                 // sub-step, so a crush unpacks without an explosion.

@@ -35,6 +35,15 @@ public interface IParticleBody
     /// <summary>Whether particles collide with it now (a disabled or sleeping-away body says false).</summary>
     bool IsCollidable { get; }
 
+    /// <summary>The planes of a <see cref="ParticleBodyShape.Hull"/>, in the body's space.</summary>
+    ConvexPlanes? Hull => null;
+
+    /// <summary>The field of a <see cref="ParticleBodyShape.Field"/>, in the body's space before <see cref="Scale"/>.</summary>
+    SignedDistanceField? Field => null;
+
+    /// <summary>Uniform scale of a field.</summary>
+    float Scale => 1f;
+
     /// <summary>Adds an impulse (mass times velocity) at a world point.</summary>
     void ApplyImpulse(Vector3 impulse, Vector3 worldPoint);
 }

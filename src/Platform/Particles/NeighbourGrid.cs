@@ -13,8 +13,13 @@ internal sealed class NeighbourGrid
     int[] _cellStart = new int[64];
     int[] _sorted = new int[16];
     long[] _sortedKey = new long[16];
+    // Positions, phases and radii copied in cell order, so the visit of a row reads memory in a run.
+    Vector4[] _sortedPos = new Vector4[16];
+    int[] _sortedPhase = new int[16];
+    float[] _sortedRadius = new float[16];
     long[] _keyOf = new long[16];
     int[] _bucketOf = new int[16];
+    const int Span = 2;
     int _mask;
     long _nx, _nxy;
 
@@ -28,8 +33,17 @@ internal sealed class NeighbourGrid
     public int[] ContactB = new int[64];
     public int ContactCount;
 
+    /// <summary>The particles of the last search in cell order (the first <see cref="BuiltFor"/> at that time).</summary>
+    public ReadOnlySpan<int> CellOrder => _sorted.AsSpan(0, Math.Max(0, _sortedCount));
+
+    int _sortedCount;
+
     /// <summary>How many particles the lists were made for.</summary>
     public int BuiltFor = -1;
+
+    /// <summary>How far beyond touching contact pairs were listed, and whether they were at all.</summary>
+    public float ContactMargin;
+    public bool ContactsListed;
 
     public void Build(ReadOnlySpan<int> particles, ParticleBuffers p, float cellSize, float fluidRange, float contactMargin, bool contacts)
     {
@@ -46,6 +60,9 @@ internal sealed class NeighbourGrid
         {
             _sorted = new int[p.Positions.Length];
             _sortedKey = new long[_sorted.Length];
+            _sortedPos = new Vector4[_sorted.Length];
+            _sortedPhase = new int[_sorted.Length];
+            _sortedRadius = new float[_sorted.Length];
         }
         // Room for a packed fluid's neighbours and a pile's contacts from the start, so the lists
         // rarely grow while a pot is still pouring.
@@ -58,12 +75,12 @@ internal sealed class NeighbourGrid
             ContactB = new int[slots * 8];
         }
         int tableSize = 64;
-        while (tableSize < n * 2)
+        while (tableSize < n * 8)
             tableSize <<= 1;
         if (_cellStart.Length < tableSize + 1)
         {
             int room = 64;
-            while (room < p.Count * 2)
+            while (room < p.Count * 8)
                 room <<= 1;
             _cellStart = new int[Math.Max(room, tableSize) + 1];
         }
@@ -73,6 +90,9 @@ internal sealed class NeighbourGrid
         NeighbourTotal = 0;
         ContactCount = 0;
         BuiltFor = n;
+        _sortedCount = n;
+        ContactMargin = contactMargin;
+        ContactsListed = contacts;
         if (n == 0)
             return;
 
@@ -89,12 +109,14 @@ internal sealed class NeighbourGrid
         var extent = hi - lo;
         float widest = MathF.Max(extent.X, MathF.Max(extent.Y, extent.Z));
         // Far-flung particles make the cells coarser rather than the keys overflow.
-        cellSize = MathF.Max(cellSize, widest / 100_000f);
+        // Cells of half the reach, visited five to a side: fewer particles tested than three cells
+        // of the full reach would hold.
+        cellSize = MathF.Max(cellSize, widest / 100_000f) / Span;
         float inv = 1f / cellSize;
-        long nx = (long)(extent.X * inv) + 3, ny = (long)(extent.Y * inv) + 3;
+        long nx = (long)(extent.X * inv) + 1 + 2 * Span, ny = (long)(extent.Y * inv) + 1 + 2 * Span;
         _nx = nx;
         _nxy = nx * ny;
-        var origin = lo - new Vector4(cellSize, cellSize, cellSize, 0f);
+        var origin = lo - new Vector4(cellSize, cellSize, cellSize, 0f) * Span;
         for (int k = 0; k < n; k++)
         {
             int i = particles[k];
@@ -114,6 +136,9 @@ internal sealed class NeighbourGrid
             int slot = cellStart[_bucketOf[i]]++;
             _sorted[slot] = i;
             _sortedKey[slot] = _keyOf[i];
+            _sortedPos[slot] = pos[i];
+            _sortedPhase[slot] = p.Phases[i];
+            _sortedRadius[slot] = p.Radii[i];
         }
         for (int b = tableSize; b > 0; b--)
             cellStart[b] = cellStart[b - 1];
@@ -122,21 +147,28 @@ internal sealed class NeighbourGrid
         float fluid2 = fluidRange * fluidRange;
         var radii = p.Radii;
         var phases = p.Phases;
+        var sortedKey = _sortedKey;
+        var sortedPos = _sortedPos;
+        var sortedPhase = _sortedPhase;
+        var sortedRadius = _sortedRadius;
+        var sorted = _sorted;
+        // Particles are visited in cell order too, so one particle's rows are still in the cache
+        // for the next; each list is the same whatever the order.
         for (int k = 0; k < n; k++)
         {
-            int i = particles[k];
-            var pi = pos[i];
-            int phase = phases[i];
+            int i = sorted[k];
+            var pi = sortedPos[k];
+            int phase = sortedPhase[k];
             bool fluid = ParticlePhase.IsFluid(phase);
-            float ri = radii[i];
+            float ri = sortedRadius[k];
             NeighbourStart[i] = NeighbourTotal;
-            long key = _keyOf[i];
-            for (int dz = -1; dz <= 1; dz++)
-                for (int dy = -1; dy <= 1; dy++)
+            long key = sortedKey[k];
+            for (int dz = -Span; dz <= Span; dz++)
+                for (int dy = -Span; dy <= Span; dy++)
                 {
-                    long first = key - 1 + dy * _nx + dz * _nxy;
+                    long first = key - Span + dy * _nx + dz * _nxy;
                     int b0 = (int)(first & _mask);
-                    int b1 = b0 + 3;
+                    int b1 = b0 + 2 * Span + 1;
                     // The row's three buckets, in one run unless the table wraps.
                     int from = cellStart[b0];
                     int to = b1 <= tableSize ? cellStart[b1] : cellStart[tableSize];
@@ -144,22 +176,23 @@ internal sealed class NeighbourGrid
                     {
                         for (int s = from; s < to; s++)
                         {
-                            if ((ulong)(_sortedKey[s] - first) > 2UL)
+                            if ((ulong)(sortedKey[s] - first) > 2 * Span)
                                 continue;
-                            int j = _sorted[s];
-                            if (j == i)
-                                continue;
-                            int pj = phases[j];
+                            int pj = sortedPhase[s];
                             if (fluid && ParticlePhase.IsFluid(pj))
                             {
-                                var d = pi - pos[j];
-                                if (Vector4.Dot(d, d) < fluid2)
+                                var d = pi - sortedPos[s];
+                                int j = sorted[s];
+                                if (Vector4.Dot(d, d) < fluid2 && j != i)
                                     AddNeighbour(j);
                             }
-                            else if (contacts && j > i && ParticlePhase.Collide(phase, pj))
+                            else if (contacts && ParticlePhase.Collide(phase, pj))
                             {
-                                var d = pi - pos[j];
-                                float r = ri + radii[j] + contactMargin;
+                                int j = sorted[s];
+                                if (j <= i)
+                                    continue;
+                                var d = pi - sortedPos[s];
+                                float r = ri + sortedRadius[s] + contactMargin;
                                 if (Vector4.Dot(d, d) < r * r)
                                     AddContact(i, j);
                             }
@@ -181,7 +214,7 @@ internal sealed class NeighbourGrid
         Neighbours[NeighbourTotal++] = j;
     }
 
-    void AddContact(int i, int j)
+    public void AddContact(int i, int j)
     {
         if (ContactCount == ContactA.Length)
         {

@@ -24,9 +24,15 @@ public sealed class ParticleSolver : Component
     int _activeCount;
     int[] _fluidList = new int[16];
     int _fluidCount;
+    int[] _fluidOrder = new int[16];
+    int _fluidOrderCount = -1;
+    int[] _ropeList = new int[16];
+    int _ropeCount;
     bool _topologyChanged = true;
     Vector4[] _builtAt = new Vector4[16];
     bool _neighboursValid;
+    readonly int[] _added = new int[64];
+    int _addedCount;
     float _builtSkin;
     ConstraintEvaluation _builtDistance, _builtBending;
     long _renderStamp = -1;
@@ -42,6 +48,15 @@ public sealed class ParticleSolver : Component
     public ConstraintSettings BendTwistConstraints { get; } = new(true, ConstraintEvaluation.Parallel, 1);
 
     public ConstraintSettings DensityConstraints { get; } = new(true, ConstraintEvaluation.Parallel, 3);
+
+    /// <summary>Distance passes after the collider contacts in each sub-step, before the walls are met once more (0 turns them off).</summary>
+    public int FinalDistancePasses
+    {
+        get => _finalPasses;
+        set => _finalPasses = Math.Clamp(value, 0, 64);
+    }
+
+    int _finalPasses = 4;
 
     /// <summary>Whether particles of different phases push each other apart (ropes on ropes, fluid on ropes).</summary>
     public bool ParticleCollisions
@@ -150,7 +165,32 @@ public sealed class ParticleSolver : Component
     {
         _topologyChanged = true;
         _neighboursValid = false;
+        _addedCount = 0;
         _renderStamp = -1;
+    }
+
+    /// <summary>A rope changed its constraints but only gained particles (see <see cref="ParticleAdded"/>): the neighbour lists can stay.</summary>
+    internal void MarkConstraintsChanged()
+    {
+        _topologyChanged = true;
+        _renderStamp = -1;
+    }
+
+    /// <summary>
+    /// A particle came in (a noodle growing at its cursor). Rather than searching everything anew,
+    /// the next step adds its own contacts to the lists; fluid particles still need a full search.
+    /// </summary>
+    internal void ParticleAdded(int index)
+    {
+        if (!_neighboursValid)
+            return;
+        if (_addedCount == _added.Length || ParticlePhase.IsFluid(Particles.Phases[index]))
+        {
+            _neighboursValid = false;
+            _addedCount = 0;
+            return;
+        }
+        _added[_addedCount++] = index;
     }
 
     internal byte RegisterFluid(FluidDescription d) => _fluid.Register(d);
@@ -219,6 +259,7 @@ public sealed class ParticleSolver : Component
         GatherActive();
         var active = _activeList.AsSpan(0, _activeCount);
         var fluid = _fluidList.AsSpan(0, _fluidCount);
+        var ropeParticles = _ropeList.AsSpan(0, _ropeCount);
         foreach (int i in active)
             p.StepStart[i] = p.Positions[i];
         _fluid.Gather(fluid, p);
@@ -240,6 +281,9 @@ public sealed class ParticleSolver : Component
                 mark = Stopwatch.GetTimestamp();
             if (s == 0)
             {
+                if (_addedCount > 0 && _neighboursValid)
+                    AddNewcomers(active);
+                _addedCount = 0;
                 if (!NeighboursStillValid(active, margin))
                     FindNeighbours(active, margin);
                 if (timed)
@@ -248,6 +292,9 @@ public sealed class ParticleSolver : Component
                     Lap(ref Timings.Neighbours, ref mark);
                 }
             }
+            // The fluid passes give the same result in any order; in cell order they run through memory.
+            if (s == 0 && _fluidOrderCount == fluid.Length)
+                fluid = _fluidOrder.AsSpan(0, _fluidOrderCount);
             if (fluid.Length > 0 && DensityConstraints.Enabled)
                 _fluid.Project(fluid, p, _grid, DensityConstraints.Iterations, DensityConstraints.Relaxation);
             if (timed)
@@ -265,6 +312,19 @@ public sealed class ParticleSolver : Component
             _contacts.Fields(active, p);
             if (timed)
                 Lap(ref Timings.Colliders, ref mark);
+            // Walls and contacts have just pulled some elements long (a noodle squeezed against the
+            // bowl); a couple of distance passes and the tethers mend that, and the colliders then
+            // have the last word again, over only the particles that are ropes.
+            if (_ropes.DistanceCount > 0 && DistanceConstraints.Enabled && FinalDistancePasses > 0)
+            {
+                for (int k = 0; k < FinalDistancePasses; k++)
+                    _ropes.ProjectDistances(p.Positions, p.InverseMasses, DistanceConstraints.Relaxation);
+                _ropes.ProjectTethers(p.Positions, p.InverseMasses);
+                _contacts.Bodies(ropeParticles, p, t * dt, dt, h);
+                _contacts.PushOutOfFields(ropeParticles, p);
+                if (timed)
+                    Lap(ref Timings.Ropes, ref mark);
+            }
             float invH = 1f / h;
             foreach (int i in active)
                 p.Velocities[i] = (p.Positions[i] - p.Previous[i]) * invH;
@@ -296,9 +356,11 @@ public sealed class ParticleSolver : Component
         {
             _activeList = new int[p.Positions.Length];
             _fluidList = new int[p.Positions.Length];
+            _ropeList = new int[p.Positions.Length];
         }
         _activeCount = 0;
         _fluidCount = 0;
+        _ropeCount = 0;
         for (int i = 0; i < p.Count; i++)
         {
             if (!p.Active[i])
@@ -306,6 +368,8 @@ public sealed class ParticleSolver : Component
             _activeList[_activeCount++] = i;
             if (ParticlePhase.IsFluid(p.Phases[i]))
                 _fluidList[_fluidCount++] = i;
+            else
+                _ropeList[_ropeCount++] = i;
         }
     }
 
@@ -360,6 +424,50 @@ public sealed class ParticleSolver : Component
         return true;
     }
 
+    // Each newcomer is tested against every active particle: a few microseconds, against a whole
+    // search every step while a noodle grows.
+    void AddNewcomers(ReadOnlySpan<int> active)
+    {
+        var p = Particles;
+        var x = p.Positions;
+        float reach = _grid.ContactMargin;
+        int added = 0;
+        for (int k = 0; k < _addedCount; k++)
+        {
+            int i = _added[k];
+            if (!p.Active[i])
+                continue;
+            added++;
+            _builtAt[i] = x[i];
+            if (!_grid.ContactsListed)
+                continue;
+            int phase = p.Phases[i];
+            var xi = x[i];
+            float ri = p.Radii[i];
+            foreach (int j in active)
+            {
+                if (j == i || !ParticlePhase.Collide(phase, p.Phases[j]))
+                    continue;
+                // A pair of two newcomers is listed once, by the later of them.
+                if (IsEarlierNewcomer(j, k))
+                    continue;
+                var d = xi - x[j];
+                float r = ri + p.Radii[j] + reach;
+                if (Vector4.Dot(d, d) < r * r)
+                    _grid.AddContact(Math.Min(i, j), Math.Max(i, j));
+            }
+        }
+        _grid.BuiltFor += added;
+    }
+
+    bool IsEarlierNewcomer(int j, int before)
+    {
+        for (int k = before + 1; k < _addedCount; k++)
+            if (_added[k] == j)
+                return true;
+        return false;
+    }
+
     void FindNeighbours(ReadOnlySpan<int> active, float margin)
     {
         var p = Particles;
@@ -373,6 +481,12 @@ public sealed class ParticleSolver : Component
         if (!(cell > 0f))
             cell = 1f;
         _grid.Build(active, p, cell, fluidRange, contactMargin, ParticleCollisions);
+        if (_fluidOrder.Length < p.Positions.Length)
+            _fluidOrder = new int[p.Positions.Length];
+        _fluidOrderCount = 0;
+        foreach (int i in _grid.CellOrder)
+            if (ParticlePhase.IsFluid(p.Phases[i]))
+                _fluidOrder[_fluidOrderCount++] = i;
         if (_builtAt.Length < p.Positions.Length)
             _builtAt = new Vector4[p.Positions.Length];
         foreach (int i in active)

@@ -148,18 +148,21 @@ public sealed class Rope : ParticleActor
         float delta = length - RestLength;
         var p = s.Particles;
         float r = _rest[c] + delta;
+        bool removed = false;
         while (r > spacing && _active < _capacity)
         {
             r -= spacing;
             Insert(p, c + 1, r);
+            s.ParticleAdded(_indices[c + 1]);
         }
         while (r <= spacing * 1e-3f && _active > c + 2)
         {
             r += _rest[c + 1];
             Remove(p, c + 1);
+            removed = true;
         }
         _rest[c] = Math.Clamp(r, spacing * 1e-3f, spacing);
-        Changed();
+        Changed(keepNeighbours: !removed);
         return RestLength;
     }
 
@@ -249,11 +252,14 @@ public sealed class Rope : ParticleActor
             p.Positions[_indices[k]] = Vector4.Lerp(_pinStart[k], _pinEnd[k], t);
     }
 
-    void Changed()
+    void Changed(bool keepNeighbours = false)
     {
         for (int e = 0; e < _active - 1; e++)
             _elements[e] = new RopeElement(_indices[e], _indices[e + 1], _rest[e]);
-        Solver?.MarkTopologyChanged();
+        if (keepNeighbours)
+            Solver?.MarkConstraintsChanged();
+        else
+            Solver?.MarkTopologyChanged();
     }
 
     void Rejoin()

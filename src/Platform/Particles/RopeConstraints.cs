@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 
 namespace Platform.Particles;
 
@@ -12,6 +14,10 @@ internal sealed class RopeConstraints
     int[] _dA = new int[64], _dB = new int[64];
     float[] _dRest = new float[64];
     int _distanceCount;
+    // Parallel layout: constraints before this index share no particle with each other, nor do
+    // those from it on, so neighbours in the list can be solved two at a time.
+    int _firstBatchEnd;
+    bool _paired;
 
     int[] _bA = new int[64], _bB = new int[64], _bC = new int[64];
     float[] _bAlpha = new float[64], _bLambda = new float[64];
@@ -50,7 +56,11 @@ internal sealed class RopeConstraints
 
         _distanceCount = 0;
         int batches = distanceOrder == ConstraintEvaluation.Parallel ? 2 : 1;
+        _paired = batches == 2;
         for (int batch = 0; batch < batches; batch++)
+        {
+            if (batch == 1)
+                _firstBatchEnd = _distanceCount;
             for (int q = 0; q < actors.Count; q++)
             {
                 if (actors[q] is not Rope r)
@@ -64,6 +74,7 @@ internal sealed class RopeConstraints
                     _dRest[_distanceCount++] = rest[e];
                 }
             }
+        }
 
         _bendCount = 0;
         batches = bendOrder == ConstraintEvaluation.Parallel ? 3 : 1;
@@ -106,10 +117,21 @@ internal sealed class RopeConstraints
 
     public void ProjectDistances(Vector4[] x, float[] w, float relaxation)
     {
+        if (_paired && Avx.IsSupported)
+        {
+            ProjectPairs(x, w, relaxation, 0, _firstBatchEnd);
+            ProjectPairs(x, w, relaxation, _firstBatchEnd, _distanceCount);
+            return;
+        }
+        ProjectRange(x, w, relaxation, 0, _distanceCount);
+    }
+
+    void ProjectRange(Vector4[] x, float[] w, float relaxation, int from, int to)
+    {
         var a = _dA;
         var b = _dB;
         var rest = _dRest;
-        for (int c = 0; c < _distanceCount; c++)
+        for (int c = from; c < to; c++)
         {
             int i = a[c], j = b[c];
             float wi = w[i], wj = w[j];
@@ -117,6 +139,43 @@ internal sealed class RopeConstraints
             x[i] -= corr * wi;
             x[j] += corr * wj;
         }
+    }
+
+    // The distance kernel for two independent constraints at once, one in each half of a 256-bit
+    // register; the same guards (coincident particles, nothing movable) give no correction.
+    void ProjectPairs(Vector4[] x, float[] w, float relaxation, int from, int to)
+    {
+        var a = _dA;
+        var b = _dB;
+        var rest = _dRest;
+        var relax = Vector256.Create(relaxation);
+        var tiny = Vector256.Create(ConstraintKernels.CoincidentSquared);
+        int c = from;
+        for (; c + 1 < to; c += 2)
+        {
+            int i0 = a[c], j0 = b[c], i1 = a[c + 1], j1 = b[c + 1];
+            float wi0 = w[i0], wj0 = w[j0], wi1 = w[i1], wj1 = w[j1];
+            var pa = Vector256.Create(x[i0].AsVector128(), x[i1].AsVector128());
+            var pb = Vector256.Create(x[j0].AsVector128(), x[j1].AsVector128());
+            var d = pa - pb;
+            var sq = d * d;
+            var h = Avx.HorizontalAdd(sq, sq);
+            var len2 = Avx.HorizontalAdd(h, h);
+            var len = Vector256.Sqrt(len2);
+            var wSum = Vector256.Create(Vector128.Create(wi0 + wj0), Vector128.Create(wi1 + wj1));
+            var restLen = Vector256.Create(Vector128.Create(rest[c]), Vector128.Create(rest[c + 1]));
+            var scale = relax * (len - restLen) / (len * wSum);
+            var valid = Vector256.GreaterThanOrEqual(len2, tiny) & Vector256.GreaterThan(wSum, Vector256<float>.Zero);
+            var corr = Vector256.ConditionalSelect(valid, d * scale, Vector256<float>.Zero);
+            var c0 = corr.GetLower().AsVector4();
+            var c1 = corr.GetUpper().AsVector4();
+            x[i0] -= c0 * wi0;
+            x[j0] += c0 * wj0;
+            x[i1] -= c1 * wi1;
+            x[j1] += c1 * wj1;
+        }
+        if (c < to)
+            ProjectRange(x, w, relaxation, c, to);
     }
 
     public void ProjectBending(Vector4[] x, float[] w, float invH2, float relaxation)

@@ -60,5 +60,23 @@ public static class ShapeDistance
         return q.Z;
     }
 
+    /// <summary>Distance to a convex hull: the farthest plane decides, and its normal is the way out.</summary>
+    public static float Hull(ReadOnlySpan<Vector4> planes, Vector3 p, out Vector3 normal)
+    {
+        float best = float.NegativeInfinity;
+        normal = new Vector3(0, 1, 0);
+        var q = new Vector4(p, -1f);
+        foreach (var plane in planes)
+        {
+            float d = Vector4.Dot(plane, q);
+            if (d > best)
+            {
+                best = d;
+                normal = new Vector3(plane.X, plane.Y, plane.Z);
+            }
+        }
+        return best;
+    }
+
     static float CopySign(float magnitude, float sign) => sign < 0f ? -magnitude : magnitude;
 }

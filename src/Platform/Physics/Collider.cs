@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.Logging;
 using Platform.Objects;
+using Platform.Particles;
 
 namespace Platform.Physics;
 
@@ -48,6 +49,24 @@ public abstract class Collider : Component
     }
 
     public int Layer => Object.Layer;
+
+    /// <summary>Extra distance particles keep from this collider's surface (bowls raise it so soup never seeps through).</summary>
+    public float ParticleThickness
+    {
+        get => _particleThickness;
+        set => _particleThickness = float.IsFinite(value) ? MathF.Max(0f, value) : _particleThickness;
+    }
+
+    /// <summary>Positional friction particles meet on this collider: 0 slides freely, 1 holds what presses hard.</summary>
+    public float ParticleFriction
+    {
+        get => _particleFriction;
+        set => _particleFriction = float.IsFinite(value) ? MathF.Max(0f, value) : _particleFriction;
+    }
+
+    float _particleThickness = 0.01f;
+    float _particleFriction = 0.3f;
+    ColliderParticleBody? _particleBody;
 
     /// <summary>The body this collider moves with; null for a static collider or one not running.</summary>
     public RigidBody? AttachedBody => Link?.Component;
@@ -108,9 +127,18 @@ public abstract class Collider : Component
     /// <summary>Size parameters changed: the body rebuilds its shapes before the next step or query.</summary>
     protected void ShapeChanged() => Link?.MarkDirty();
 
-    protected internal override void OnEnable() => PhysicsWorld.Of(Engine).AddCollider(this);
+    protected internal override void OnEnable()
+    {
+        PhysicsWorld.Of(Engine).AddCollider(this);
+        ParticleColliderRegistry.For(Engine).AddBody(_particleBody ??= new ColliderParticleBody(this));
+    }
 
-    protected internal override void OnDisable() => Link?.World.RemoveCollider(this);
+    protected internal override void OnDisable()
+    {
+        if (_particleBody is not null)
+            ParticleColliderRegistry.For(Engine).RemoveBody(_particleBody);
+        Link?.World.RemoveCollider(this);
+    }
 
     internal void RaiseTrigger(Collider other, bool entered)
     {

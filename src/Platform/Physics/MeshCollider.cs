@@ -12,6 +12,7 @@ public sealed class MeshCollider : Collider
     Mesh? _mesh;
     bool _convex;
     int _meshVersion;
+    float _particleCellSize = 0.02f;
 
     public override ColliderKind Kind => _convex ? ColliderKind.ConvexHull : ColliderKind.TriangleMesh;
 
@@ -25,6 +26,13 @@ public sealed class MeshCollider : Collider
     {
         get => _convex;
         set { _convex = value; ShapeChanged(); }
+    }
+
+    /// <summary>Grid spacing, in mesh units, of the field particles meet a hollow mesh by; keep it well under the thinnest wall.</summary>
+    public float ParticleCellSize
+    {
+        get => _particleCellSize;
+        set => _particleCellSize = value > 0f && float.IsFinite(value) ? value : _particleCellSize;
     }
 
     /// <summary>True once the mesh was edited after it was given; the body then rebuilds.</summary>

@@ -179,6 +179,9 @@ public sealed partial class PhysicsWorld
             if (IsStatic || IsKinematic || !float.IsFinite(impulse.X + impulse.Y + impulse.Z))
                 return;
             var j = impulse.ToJitter();
+            // A push from outside the library (particles) must wake a resting body, or it is lost.
+            if (!J.IsActive)
+                J.SetActivationState(true);
             if (point is { } p)
             {
                 var jp = p.ToJitter();

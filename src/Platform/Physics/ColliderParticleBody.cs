@@ -1,0 +1,149 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Platform.Particles;
+using Platform.Rendering;
+
+namespace Platform.Physics;
+
+/// <summary>
+/// A collider as the particle solvers see it: its shape at the physics pose, the velocity of its
+/// material, its body's inverse mass, and impulses passed on to its body. Boxes, spheres and
+/// capsules are met exactly, convex hulls as their planes, and hollow triangle meshes as a field
+/// baked from the mesh (shared by every collider of that mesh).
+/// </summary>
+internal sealed class ColliderParticleBody(Collider collider) : IParticleBody
+{
+    static readonly ConditionalWeakTable<Mesh, BakedField> Fields = new();
+
+    sealed class BakedField(int version, float cell, SignedDistanceField? field)
+    {
+        public readonly int Version = version;
+        public readonly float Cell = cell;
+        public readonly SignedDistanceField? Field = field;
+    }
+
+    ConvexPlanes? _hull;
+    int _hullVersion = -1;
+    Vector3 _hullScale;
+    Mesh? _hullMesh;
+    Vector3 _hullCenter;
+
+    public Collider Collider => collider;
+
+    public ParticleBodyShape Shape => collider.Kind switch
+    {
+        ColliderKind.Box => ParticleBodyShape.Box,
+        ColliderKind.Sphere => ParticleBodyShape.Sphere,
+        ColliderKind.Capsule => ParticleBodyShape.Capsule,
+        ColliderKind.ConvexHull => ParticleBodyShape.Hull,
+        _ => ParticleBodyShape.Field,
+    };
+
+    public Vector3 Size
+    {
+        get
+        {
+            var s = Vector3.Abs(collider.WorldScale);
+            switch (collider)
+            {
+                case BoxCollider box:
+                    return Vector3.Max(box.Size * s, new Vector3(PhysicsWorld.MinThickness)) * 0.5f;
+                case SphereCollider sphere:
+                    return new Vector3(sphere.Radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z)), 0f, 0f);
+                case CapsuleCollider capsule:
+                    return new Vector3(capsule.Radius * MathF.Max(s.X, s.Z), capsule.StraightLength * s.Y * 0.5f, 0f);
+                default:
+                    return Vector3.Zero;
+            }
+        }
+    }
+
+    /// <summary>The shape's centre; for hulls, the object's origin (their points carry the centre offset).</summary>
+    public Vector3 Position
+    {
+        get
+        {
+            if (collider.Kind == ColliderKind.ConvexHull)
+            {
+                collider.GetWorldPose(out var p, out _);
+                return p;
+            }
+            return collider.WorldCenter;
+        }
+    }
+
+    public Quaternion Rotation
+    {
+        get
+        {
+            collider.GetWorldPose(out _, out var r);
+            return r;
+        }
+    }
+
+    public Vector3 LinearVelocity => collider.GetPointVelocity(Position);
+
+    public Vector3 AngularVelocity => collider.AttachedBody?.AngularVelocity ?? Vector3.Zero;
+
+    public float InverseMass => collider.InverseMass;
+
+    public float Thickness => collider.ParticleThickness;
+
+    public float Friction => collider.ParticleFriction;
+
+    public bool IsCollidable => collider.IsInWorld && !collider.IsTrigger && collider.IsActiveAndEnabled && Shape switch
+    {
+        ParticleBodyShape.Hull => Hull is not null,
+        ParticleBodyShape.Field => Field is not null,
+        _ => true,
+    };
+
+    public ConvexPlanes? Hull
+    {
+        get
+        {
+            if (collider is not MeshCollider { Mesh: { } mesh } mc || mesh.Vertices.Length == 0)
+                return null;
+            var scale = collider.WorldScale;
+            if (_hull is null || _hullMesh != mesh || _hullVersion != mesh.Version || _hullScale != scale || _hullCenter != mc.Center)
+            {
+                var points = new Vector3[mesh.Vertices.Length];
+                for (int i = 0; i < points.Length; i++)
+                    points[i] = (mesh.Vertices[i] + mc.Center) * scale;
+                _hull = ConvexPlanes.FromPoints(points, mesh.Triangles);
+                (_hullMesh, _hullVersion, _hullScale, _hullCenter) = (mesh, mesh.Version, scale, mc.Center);
+            }
+            return _hull;
+        }
+    }
+
+    public SignedDistanceField? Field
+    {
+        get
+        {
+            if (collider is not MeshCollider { Mesh: { } mesh } mc)
+                return null;
+            float cell = mc.ParticleCellSize;
+            if (!Fields.TryGetValue(mesh, out var baked) || baked.Version != mesh.Version || baked.Cell != cell)
+            {
+                SignedDistanceField? made = null;
+                try
+                {
+                    made = SignedDistanceField.Bake(mesh, cell);
+                }
+                catch (ArgumentException e)
+                {
+                    Logging.Log.Warning($"MeshCollider '{mc.Name}': particles cannot meet it: {e.Message}");
+                }
+                baked = new BakedField(mesh.Version, cell, made);
+                Fields.AddOrUpdate(mesh, baked);
+            }
+            return baked.Field;
+        }
+    }
+
+    /// <summary>Fields are baked from the raw mesh, so the centre offset moves the pose instead; scale is taken as uniform.</summary>
+    public float Scale => MathF.Abs(collider.WorldScale.X);
+
+    public void ApplyImpulse(Vector3 impulse, Vector3 worldPoint) => collider.ApplyImpulse(impulse, worldPoint);
+}
