@@ -16,16 +16,8 @@ namespace Kettlewick.Desktop;
 /// </summary>
 internal static class ParticleStage
 {
-    public static readonly BowlShape Bowl = new()
-    {
-        Radius = 1.05f,
-        Height = 0.82f,
-        BaseRadius = 0.48f,
-        Wall = 0.09f,
-        OuterColor = Color.FromBytes(238, 118, 104),
-        InnerColor = Color.FromBytes(255, 247, 234),
-        Occlusion = 0.5f,
-    };
+    /// <summary>The gallery's ramen bowl.</summary>
+    public static readonly BowlShape Bowl = ShowcaseBowls.RamenShape;
 
     public static Camera Build(Engine engine, out ParticleSolver solver, float cameraPitch = 38f, float distance = 7.2f)
     {
