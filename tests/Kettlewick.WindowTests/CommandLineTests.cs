@@ -78,4 +78,31 @@ public sealed class CommandLineTests
             Assert.True(line.GetProperty("seconds").GetDouble() > 0);
         }
     }
+
+    [Fact]
+    public void Two_processes_settle_the_same_bodies_to_the_same_bits()
+    {
+        var digests = new List<string[]>();
+        for (int run = 0; run < 2; run++)
+        {
+            var data = Path.Combine(Path.GetTempPath(), "kw-bodies-" + Guid.NewGuid().ToString("N"));
+            try
+            {
+                var result = DesktopProcess.Run(["--headless", "--demo", "bodies", "--frames", "361", "--fixed-dt", "0.0166667", "--data-dir", data],
+                    new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+                Assert.Equal(0, result.ExitCode);
+                digests.Add(File.ReadAllLines(Path.Combine(data, "log.txt"))
+                    .Select(l => l.IndexOf("bodies frame ", StringComparison.Ordinal) is var i and >= 0 ? l[i..] : null)
+                    .OfType<string>().ToArray());
+            }
+            finally
+            {
+                if (Directory.Exists(data))
+                    Directory.Delete(data, recursive: true);
+            }
+        }
+        Assert.Equal(3, digests[0].Length);
+        Assert.Equal(digests[0], digests[1]);
+        Assert.NotEqual(digests[0][0], digests[0][2]); // the bodies did move in between
+    }
 }

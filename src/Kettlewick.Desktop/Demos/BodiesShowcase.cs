@@ -71,6 +71,7 @@ internal static class BodiesShowcase
         var picker = new SceneObject("Picker").AddComponent<RayPicker>();
         picker.Camera = camera;
         picker.Marker = marker;
+        new SceneObject("Digest").AddComponent<PoseDigest>();
     }
 
     static SceneObject Topping(int i, RandomSource random)
@@ -109,6 +110,25 @@ internal static class BodiesShowcase
         r.Mesh = mesh;
         r.SharedMaterial = new Material(Material.LitShader, name) { Color = tint };
         return obj;
+    }
+
+    /// <summary>
+    /// Every 120 frames, one line in the log with a hash of every body's pose: two runs with the same
+    /// seed and step must print the same lines, in one process or in two.
+    /// </summary>
+    sealed class PoseDigest : Component
+    {
+        protected override void OnUpdate()
+        {
+            if (Time.FrameCount % 120 != 0)
+                return;
+            // FNV-1a over the float bits: the built-in string and hash codes differ between processes.
+            uint hash = 2166136261;
+            foreach (var body in Engine.FindAll<RigidBody>())
+                foreach (var v in new[] { body.Position.X, body.Position.Y, body.Position.Z, body.Rotation.X, body.Rotation.Y, body.Rotation.Z, body.Rotation.W })
+                    hash = (hash ^ (uint)BitConverter.SingleToInt32Bits(v)) * 16777619;
+            Platform.Logging.Log.Info($"bodies frame {Time.FrameCount} digest {hash:x8}");
+        }
     }
 
     /// <summary>A touch casts a ray from the camera; the marker sits where it hits and logs what it hit.</summary>
