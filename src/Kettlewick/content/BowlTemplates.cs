@@ -18,6 +18,6 @@ internal static class BowlTemplates
     public static void Register(ResourceLibrary resources)
     {
         foreach (var (path, outer, inner, radius) in Bowls)
-            resources.RegisterTemplate(path, root => KitchenCounter.BuildBowlOn(root, outer, inner, radius));
+            resources.RegisterTemplate(path, root => KitchenCounter.BuildBowlOn(root, outer, inner, radius, glass: path.EndsWith("_Glass", StringComparison.Ordinal)));
     }
 }
