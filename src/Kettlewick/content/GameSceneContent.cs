@@ -5,6 +5,8 @@ using Kettlewick.UI;
 using Platform.Maths;
 using Platform.Objects;
 using Platform.Particles;
+using ParticleBurst = Platform.Rendering.ParticleBurst;
+using ParticleEffect = Platform.Rendering.ParticleEffect;
 using Platform.Scenes;
 using Platform.UI;
 
@@ -28,6 +30,7 @@ internal static class GameSceneContent
         manager._noodleSolver = Solver("NoodleSolver", root.Transform);
         manager._soupSolver = Solver("SoupSolver", root.Transform);
         manager._tutorial = new SceneObject("Tutorial", root.Transform).AddComponent<Tutorial>();
+        manager._bowlFinishEffect = BuildBowlFinishEffect(root.Transform);
 
         var canvas = UiCanvas.Create("GameCanvas", parent: root.Transform);
         manager._canvas = canvas;
@@ -47,6 +50,41 @@ internal static class GameSceneContent
         manager.soupLeftButton = UiKit.BigButton("SoupLeftButton", ui, "", Color.White, new Vector2(0f, 0f), new Vector2(150f, 180f), new Vector2(200f, 200f));
         manager.soupRightButton = UiKit.BigButton("SoupRightButton", ui, "", Color.White, new Vector2(1f, 0f), new Vector2(-150f, 180f), new Vector2(200f, 200f));
         manager.HideSoupButtons();
+    }
+
+    /// <summary>Sparks thrown up from the rim and a glowing copy of the rim that swells and fades.</summary>
+    static BowlFinishEffect BuildBowlFinishEffect(Platform.Objects.Transform parent)
+    {
+        var effect = new SceneObject("BowlFinishEffect", parent).AddComponent<BowlFinishEffect>();
+        var root = new SceneObject("Root", effect.Transform).Transform;
+        effect._root = root;
+        var gold = Color.FromBytes(255, 226, 120);
+
+        var sparks = new SceneObject("RimSparks", root).AddComponent<ParticleEffect>();
+        sparks.Duration = 1f;
+        sparks.Bursts.Add(new ParticleBurst(0f, 80));
+        sparks.StartLifetime = (0.5f, 1.0f);
+        sparks.StartSpeed = (0.4f, 1.2f);
+        sparks.StartSize = (0.04f, 0.09f);
+        sparks.StartColor = gold;
+        sparks.GravityModifier = 0.15f;
+        sparks.Damping = 0.4f;
+        sparks.SizeOverLifetime = t => 1f - t;
+
+        var glow = new SceneObject("RimGlow", root).AddComponent<ParticleEffect>();
+        glow.Duration = 1f;
+        glow.Bursts.Add(new ParticleBurst(0f, 1));
+        glow.StartLifetime = (0.6f, 0.6f);
+        glow.StartSpeed = (0f, 0f);
+        glow.StartColor = gold;
+        glow.SizeOverLifetime = t => 1f + 0.12f * t;
+        glow.ColorOverLifetime = t => Color.White.WithAlpha(1f - t);
+
+        effect._particles.Add(sparks);
+        effect._particles.Add(glow);
+        effect._shapeTargets.Add(sparks);
+        effect._rendererMeshTargets.Add(glow);
+        return effect;
     }
 
     static ParticleSolver Solver(string name, Platform.Objects.Transform parent)

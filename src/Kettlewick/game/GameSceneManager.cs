@@ -49,6 +49,7 @@ public sealed partial class GameSceneManager : Component, INoodleSolverHolder
     internal UiCanvas? _canvas;
     internal string _resultWithPeopleTemplate = ResultWithPeople.TemplatePath;
     internal CustomerManager? _customer;
+    internal BowlFinishEffect? _bowlFinishEffect;
     internal SceneObject? _key;
     internal string? _depthSoupShader = "DepthSoup";
 
@@ -587,10 +588,16 @@ public sealed partial class GameSceneManager : Component, INoodleSolverHolder
         soupRightButton?.Object.SetActive(false);
     }
 
-    /// <summary>The rim effect at the end of a game arrives with the bowl line.</summary>
+    /// <summary>The rim sparkles and the bowl bounces once when a game is finished.</summary>
     public void PlayBowlFinishEffect(Bowl? bowl)
     {
-        if (bowl is not null)
-            bowl.Transform.TweenPunchScale(new Vector3(0.08f), 0.4f, 6);
+        if (bowl is null)
+            return;
+        if (_bowlFinishEffect is not null)
+        {
+            _bowlFinishEffect.Prepare(bowl);
+            _bowlFinishEffect.Play();
+        }
+        bowl.Transform.TweenPunchScale(new Vector3(0.08f), 0.4f, 6);
     }
 }

@@ -190,4 +190,57 @@ public class BowlTests : IDisposable
         Assert.Equal(Layer.toppingBottom, Assert.Single(bowl._toppingBottoms).Object.Layer);
         Assert.NotNull(bowl.edgeMesh);
     }
+
+    [Fact]
+    public void TheFinishEffectTakesTheBowlsPoseScaleAndRim()
+    {
+        var bowl = BowlAt(new Vector3(1f, 0f, 2f), 3f);
+        bowl.Transform.LocalRotation = Rotation.Euler(0f, 30f, 0f);
+        bowl.Init(null, null, null);
+        var holder = new SceneObject("holder");
+        holder.Transform.LocalScale = new Vector3(2f);
+        var effect = new SceneObject("effect", holder.Transform).AddComponent<BowlFinishEffect>();
+        effect._root = new SceneObject("root", effect.Transform).Transform;
+        var sparks = new SceneObject("sparks", effect._root).AddComponent<ParticleEffect>();
+        var glow = new SceneObject("glow", effect._root).AddComponent<ParticleEffect>();
+        effect._particles.AddRange([sparks, glow]);
+        effect._shapeTargets.Add(sparks);
+        effect._rendererMeshTargets.Add(glow);
+
+        effect.Prepare(bowl);
+        effect.Play();
+
+        // The bowl is three times its size in the world, the effect twice: the root makes up the rest.
+        AssertNear(new Vector3(1.5f), effect._root.LocalScale);
+        AssertNear(new Vector3(1f, 0f, 2f), effect._root.Position);
+        Assert.Same(bowl.edgeMesh, sparks.ShapeMesh);
+        AssertNear(new Vector3(0f, 30f, 0f), sparks.ShapeRotation);
+        Assert.Same(bowl.edgeMesh, glow.RenderMesh);
+        Assert.True(glow.RotationPerAxis && glow.SizePerAxis);
+        AssertNear(new Vector3(0f, 30f * MathF.PI / 180f, 0f), glow.StartRotation3D);
+        AssertNear(new Vector3(1.5f), glow.StartSize3D);
+        Assert.True(sparks.IsPlaying && glow.IsPlaying);
+    }
+
+    [Fact]
+    public void TransparentLayersAreOrderedAroundTheirCentre()
+    {
+        var obj = new SceneObject("glass");
+        MeshRenderer Part(string name) => new SceneObject(name, obj.Transform).AddComponent<MeshRenderer>();
+        var bowl = obj.AddComponent<TransparentBowlRenderOrderConfigurator>();
+        bowl.sortingOrderCenter = 5;
+        bowl.sortingOrderWidth = 2;
+        (bowl.soupBackZRenderer, bowl.backRenderer, bowl.soupRenderer, bowl.frontRenderer) = (Part("soupZ"), Part("back"), Part("soup"), Part("front"));
+        var shell = obj.AddComponent<DoubleSidedTransparent>();
+        shell.sortingOrderCenter = -3;
+        (shell.frontRenderer, shell.backRenderer) = (Part("shellFront"), Part("shellBack"));
+
+        _host.Host.Step();
+
+        Assert.Equal((7, 3, 5, 7), (bowl.soupBackZRenderer.SortingOrder, bowl.backRenderer.SortingOrder, bowl.soupRenderer.SortingOrder, bowl.frontRenderer.SortingOrder));
+        Assert.Equal((-2, -4), (shell.frontRenderer.SortingOrder, shell.backRenderer.SortingOrder));
+    }
+
+    static void AssertNear(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
 }
