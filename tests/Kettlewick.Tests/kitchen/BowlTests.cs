@@ -243,4 +243,25 @@ public class BowlTests : IDisposable
 
     static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void EveryCatalogueBowlCarriesWhatThePhasesNeed()
+    {
+        var resources = new Platform.Resources.ResourceLibrary();
+        BowlTemplates.Register(resources);
+
+        var bowls = resources.LoadAllTemplates("Bowls");
+        Assert.Contains(bowls, b => b.Path.EndsWith("Glass", StringComparison.Ordinal));
+        foreach (var (path, template) in bowls)
+        {
+            var bowl = template.Instantiate().GetComponent<Bowl>()!;
+            bowl.Init(null, null, null);
+            Assert.True(bowl.hasLine, path);
+            Assert.NotNull(bowl.edgeMesh);
+            Assert.NotEmpty(bowl._toppingBottoms);
+            Assert.Equal(bowl.renderer!.Mesh, bowl.Object.GetComponent<Platform.Physics.MeshCollider>()?.Mesh);
+            Assert.Equal(path.EndsWith("Glass", StringComparison.Ordinal), bowl.isGlass);
+            Assert.True(bowl.Includes(bowl.Transform.Position + new Vector3(0f, 0.3f, 0f)), path);
+        }
+    }
 }
