@@ -225,4 +225,20 @@ public class GameSceneManagerTests
         Assert.Equal(1f, next.Y, 3);
         Assert.Equal(speedAfter, velocity.X, 3);
     }
+
+    [Fact]
+    public void A_finished_game_plays_the_rim_effect_where_the_bowl_stands()
+    {
+        using var game = new GameScenario();
+        var effect = game.Manager._bowlFinishEffect!;
+        game.PressStart();
+        game.FinishPhases();
+        game.WaitUntil(() => game.Manager.state == GameSceneManager.State.Result, "the result");
+
+        // The sparks are long gone by the result; the pose and rim they were given remain.
+        var bowl = game.Level.bowl!;
+        Assert.True(Vector3.Distance(bowl.renderer!.Transform.Position, effect._root!.Position) < 1e-4f);
+        Assert.All(effect._shapeTargets, p => Assert.Same(bowl.edgeMesh, p.ShapeMesh));
+        Assert.All(effect._rendererMeshTargets, p => Assert.Same(bowl.edgeMesh, p.RenderMesh));
+    }
 }
