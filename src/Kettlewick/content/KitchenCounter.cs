@@ -65,7 +65,7 @@ internal static class KitchenCounter
     {
         const float wall = 0.07f;
         bowlObject.Layer = Layers.NameToLayer("Bowl");
-        var mesh = MeshFactory.Bowl(new BowlShape
+        var shape = new BowlShape
         {
             Radius = radius,
             Height = height,
@@ -73,7 +73,10 @@ internal static class KitchenCounter
             Wall = wall,
             OuterColor = outer,
             InnerColor = inner,
-        });
+        };
+        var mesh = MeshFactory.Bowl(shape);
+        // The collider needs the shape, not the smoothness: a coarse copy costs the physics a fraction.
+        var collisionMesh = MeshFactory.Bowl(shape with { Segments = 24, WallSteps = 6, LipSteps = 4 });
         var glaze = glass
             ? new Material(ShaderNames.Transparent, "BowlGlass") { RenderQueue = Material.TransparentQueue, Color = Color.White.WithAlpha(0.45f) }
             : new Material(Material.LitShader, "BowlGlaze");
@@ -81,7 +84,7 @@ internal static class KitchenCounter
         var bowl = bowlObject.AddComponent<Bowl>();
         bowl._renderer = body;
         bowl._isGlass = glass;
-        bowlObject.AddComponent<Platform.Physics.MeshCollider>().Mesh = mesh;
+        bowlObject.AddComponent<Platform.Physics.MeshCollider>().Mesh = collisionMesh;
 
         var lineMaterial = new Material(glaze) { Shader = ShaderNames.BowlLine, Name = "BowlLine" };
         lineMaterial.SetFloat("_Width", 0.028f);

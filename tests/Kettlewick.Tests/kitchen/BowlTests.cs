@@ -259,7 +259,13 @@ public class BowlTests : IDisposable
             Assert.True(bowl.hasLine, path);
             Assert.NotNull(bowl.edgeMesh);
             Assert.NotEmpty(bowl._toppingBottoms);
-            Assert.Equal(bowl.renderer!.Mesh, bowl.Object.GetComponent<Platform.Physics.MeshCollider>()?.Mesh);
+            // The inside collider is a coarser copy of the drawn bowl: the same outline, far fewer triangles.
+            var inside = bowl.Object.GetComponent<Platform.Physics.MeshCollider>();
+            Assert.NotNull(inside?.Mesh);
+            Assert.False(inside!.Convex);
+            var drawn = bowl.renderer!.Mesh!.Bounds;
+            Assert.True(System.Numerics.Vector3.Distance(drawn.Min, inside.Mesh!.Bounds.Min) < 1e-3f && System.Numerics.Vector3.Distance(drawn.Max, inside.Mesh.Bounds.Max) < 1e-3f, $"{drawn} vs {inside.Mesh.Bounds}");
+            Assert.True(inside.Mesh.VertexCount * 3 < bowl.renderer.Mesh.VertexCount, "the collider is coarse");
             Assert.Equal(path.EndsWith("Glass", StringComparison.Ordinal), bowl.isGlass);
             Assert.True(bowl.Includes(bowl.Transform.Position + new Vector3(0f, 0.3f, 0f)), path);
         }
