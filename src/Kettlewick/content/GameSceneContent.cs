@@ -5,10 +5,10 @@ using Kettlewick.UI;
 using Platform.Maths;
 using Platform.Objects;
 using Platform.Particles;
-using ParticleBurst = Platform.Rendering.ParticleBurst;
-using ParticleEffect = Platform.Rendering.ParticleEffect;
 using Platform.Scenes;
 using Platform.UI;
+using ParticleBurst = Platform.Rendering.ParticleBurst;
+using ParticleEffect = Platform.Rendering.ParticleEffect;
 
 namespace Kettlewick.Content;
 
