@@ -131,38 +131,11 @@ internal static class UiShowcase
         label.Wrap = false;
         var button = lip.Object.AddComponent<UiButton>();
         button.Target = face;
-        var press = lip.Object.AddComponent<PressBounce>();
-        press.Face = faceRect;
+        var press = lip.Object.AddComponent<Kettlewick.UI.PressSink>();
+        press.face = faceRect;
+        press.depth = 15f;
+        press.bounceOnExit = true;
         return button;
-    }
-
-    /// <summary>Sinks the face 15 units in 0.05 s while pressed; lifting or sliding off bounces it back in 0.25 s.</summary>
-    sealed class PressBounce : Component, IPressReceiver, IReleaseReceiver, IHoverReceiver
-    {
-        public UiRect? Face;
-        float _restY = float.NaN;
-
-        public void OnPress(PointerInfo pointer)
-        {
-            if (Face is null)
-                return;
-            if (float.IsNaN(_restY))
-                _restY = Face.AnchoredPosition.Y;
-            Tweens.Kill(Face);
-            Face.TweenAnchoredY(_restY - 15f, 0.05f);
-        }
-
-        public void OnRelease(PointerInfo pointer) => Bounce();
-
-        public void OnPointerExit(PointerInfo pointer) => Bounce();
-
-        void Bounce()
-        {
-            if (Face is null || float.IsNaN(_restY))
-                return;
-            Tweens.Kill(Face);
-            Face.TweenAnchoredY(_restY, 0.25f).SetEase(Ease.OutBounce);
-        }
     }
 
     static readonly string[] Cheers = ["Yummy!", "おいしい！", "美味！", "Amazing!", "スゴい！", "太棒了！"];

@@ -95,29 +95,4 @@ public static class UiKit
 
     /// <summary>The screen box of a rect, for the bot that presses the game's buttons.</summary>
     public static UiBox ScreenBox(UiRect rect) => new ScreenProjector(rect, rect.Object.GetComponentInParent<UiCanvas>()?.EventCamera).ToScreen(rect.Rect);
-
-    /// <summary>Sinks the face while pressed and bounces it back on release.</summary>
-    sealed class PressSink : Component, IPressReceiver, IReleaseReceiver
-    {
-        public UiRect? face;
-        float _restY = float.NaN;
-
-        public void OnPress(PointerInfo pointer)
-        {
-            if (face is null)
-                return;
-            if (float.IsNaN(_restY))
-                _restY = face.AnchoredPosition.Y;
-            Tweens.Kill(face);
-            face.TweenAnchoredY(_restY - 12f, 0.05f);
-        }
-
-        public void OnRelease(PointerInfo pointer)
-        {
-            if (face is null || float.IsNaN(_restY))
-                return;
-            Tweens.Kill(face);
-            face.TweenAnchoredY(_restY, 0.25f).SetEase(Ease.OutBounce);
-        }
-    }
 }
