@@ -24,15 +24,7 @@ internal static class BodiesShowcase
     public static void Build(Engine engine)
     {
         engine.Rendering.AmbientLight = Color.FromBytes(150, 136, 146);
-        var camera = new SceneObject("Camera").AddComponent<Camera>();
-        camera.Clear = CameraClear.Gradient;
-        camera.BackdropTop = Color.FromBytes(196, 222, 246);
-        camera.BackdropBottom = Color.FromBytes(255, 238, 214);
-        camera.FieldOfView = 40f;
-        camera.NearClip = 0.1f;
-        camera.FarClip = 60f;
-        camera.Transform.Rotation = Rotation.Euler(42f, 0f, 0f);
-        camera.Transform.Position = new Vector3(0f, 0.3f, 0f) - camera.Transform.Forward * 11f;
+        var camera = ShowcaseParts.GradientCamera(Color.FromBytes(196, 222, 246), Color.FromBytes(255, 238, 214), new Vector3(0f, 0.3f, 0f), 42f, 11f, fieldOfView: 40f);
 
         var light = new SceneObject("Key light").AddComponent<Light>();
         light.Intensity = 0.8f;

@@ -23,17 +23,7 @@ internal static class ParticleStage
     {
         engine.Rendering.AmbientLight = Color.FromBytes(156, 138, 150);
 
-        var cameraObject = new SceneObject("Camera");
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.Clear = CameraClear.Gradient;
-        camera.BackdropTop = Color.FromBytes(250, 200, 220);
-        camera.BackdropBottom = Color.FromBytes(255, 238, 212);
-        camera.FieldOfView = 42f;
-        camera.NearClip = 0.1f;
-        camera.FarClip = 60f;
-        var target = new Vector3(0f, 0.75f, 0f);
-        cameraObject.Transform.Rotation = Rotation.Euler(cameraPitch, 0f, 0f);
-        cameraObject.Transform.Position = target - cameraObject.Transform.Forward * distance;
+        var camera = ShowcaseParts.GradientCamera(Color.FromBytes(250, 200, 220), Color.FromBytes(255, 238, 212), new Vector3(0f, 0.75f, 0f), cameraPitch, distance);
 
         var lightObject = new SceneObject("Key light");
         var light = lightObject.AddComponent<Light>();

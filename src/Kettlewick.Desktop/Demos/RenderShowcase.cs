@@ -20,19 +20,9 @@ internal static class RenderShowcase
     {
         engine.Rendering.AmbientLight = Color.FromBytes(150, 132, 146);
 
-        var cameraObject = new SceneObject("Camera");
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.Clear = CameraClear.Gradient;
-        camera.BackdropTop = Color.FromBytes(248, 192, 214);
-        camera.BackdropBottom = Color.FromBytes(255, 236, 208);
-        camera.FieldOfView = 42f;
-        camera.NearClip = 0.1f;
-        camera.FarClip = 60f;
+        var camera = GradientCamera(Color.FromBytes(248, 192, 214), Color.FromBytes(255, 236, 208), new Vector3(0f, 0.7f, 0.45f), 40f, 9.9f);
         // The depth soup reads how deep the noodles lie below its surface.
         camera.RenderDepthTexture = true;
-        var target = new Vector3(0f, 0.7f, 0.45f);
-        cameraObject.Transform.Rotation = Rotation.Euler(40f, 0f, 0f);
-        cameraObject.Transform.Position = target - cameraObject.Transform.Forward * 9.9f;
 
         var lightObject = new SceneObject("Key light");
         var light = lightObject.AddComponent<Light>();

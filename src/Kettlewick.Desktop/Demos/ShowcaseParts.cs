@@ -10,6 +10,21 @@ internal static class ShowcaseParts
 {
     public static readonly Color ShadowTint = Color.FromBytes(130, 80, 70, 130);
 
+    /// <summary>A camera over a gradient backdrop, pitched down and backed off from <paramref name="target"/>.</summary>
+    public static Camera GradientCamera(Color top, Color bottom, Vector3 target, float pitch, float distance, float fieldOfView = 42f)
+    {
+        var camera = new SceneObject("Camera").AddComponent<Camera>();
+        camera.Clear = CameraClear.Gradient;
+        camera.BackdropTop = top;
+        camera.BackdropBottom = bottom;
+        camera.FieldOfView = fieldOfView;
+        camera.NearClip = 0.1f;
+        camera.FarClip = 60f;
+        camera.Transform.Rotation = Rotation.Euler(pitch, 0f, 0f);
+        camera.Transform.Position = target - camera.Transform.Forward * distance;
+        return camera;
+    }
+
     public static SceneObject Solid(string name, Mesh mesh, Color color, float specular, float shininess, float rim = 0.25f, Transform? parent = null)
     {
         var material = new Material(ShaderNames.Lit, name) { Color = color };
