@@ -5,8 +5,10 @@ using Kettlewick.UI;
 using Platform.Maths;
 using Platform.Objects;
 using Platform.Particles;
+using Platform.Rendering;
 using Platform.Scenes;
 using Platform.UI;
+using Tazel;
 using ParticleBurst = Platform.Rendering.ParticleBurst;
 using ParticleEffect = Platform.Rendering.ParticleEffect;
 
@@ -29,6 +31,7 @@ internal static class GameSceneContent
         manager._customer = new SceneObject("Customer", root.Transform).AddComponent<CustomerManager>();
         manager._noodleSolver = Solver("NoodleSolver", root.Transform);
         manager._soupSolver = Solver("SoupSolver", root.Transform);
+        manager._noodleRenderer = BuildNoodleRenderer(manager._noodleSolver.Transform);
         manager._tutorial = new SceneObject("Tutorial", root.Transform).AddComponent<Tutorial>();
         manager._bowlFinishEffect = BuildBowlFinishEffect(root.Transform);
 
@@ -85,6 +88,19 @@ internal static class GameSceneContent
         effect._shapeTargets.Add(sparks);
         effect._rendererMeshTargets.Add(glow);
         return effect;
+    }
+
+    /// <summary>The noodles' tube mesh sits in the noodle solver's space, where the particles are.</summary>
+    static NoodleRenderer BuildNoodleRenderer(Platform.Objects.Transform solver)
+    {
+        var o = new SceneObject("NoodleRenderer", solver);
+        var meshRenderer = o.AddComponent<MeshRenderer>();
+        var rope = o.AddComponent<RopeRenderer>();
+        rope.meshFilter = meshRenderer;
+        var noodles = o.AddComponent<NoodleRenderer>();
+        noodles._meshRenderer = meshRenderer;
+        noodles._ropeRenderer = rope;
+        return noodles;
     }
 
     static ParticleSolver Solver(string name, Platform.Objects.Transform parent)

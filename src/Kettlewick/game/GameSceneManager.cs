@@ -39,6 +39,7 @@ public sealed partial class GameSceneManager : Component, INoodleSolverHolder
     internal Platform.Objects.Transform? _levelRoot;
     internal ParticleSolver? _noodleSolver;
     internal ParticleSolver? _soupSolver;
+    internal NoodleRenderer? _noodleRenderer;
     internal UiButton? soupLeftButton;
     internal UiButton? soupRightButton;
     internal TouchDetector? _mainButton;
@@ -104,6 +105,8 @@ public sealed partial class GameSceneManager : Component, INoodleSolverHolder
     public ParticleSolver? noodleSolver => _noodleSolver;
 
     public ParticleSolver? soupSolver => _soupSolver;
+
+    public NoodleRenderer? noodleRenderer => _noodleRenderer;
 
     public float adTimer => _adTimer;
 

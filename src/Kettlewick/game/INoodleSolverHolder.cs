@@ -1,10 +1,13 @@
+using Platform.Particles;
+
 namespace Kettlewick;
 
-/// <summary>
-/// How the scenes reach the noodle physics without knowing the game controller. The solver and the
-/// noodle renderer join this interface when the particle package and the renderer exist.
-/// </summary>
+/// <summary>How the scenes reach the noodle physics without knowing the game controller.</summary>
 public interface INoodleSolverHolder
 {
+    ParticleSolver? noodleSolver { get; }
+
+    NoodleRenderer? noodleRenderer { get; }
+
     void SetNoodleSolverEnable(bool enabled);
 }
