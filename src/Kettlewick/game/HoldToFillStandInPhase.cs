@@ -53,8 +53,9 @@ public sealed class HoldToFillStandInPhase : Phase
         if (camera is not null)
         {
             camera.Stiffness = 8f;
-            camera.FitByMove(GameSceneManager.MakeForward(48f), 0.12f, 0.3f,
-                [new(-1.6f, 0f, 0f), new(1.6f, 0f, 0f), new(0f, 0f, -1.6f), new(0f, 0f, 1.6f), new(0f, 1.4f, 0f)]);
+            // The cooking phases' own view: the bowl and the room above it where machines and pots come in.
+            camera.FitByMove(new Vector3(0f, -0.577f, 1f), 0f, 0.1f,
+                [new(0f, 6f, 0f), new(-2f, 0f, 0f), new(2f, 0f, 0f), new(0f, 0f, -2f), new(0f, 0f, 2f)]);
         }
         BuildGauge();
         if (_bowl is null)
