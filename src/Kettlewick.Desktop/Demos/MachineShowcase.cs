@@ -69,6 +69,7 @@ internal static class MachineShowcase
         float _rest;
         bool _pressing;
         Vector2 _sway;
+        Color? _colour;
 
         protected override void OnUpdate()
         {
@@ -142,12 +143,25 @@ internal static class MachineShowcase
 
         void Colour()
         {
-            var skin = _machine!.noodleMaterial?.MainTexture;
-            var colour = skin is null ? Color.FromBytes(252, 226, 160) : skin.GetPixel(skin.Width / 2, skin.Height / 2);
+            var colour = _colour ??= MeanColour(_machine!.noodleMaterial?.MainTexture);
             var colours = Solver!.Colors;
-            foreach (var noodle in _machine.noodles)
+            foreach (var noodle in _machine!.noodles)
                 foreach (int i in noodle!.rope!.SolverIndices)
                     colours[i] = colour;
+        }
+
+        static Color MeanColour(Texture? texture)
+        {
+            if (texture is null)
+                return Color.FromBytes(252, 226, 160);
+            var sum = Vector4.Zero;
+            for (int y = 0; y < texture.Height; y += 4)
+                for (int x = 0; x < texture.Width; x += 4)
+                {
+                    var c = texture.GetPixel(x, y);
+                    sum += new Vector4(c.R, c.G, c.B, 1f);
+                }
+            return new Color(sum.X / sum.W, sum.Y / sum.W, sum.Z / sum.W);
         }
     }
 }
