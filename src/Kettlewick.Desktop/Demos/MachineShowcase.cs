@@ -15,7 +15,7 @@ namespace Kettlewick.Desktop;
 /// A making machine over the game's bowl, pressing its noodles out in a loop the way the noodle
 /// phase does: press, the speed builds up, the nozzle sways over the bowl, and when every noodle is
 /// out the bowl is emptied and the machine starts again. KW_DEMO_MACHINE picks the machine by id,
-/// KW_DEMO_SKIN the noodle skin.
+/// KW_DEMO_SKIN the noodle skin; KW_DEMO_SKINS=1 lays a noodle of every skin on the counter.
 /// </summary>
 internal static class MachineShowcase
 {
@@ -49,10 +49,33 @@ internal static class MachineShowcase
         SolverExtension.SolverExtension.SetSolverSolverForMenu(solver, false);
         updater.AddSolver(solver);
 
+        if (Environment.GetEnvironmentVariable("KW_DEMO_SKINS") == "1")
+            SkinSampler(stage.Transform);
+
         var presser = new SceneObject("Presser").AddComponent<Presser>();
         presser.Solver = solver;
         presser.Template = Const.GetMakingMachineAsset(machineId)?.Load() ?? MakingMachine.LoadVertical();
         Log.Info($"Machine showcase: machine {machineId}, skin {Common.user.usedNoodleSkinId}");
+    }
+
+    /// <summary>Every skin on a short noodle lying on the counter in front of the bowl, textured as the tube renderer maps it.</summary>
+    static void SkinSampler(Transform parent)
+    {
+        var skins = Const.GetNoodleSkinAssets().ToList();
+        for (int k = 0; k < skins.Count; k++)
+        {
+            float x = -1.5f + 3.0f * k / Math.Max(1, skins.Count - 1);
+            var path = new Vector3[24];
+            for (int i = 0; i < path.Length; i++)
+            {
+                float t = i / (path.Length - 1f);
+                path[i] = new Vector3(x + 0.06f * MathF.Sin(t * 9f + k), 0.05f, -1.6f - 1.1f * t);
+            }
+            // V runs 0.1 per ring of 0.08: 1.25 per unit of length.
+            var mesh = MeshFactory.Tube(path, 0.05f, 12, 1.25f);
+            if (skins[k].Load() is { } material)
+                ShowcaseParts.Draw("Skin " + skins[k].path, mesh, material, parent);
+        }
     }
 
     static int EnvironmentId(string name, int fallback) =>

@@ -13,6 +13,9 @@ internal static class NoodleSkins
         Color.FromBytes(120, 214, 120), Color.FromBytes(110, 176, 255), Color.FromBytes(190, 130, 240),
     ];
 
+    // Gold twisted with a paler gold reads as metal rather than egg.
+    static readonly Color[] Gold = [Color.FromBytes(226, 160, 36), Color.FromBytes(255, 214, 96), Color.FromBytes(240, 184, 52)];
+
     static readonly (string Name, NoodleSkinTexture Pattern, float Specular)[] Skins =
     [
         ("1_Plain", new(Color.FromBytes(252, 232, 178), Color.FromBytes(238, 210, 150), 0.08f), 0.45f),
@@ -26,7 +29,7 @@ internal static class NoodleSkins
         ("9_Chili", new(Color.FromBytes(226, 72, 48), Color.FromBytes(255, 210, 90), 0.12f, Seed: 9), 0.5f),
         ("10_PurpleYam", new(Color.FromBytes(168, 120, 200), Color.FromBytes(128, 84, 170), 0.16f, Seed: 10), 0.45f),
         ("11_Rainbow", new(Color.White, Color.White, Stripes: Rainbow, Seed: 11), 0.5f),
-        ("12_Golden", new(Color.FromBytes(250, 196, 64), Color.FromBytes(210, 140, 30), 0.14f, Sparkle: 0.1f, Seed: 12), 0.9f),
+        ("12_Golden", new(Color.White, Color.FromBytes(200, 130, 20), 0.1f, Stripes: Gold, Sparkle: 0.16f, Seed: 12), 0.9f),
     ];
 
     public const string Prefix = "Skins/";
