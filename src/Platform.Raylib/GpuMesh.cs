@@ -203,7 +203,7 @@ internal sealed unsafe class GpuMesh : IDisposable
             return;
         }
         Rlgl.DisableVertexAttribute(slot);
-        Rlgl.SetVertexAttributeDefault((int)slot, &value, (int)ShaderAttributeDataType.Vec4, 1);
+        Rlgl.SetVertexAttributeDefault((int)slot, &value, (int)ShaderAttributeDataType.Vec4, 4);
     }
 
     public void Dispose()
