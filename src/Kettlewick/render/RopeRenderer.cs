@@ -38,6 +38,8 @@ public sealed partial class RopeRenderer : Component
     int[] _indices = [];
     Vector3[] _pathPoints = [];
     Job[] _jobs = [];
+    // What each slot's job last built; touched only by that job.
+    Job[] _builtJobs = [];
     Action[] _jobActions = [];
     int _jobCount;
     SimpleThreadPool? _threadPool;
@@ -229,7 +231,16 @@ public sealed partial class RopeRenderer : Component
             BuildPart(j);
     }
 
-    void BuildPart(int j) => RopeTube.Build(_jobs[j], _pathPoints, radius, _positions, _normals, _tangents, _indices);
+    void BuildPart(int j)
+    {
+        var job = _jobs[j];
+        // Triangles depend only on where the rope's rings and indices start and how many there
+        // are; while a noodle keeps its length they stay as the last build of this slot left them.
+        var before = _builtJobs[j];
+        bool kept = before.elementCount == job.elementCount && before.vertexBegin == job.vertexBegin && before.indexBegin == job.indexBegin;
+        RopeTube.Build(job, _pathPoints, radius, _positions, _normals, _tangents, _indices, writeTriangles: !kept);
+        _builtJobs[j] = job;
+    }
 
     /// <summary>Uploads the rebuilt mesh once, just before it is first drawn this frame.</summary>
     internal void Commit()
@@ -237,7 +248,16 @@ public sealed partial class RopeRenderer : Component
         if (!_toBeCommited)
             return;
         _toBeCommited = false;
-        _threadPool?.Wait();
+        WaitForJobs();
+        Upload();
+    }
+
+    /// <summary>Returns once this renderer's jobs (and anything else on the shared pool) have finished.</summary>
+    internal void WaitForJobs() => _threadPool?.Wait();
+
+    /// <summary>Hands the built rings and triangles to the mesh; the jobs must have finished.</summary>
+    internal void Upload()
+    {
         if (_jobCount == 0 || _mesh is null)
             return;
         var last = _jobs[_jobCount - 1];
@@ -281,6 +301,7 @@ public sealed partial class RopeRenderer : Component
         _indices = new int[RopeTube.IndicesPerElement * _elementCapacity];
         _pathPoints = new Vector3[2 * _elementCapacity];
         _jobs = new Job[_ropeCapacity];
+        _builtJobs = new Job[_ropeCapacity];
         _jobActions = new Action[_ropeCapacity];
         for (int j = 0; j < _ropeCapacity; j++)
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Tazel;
 
@@ -42,9 +43,12 @@ internal static class RopeTube
         return Quaternion.Normalize(FromTo(reference, Vector3.Normalize(firstElement), new Vector3(0, 0, 1)));
     }
 
-    /// <summary>Writes the job's rings and triangles; reads only its own path points.</summary>
+    /// <summary>
+    /// Writes the job's rings and, unless told they are already there, its triangles; reads only
+    /// its own path points.
+    /// </summary>
     public static void Build(in RopeRenderer.Job job, ReadOnlySpan<Vector3> pathPoints, float radius,
-        Span<Vector3> positions, Span<Vector3> normals, Span<Vector4> tangents, Span<int> indices)
+        Span<Vector3> positions, Span<Vector3> normals, Span<Vector4> tangents, Span<int> indices, bool writeTriangles = true)
     {
         int d = job.elementCount;
         int vertexCount = job.vertexEnd - job.vertexBegin;
@@ -61,29 +65,32 @@ internal static class RopeTube
         }
         var points = pathPoints.Slice(job.pathPointBegin, 2 * d);
         var tris = indices.Slice(job.indexBegin, IndicesPerElement * d);
-        var q = InitialFrame(points[1] - points[0]);
+        Axes(InitialFrame(points[1] - points[0]), out var right, out _, out var forward);
         for (int k = 0; k < d; k++)
         {
-            Quads(tris.Slice(k * IndicesPerElement, IndicesPerElement), job.vertexBegin + k * RingVertices);
+            if (writeTriangles)
+                Quads(tris.Slice(k * IndicesPerElement, IndicesPerElement), job.vertexBegin + k * RingVertices);
             var s = points[2 * k];
-            q = Ring(pos, nrm, tan, k * RingVertices, s, points[2 * k + 1] - s, q, radius);
+            Ring(pos, nrm, tan, k * RingVertices, s, points[2 * k + 1] - s, ref right, ref forward, radius);
         }
         var last = points[2 * d - 1];
-        Ring(pos, nrm, tan, d * RingVertices, last, last - points[2 * d - 2], q, radius);
+        Ring(pos, nrm, tan, d * RingVertices, last, last - points[2 * d - 2], ref right, ref forward, radius);
     }
 
     /// <summary>
-    /// One ring at <paramref name="p"/> facing along <paramref name="w"/>: the frame is turned the
-    /// least that makes its forward axis <paramref name="w"/>, so its roll follows the ring before
-    /// and the tube does not twist. Returns the turned frame.
+    /// One ring at <paramref name="p"/> facing along <paramref name="w"/>. The frame (its
+    /// <paramref name="right"/> and <paramref name="forward"/> axes) is turned the least that
+    /// makes its forward axis <paramref name="w"/>, so its roll follows the ring before and the
+    /// tube does not twist.
     /// </summary>
-    public static Quaternion Ring(Span<Vector3> positions, Span<Vector3> normals, Span<Vector4> tangents, int at,
-        Vector3 p, Vector3 w, Quaternion q, float radius)
+    public static void Ring(Span<Vector3> positions, Span<Vector3> normals, Span<Vector4> tangents, int at,
+        Vector3 p, Vector3 w, ref Vector3 right, ref Vector3 forward, float radius)
     {
-        var dir = Vector3.Normalize(w);
-        Axes(q, out var right, out _, out var forward);
-        q = Quaternion.Normalize(FromTo(forward, dir, right) * q);
-        Axes(q, out right, out var up, out _);
+        var dir = w / MathF.Sqrt(Vector3.Dot(w, w));
+        right = Turned(right, forward, dir);
+        forward = dir;
+        // Right x up = forward, as the axes of a rotation are.
+        var up = Vector3.Cross(dir, right);
 
         var ru = (right + up) * Diagonal;
         var ur = (up - right) * Diagonal;
@@ -92,24 +99,60 @@ internal static class RopeTube
         ref var n0 = ref MemoryMarshal.GetReference(normals.Slice(at, RingVertices));
         ref var p0 = ref MemoryMarshal.GetReference(positions.Slice(at, RingVertices));
         ref var t0 = ref MemoryMarshal.GetReference(tangents.Slice(at, RingVertices));
-        Vertex(ref n0, ref p0, ref t0, 0, right, p, radius, tangent);
-        Vertex(ref n0, ref p0, ref t0, 1, ru, p, radius, tangent);
-        Vertex(ref n0, ref p0, ref t0, 2, up, p, radius, tangent);
-        Vertex(ref n0, ref p0, ref t0, 3, ur, p, radius, tangent);
-        Vertex(ref n0, ref p0, ref t0, 4, -right, p, radius, tangent);
-        Vertex(ref n0, ref p0, ref t0, 5, -ru, p, radius, tangent);
-        Vertex(ref n0, ref p0, ref t0, 6, -up, p, radius, tangent);
-        Vertex(ref n0, ref p0, ref t0, 7, -ur, p, radius, tangent);
-        Vertex(ref n0, ref p0, ref t0, 8, right, p, radius, tangent);
-        return q;
+        var centre = p.AsVector128();
+        var r = Vector128.Create(radius);
+        Wide(ref n0, ref p0, ref t0, 0, right.AsVector128(), centre, r, tangent);
+        Wide(ref n0, ref p0, ref t0, 1, ru.AsVector128(), centre, r, tangent);
+        Wide(ref n0, ref p0, ref t0, 2, up.AsVector128(), centre, r, tangent);
+        Wide(ref n0, ref p0, ref t0, 3, ur.AsVector128(), centre, r, tangent);
+        Wide(ref n0, ref p0, ref t0, 4, -right.AsVector128(), centre, r, tangent);
+        Wide(ref n0, ref p0, ref t0, 5, -ru.AsVector128(), centre, r, tangent);
+        Wide(ref n0, ref p0, ref t0, 6, -up.AsVector128(), centre, r, tangent);
+        Wide(ref n0, ref p0, ref t0, 7, -ur.AsVector128(), centre, r, tangent);
+        // The last one exactly, so nothing is written past the ring.
+        Unsafe.Add(ref n0, 8) = right;
+        Unsafe.Add(ref p0, 8) = p + right * radius;
+        Unsafe.Add(ref t0, 8) = tangent;
     }
 
+    /// <summary>
+    /// Vertex <paramref name="i"/> written four floats at a time: the fourth lands on the next
+    /// vertex, which is written after it, so half as many stores go out.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    static void Vertex(ref Vector3 n0, ref Vector3 p0, ref Vector4 t0, int i, Vector3 normal, Vector3 p, float radius, Vector4 tangent)
+    static void Wide(ref Vector3 n0, ref Vector3 p0, ref Vector4 t0, int i, Vector128<float> normal, Vector128<float> centre, Vector128<float> radius, Vector4 tangent)
     {
-        Unsafe.Add(ref n0, i) = normal;
-        Unsafe.Add(ref p0, i) = p + normal * radius;
+        Unsafe.WriteUnaligned(ref Unsafe.As<Vector3, byte>(ref Unsafe.Add(ref n0, i)), normal);
+        Unsafe.WriteUnaligned(ref Unsafe.As<Vector3, byte>(ref Unsafe.Add(ref p0, i)), centre + normal * radius);
         Unsafe.Add(ref t0, i) = tangent;
+    }
+
+    /// <summary>
+    /// <paramref name="x"/> (across <paramref name="from"/>) under the shortest turn of unit
+    /// <paramref name="from"/> onto unit <paramref name="to"/>, kept unit length and across
+    /// <paramref name="to"/>. Written without the turn's angle or a square root: the frame is
+    /// carried from ring to ring, so this is the chain every ring waits on.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static Vector3 Turned(Vector3 x, Vector3 from, Vector3 to)
+    {
+        float e = Vector3.Dot(from, to);
+        Vector3 turned;
+        if (e < -0.99999f)
+        {
+            // Opposite: a half turn about x itself leaves it where it is.
+            turned = x;
+        }
+        else
+        {
+            // Rodrigues with cos = e and sin times the axis = c.
+            var c = Vector3.Cross(from, to);
+            turned = e * x + Vector3.Cross(c, x) + c * (Vector3.Dot(c, x) / (1f + e));
+        }
+        // Rounding creeps over hundreds of rings: take the part along `to` out and pull the
+        // length back to one (a Newton step, as it is only ever a hair off).
+        turned -= to * Vector3.Dot(to, turned);
+        return turned * (1.5f - 0.5f * Vector3.Dot(turned, turned));
     }
 
     /// <summary>The images of +X, +Y and +Z under <paramref name="q"/> (a unit quaternion).</summary>

@@ -178,6 +178,31 @@ public class RopeRendererTests : IDisposable
     }
 
     [Fact]
+    public void When_a_rope_before_it_changes_length_a_rope_gets_triangles_for_its_new_place()
+    {
+        var r = _stage.Renderer();
+        var first = _stage.Rope(RopeStage.Line(6, Vector3.Zero, Along));
+        var second = _stage.Rope(RopeStage.Line(4, new Vector3(0, 0.3f, 0), Along));
+        r.AddRope(first);
+        r.AddRope(second);
+        foreach (int doubled in new[] { 6, 2, 2, 6, 4 })
+        {
+            // Particle `doubled` sits on the one before, so the first rope loses that element.
+            var points = RopeStage.Line(6, Vector3.Zero, Along);
+            if (doubled < 6)
+                points[doubled] = points[doubled - 1];
+            first.Lay(points);
+            _stage.Step();
+            var fresh = _stage.Renderer();
+            fresh.AddRope(first);
+            fresh.AddRope(second);
+            _stage.Step();
+            Assert.Equal(fresh.mesh!.Triangles.ToArray(), r.mesh!.Triangles.ToArray());
+            SceneObject.Destroy(fresh.Object);
+        }
+    }
+
+    [Fact]
     public void Clearing_the_ropes_empties_the_mesh_and_new_ones_show_the_same_frame()
     {
         var r = _stage.Renderer();
