@@ -40,6 +40,9 @@ public sealed partial class RopeRenderer : Component
     Job[] _jobs = [];
     // What each slot's job last built; touched only by that job.
     Job[] _builtJobs = [];
+    // The layout the mesh's UVs and triangles were last set for.
+    Job[] _uploadedJobs = [];
+    int _uploadedJobCount;
     Action[] _jobActions = [];
     int _jobCount;
     SimpleThreadPool? _threadPool;
@@ -87,6 +90,7 @@ public sealed partial class RopeRenderer : Component
         // The next ropes may come this very frame (a machine prepared anew) and should show at once.
         _lastUpdateFrame = -1;
         _mesh?.Clear();
+        _uploadedJobCount = 0;
     }
 
     public void SetTrackingTransform(Transform? tracking) => _trackingTransform = tracking;
@@ -262,12 +266,26 @@ public sealed partial class RopeRenderer : Component
             return;
         var last = _jobs[_jobCount - 1];
         int vertices = last.vertexEnd, indices = last.indexEnd;
-        _mesh.Clear();
-        _mesh.SetVertices(_positions.AsSpan(0, vertices));
-        _mesh.SetNormals(_normals.AsSpan(0, vertices));
-        _mesh.SetTangents(_tangents.AsSpan(0, vertices));
-        _mesh.SetUv(_uv.AsSpan(0, vertices));
-        _mesh.SetTriangles(_indices.AsSpan(0, indices), 0, calculateBounds: false);
+        var current = _jobs.AsSpan(0, _jobCount);
+        if (_mesh.VertexCount == vertices && current.SequenceEqual(_uploadedJobs.AsSpan(0, _uploadedJobCount)))
+        {
+            // Same ropes, same lengths: UVs and triangles on the mesh are already these, and
+            // comparing them again would cost more than the rings took to build.
+            _mesh.SetVertices(_positions.AsSpan(0, vertices));
+            _mesh.SetNormals(_normals.AsSpan(0, vertices));
+            _mesh.SetTangents(_tangents.AsSpan(0, vertices));
+        }
+        else
+        {
+            _mesh.Clear();
+            _mesh.SetVertices(_positions.AsSpan(0, vertices));
+            _mesh.SetNormals(_normals.AsSpan(0, vertices));
+            _mesh.SetTangents(_tangents.AsSpan(0, vertices));
+            _mesh.SetUv(_uv.AsSpan(0, vertices));
+            _mesh.SetTriangles(_indices.AsSpan(0, indices), 0, calculateBounds: false);
+            current.CopyTo(_uploadedJobs);
+            _uploadedJobCount = _jobCount;
+        }
         _jobCount = 0;
     }
 
@@ -302,6 +320,7 @@ public sealed partial class RopeRenderer : Component
         _pathPoints = new Vector3[2 * _elementCapacity];
         _jobs = new Job[_ropeCapacity];
         _builtJobs = new Job[_ropeCapacity];
+        _uploadedJobs = new Job[_ropeCapacity];
         _jobActions = new Action[_ropeCapacity];
         for (int j = 0; j < _ropeCapacity; j++)
         {

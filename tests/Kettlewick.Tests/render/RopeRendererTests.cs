@@ -198,6 +198,7 @@ public class RopeRendererTests : IDisposable
             fresh.AddRope(second);
             _stage.Step();
             Assert.Equal(fresh.mesh!.Triangles.ToArray(), r.mesh!.Triangles.ToArray());
+            Assert.Equal(fresh.mesh.Uv.ToArray(), r.mesh.Uv.ToArray());
             SceneObject.Destroy(fresh.Object);
         }
     }
