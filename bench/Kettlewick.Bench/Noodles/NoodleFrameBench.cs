@@ -24,7 +24,7 @@ internal static class NoodleFrameBench
 
     struct Turn
     {
-        public long Step, Extract, Build, Upload, Bytes;
+        public long Step, Extract, Queue, Build, Upload, Bytes;
         public int Frames, Vertices;
 
         public readonly double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency / Math.Max(1, Frames);
@@ -73,6 +73,7 @@ internal static class NoodleFrameBench
         Print("noodle-frame.step", Median(off, t => t.Ms(t.Step)), "ms", "plain builder's frames", Median(plain, t => t.Ms(t.Step)), RatioOf(plain, off, t => t.Ms(t.Step)));
         Print("noodle-frame.extract", Median(off, t => t.Ms(t.Extract)), "ms", "threaded", Median(on, t => t.Ms(t.Extract)), RatioOf(on, off, t => t.Ms(t.Extract)));
         Print("noodle-frame.build", Median(off, t => t.Ms(t.Build)), "ms", "threaded, queue to done", Median(on, t => t.Ms(t.Build)), RatioOf(on, off, t => t.Ms(t.Build)));
+        Print("noodle-frame.build-threaded-main", Median(on, t => t.Ms(t.Queue)), "ms", "the main thread's part: queueing; the rest overlaps the frame until the commit; unthreaded", Median(off, t => t.Ms(t.Build)), RatioOf(off, on, t => t.Ms(t.Queue)));
         Print("noodle-frame.tube-mesh", Median(off, t => t.NsPerVertex), "ns/vertex", "plain builder", Median(plain, t => t.NsPerVertex), RatioOf(plain, off, t => t.NsPerVertex));
         Print("noodle-frame.tube-mesh-threaded", Median(on, t => t.NsPerVertex), "ns/vertex", "plain builder", Median(plain, t => t.NsPerVertex), RatioOf(plain, on, t => t.NsPerVertex));
         Print("noodle-frame.upload", Median(off, t => t.Ms(t.Upload)), "ms", "plain builder's arrays", Median(plain, t => t.Ms(t.Upload)), RatioOf(plain, off, t => t.Ms(t.Upload)));
@@ -116,6 +117,7 @@ internal static class NoodleFrameBench
             renderer.ExtractPathPoints();
             long t2 = Stopwatch.GetTimestamp();
             renderer.BuildParts();
+            t.Queue += Stopwatch.GetTimestamp() - t2;
             renderer.WaitForJobs();
             long t3 = Stopwatch.GetTimestamp();
             t.Vertices = renderer.jobs[^1].vertexEnd;
