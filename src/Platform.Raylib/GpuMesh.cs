@@ -203,6 +203,7 @@ internal sealed unsafe class GpuMesh : IDisposable
             return;
         }
         Rlgl.DisableVertexAttribute(slot);
+        // The count is the value's components: raylib ignores a vec4 default given any other.
         Rlgl.SetVertexAttributeDefault((int)slot, &value, (int)ShaderAttributeDataType.Vec4, 4);
     }
 
