@@ -71,7 +71,8 @@ internal static class RopeTube
             if (writeTriangles)
                 Quads(tris.Slice(k * IndicesPerElement, IndicesPerElement), job.vertexBegin + k * RingVertices);
             var s = points[2 * k];
-            Ring(pos, nrm, tan, k * RingVertices, s, points[2 * k + 1] - s, ref right, ref forward, radius);
+            // Every sixteenth ring the frame is squared up again; in between it drifts by rounding only.
+            Ring(pos, nrm, tan, k * RingVertices, s, points[2 * k + 1] - s, ref right, ref forward, radius, tidy: (k & 15) == 15);
         }
         var last = points[2 * d - 1];
         Ring(pos, nrm, tan, d * RingVertices, last, last - points[2 * d - 2], ref right, ref forward, radius);
@@ -83,11 +84,12 @@ internal static class RopeTube
     /// makes its forward axis <paramref name="w"/>, so its roll follows the ring before and the
     /// tube does not twist.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static void Ring(Span<Vector3> positions, Span<Vector3> normals, Span<Vector4> tangents, int at,
-        Vector3 p, Vector3 w, ref Vector3 right, ref Vector3 forward, float radius)
+        Vector3 p, Vector3 w, ref Vector3 right, ref Vector3 forward, float radius, bool tidy = true)
     {
         var dir = w / MathF.Sqrt(Vector3.Dot(w, w));
-        right = Turned(right, forward, dir);
+        right = Turned(right, forward, dir, tidy);
         forward = dir;
         // Right x up = forward, as the axes of a rotation are.
         var up = Vector3.Cross(dir, right);
@@ -129,12 +131,13 @@ internal static class RopeTube
 
     /// <summary>
     /// <paramref name="x"/> (across <paramref name="from"/>) under the shortest turn of unit
-    /// <paramref name="from"/> onto unit <paramref name="to"/>, kept unit length and across
-    /// <paramref name="to"/>. Written without the turn's angle or a square root: the frame is
-    /// carried from ring to ring, so this is the chain every ring waits on.
+    /// <paramref name="from"/> onto unit <paramref name="to"/>. Written without the turn's angle
+    /// or a square root: the frame is carried from ring to ring, so this is the chain every ring
+    /// waits on. With <paramref name="tidy"/>, and after any bend past a right angle, it is also
+    /// pulled back to unit length and square to <paramref name="to"/>.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static Vector3 Turned(Vector3 x, Vector3 from, Vector3 to)
+    public static Vector3 Turned(Vector3 x, Vector3 from, Vector3 to, bool tidy)
     {
         float e = Vector3.Dot(from, to);
         Vector3 turned;
@@ -149,10 +152,24 @@ internal static class RopeTube
             var c = Vector3.Cross(from, to);
             turned = e * x + Vector3.Cross(c, x) + c * (Vector3.Dot(c, x) / (1f + e));
         }
-        // Rounding creeps over hundreds of rings: take the part along `to` out and pull the
-        // length back to one (a Newton step, as it is only ever a hair off).
-        turned -= to * Vector3.Dot(to, turned);
-        return turned * (1.5f - 0.5f * Vector3.Dot(turned, turned));
+        if (e < 0f)
+        {
+            // Past a right angle 1 + e is small and rounding shows: square it up properly.
+            turned -= to * Vector3.Dot(to, turned);
+            float length2 = turned.LengthSquared();
+            if (length2 > 1e-12f)
+                return turned / MathF.Sqrt(length2);
+            var across = Vector3.Cross(to, MathF.Abs(to.X) < 0.9f ? new Vector3(1, 0, 0) : new Vector3(0, 1, 0));
+            return Vector3.Normalize(across);
+        }
+        if (tidy)
+        {
+            // Rounding creeps a hair each ring: take the part along `to` out and bring the length
+            // back to one (a Newton step is enough, as it is only ever a hair off).
+            turned -= to * Vector3.Dot(to, turned);
+            turned *= 1.5f - 0.5f * Vector3.Dot(turned, turned);
+        }
+        return turned;
     }
 
     /// <summary>The images of +X, +Y and +Z under <paramref name="q"/> (a unit quaternion).</summary>

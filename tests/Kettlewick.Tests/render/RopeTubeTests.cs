@@ -60,6 +60,39 @@ public class RopeTubeTests
     }
 
     [Fact]
+    public void Over_a_long_wiggly_rope_every_ring_stays_square_to_its_element()
+    {
+        // A thousand elements that coil and jitter, and now and then turn almost straight back.
+        var random = new Random(3);
+        const int elements = 1000;
+        var points = new Vector3[2 * elements];
+        var p = Vector3.Zero;
+        var step = new Vector3(1, 0, 0);
+        for (int k = 0; k < elements; k++)
+        {
+            float a = k * 0.3f;
+            var jitter = new Vector3(random.NextSingle(), random.NextSingle(), random.NextSingle()) - new Vector3(0.5f);
+            step = k % 37 == 36
+                ? -step + jitter * 0.004f
+                : new Vector3(MathF.Cos(a), 0.2f, MathF.Sin(a)) + jitter * 0.6f;
+            points[2 * k] = p;
+            p += step * 0.08f;
+            points[2 * k + 1] = p;
+        }
+        var job = new RopeRenderer.Job(0, 2 * elements, elements, 0, 9 * (elements + 1), 0, 48 * elements);
+        var (positions, normals, tangents, indices) = Buffers(job.vertexEnd, job.indexEnd);
+        RopeTube.Build(job, points, Radius, positions, normals, tangents, indices);
+        for (int ring = 0; ring <= elements; ring++)
+        {
+            var right = normals[9 * ring];
+            var up = normals[9 * ring + 2];
+            var dir = new Vector3(tangents[9 * ring].X, tangents[9 * ring].Y, tangents[9 * ring].Z);
+            Assert.True(MathF.Abs(right.Length() - 1f) < 1e-4f && MathF.Abs(Vector3.Dot(right, dir)) < 1e-4f, $"ring {ring}: right {right} along {dir}");
+            Near(dir, Vector3.Cross(right, up));
+        }
+    }
+
+    [Fact]
     public void UVs_go_round_each_ring_in_eighths_and_on_by_one_step_per_ring()
     {
         var uv = new Vector2[27];
