@@ -17,7 +17,7 @@ public sealed partial class RopeRenderer : Component
 
     internal MeshRenderer? meshFilter;
 
-    // Set on the template; read once, when the buffers are made.
+    // Set on the template. The capacities and the V step are taken when the buffers are made.
     internal int maxElementCount = 1024;
     internal int maxRopeCount = 8;
     internal float radius = 0.04f;

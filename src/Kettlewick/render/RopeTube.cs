@@ -15,7 +15,7 @@ internal static class RopeTube
     public const int RingVertices = 9;
     public const int IndicesPerElement = 48;
 
-    // Not 1/sqrt(2): the diagonal normals are a hair short, as the noodles have always been drawn.
+    // 0.707 rather than 1/sqrt(2): the diagonal normals come out a hair short, too little to see.
     const float Diagonal = 0.707f;
 
     // The two triangles of each of the eight quads between a ring and the next, from vertex 0 of the first.
