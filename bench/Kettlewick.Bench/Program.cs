@@ -7,6 +7,7 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["particles"] = Kettlewick.Bench.Particles.ParticleBench.Run,
     ["bodies"] = BodiesBench.Run,
     ["machines"] = MachineBench.Run,
+    ["noodle-frame"] = Kettlewick.Bench.Noodles.NoodleFrameBench.Run,
     // Needs a window (run it under xvfb-run); it says so and exits 1 without one.
     ["mesh-upload"] = MeshUploadBench.Run,
 };

@@ -69,7 +69,8 @@ internal sealed unsafe class GpuMesh : IDisposable
         bool wide = mesh.IndexFormat == IndexFormat.UInt32 || n > ushort.MaxValue + 1;
         if (_vao == 0 || n > _vertexCapacity || indexCount > _indexCapacity || wide != _wide)
         {
-            Allocate(Math.Max(n, _vertexCapacity), Math.Max(indexCount, _indexCapacity), wide);
+            // Doubling: a noodle growing a ring at a time would otherwise remake its buffers every few frames.
+            Allocate(Grown(n, _vertexCapacity), Grown(indexCount, _indexCapacity), wide);
             changed = MeshStreams.All;
             mesh.ForgetSent();
         }
@@ -94,6 +95,8 @@ internal sealed unsafe class GpuMesh : IDisposable
         else if (_subMeshes.Length != mesh.SubMeshCount)
             CopySubMeshes(mesh);
     }
+
+    static int Grown(int needed, int capacity) => needed <= capacity ? capacity : Math.Max(needed, capacity * 2);
 
     void Allocate(int vertices, int indices, bool wide)
     {
@@ -200,7 +203,8 @@ internal sealed unsafe class GpuMesh : IDisposable
             return;
         }
         Rlgl.DisableVertexAttribute(slot);
-        Rlgl.SetVertexAttributeDefault((int)slot, &value, (int)ShaderAttributeDataType.Vec4, 1);
+        // The count is the value's components: raylib ignores a vec4 default given any other.
+        Rlgl.SetVertexAttributeDefault((int)slot, &value, (int)ShaderAttributeDataType.Vec4, 4);
     }
 
     public void Dispose()

@@ -5,6 +5,7 @@ using Platform.Maths;
 using Platform.Objects;
 using Platform.Particles;
 using Platform.Rendering;
+using Tazel;
 
 namespace Kettlewick.Desktop;
 
@@ -12,7 +13,8 @@ namespace Kettlewick.Desktop;
 /// A noodle nozzle that follows the pointer on a plane above a bowl. Holding the button pushes a
 /// noodle out of it (the rope grows through its cursor); letting go drops the noodle into the bowl
 /// and the next press starts a fresh one. Until someone touches it, the nozzle drifts round the
-/// bowl on its own and makes noodles by itself.
+/// bowl on its own and makes noodles by itself. The noodles are drawn as the game draws them: one
+/// tube mesh around all of them, built on the job pool.
 /// </summary>
 internal static class RopeShowcase
 {
@@ -29,17 +31,33 @@ internal static class RopeShowcase
         var maker = nozzle.AddComponent<NoodleMaker>();
         maker.Camera = camera;
         maker.Solver = solver;
+        maker.Tube = Tube(solver);
+    }
+
+    /// <summary>The tube sits in the solver's space, where the particles are.</summary>
+    static RopeRenderer Tube(ParticleSolver solver)
+    {
+        var o = new SceneObject("Noodle tube", solver.Transform);
+        var mesh = o.AddComponent<MeshRenderer>();
+        mesh.SharedMaterial = ShowcaseNoodles.NoodleMaterial();
+        var tube = o.AddComponent<RopeRenderer>();
+        tube.meshFilter = mesh;
+        tube.radius = Noodle.Thickness;
+        // Eight noodles of the bowl at their full length.
+        tube.maxElementCount = 8 * Noodle.Capacity;
+        tube.SetThreadingEnabled(true);
+        return tube;
     }
 
     const float NozzleHeight = 1.75f;
 
+    static readonly RopeDescription Noodle = new() { Capacity = 260, InitialParticles = 2, Thickness = 0.042f, Resolution = 3f, ParticleMass = 0.5f, BendCompliance = 3e-6f };
+
     sealed class NoodleMaker : Component
     {
-        static readonly Color[] Noodles = [Color.FromBytes(252, 218, 128), Color.FromBytes(246, 204, 110), Color.FromBytes(255, 228, 150)];
-        static readonly RopeDescription Noodle = new() { Capacity = 260, InitialParticles = 2, Thickness = 0.042f, Resolution = 3f, ParticleMass = 0.5f, BendCompliance = 3e-6f };
-
         public Camera? Camera;
         public ParticleSolver? Solver;
+        public RopeRenderer? Tube;
         readonly List<Rope> _ropes = new();
         Rope? _growing;
         bool _touched;
@@ -91,7 +109,6 @@ internal static class RopeShowcase
                 _growing.Object.GetComponent<ParticleAttachment>()!.Enabled = false;
                 _growing = null;
             }
-            Colour();
         }
 
         Rope? StartNoodle()
@@ -101,6 +118,9 @@ internal static class RopeShowcase
                 // The bowl holds eight: the oldest goes.
                 SceneObject.Destroy(_ropes[0].Object);
                 _ropes.RemoveAt(0);
+                Tube?.ClearRopes();
+                foreach (var kept in _ropes)
+                    Tube?.AddRope(kept);
             }
             var obj = new SceneObject("Noodle", Solver!.Transform);
             obj.Transform.Position = Transform.Position;
@@ -110,22 +130,9 @@ internal static class RopeShowcase
             obj.AddComponent<RopeCursor>();
             var attachment = obj.AddComponent<ParticleAttachment>();
             attachment.Target = Transform;
-            var renderer = obj.AddComponent<ParticleRenderer>();
-            renderer.Material = ParticleStage.Glossy("Noodle", 0.45f, 30f);
-            renderer.RadiusScale = 1.05f;
             _ropes.Add(rope);
+            Tube?.AddRope(rope);
             return rope;
-        }
-
-        void Colour()
-        {
-            var colours = Solver!.Colors;
-            for (int r = 0; r < _ropes.Count; r++)
-            {
-                var shade = Noodles[r % Noodles.Length];
-                foreach (int i in _ropes[r].SolverIndices)
-                    colours[i] = shade;
-            }
         }
     }
 }
