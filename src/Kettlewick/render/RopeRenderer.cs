@@ -219,7 +219,8 @@ public sealed partial class RopeRenderer : Component
     {
         if (_threadEnabled)
         {
-            if (_threadPool is null)
+            // The shared pool can be shut down and made again (tests do); take the current one.
+            if (_threadPool is null || _threadPool.IsDisposed)
             {
                 SimpleThreadPool.TryInitializeSingleton(2, 128);
                 _threadPool = SimpleThreadPool.Instance;

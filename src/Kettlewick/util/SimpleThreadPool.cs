@@ -42,6 +42,8 @@ public sealed class SimpleThreadPool : IDisposable
 
     public int ThreadCount => _threads.Length;
 
+    public bool IsDisposed => _disposed;
+
     /// <summary>Makes the shared pool if there is none; false when it already exists.</summary>
     public static bool TryInitializeSingleton(int threadCount, int jobCapacity = 128)
     {

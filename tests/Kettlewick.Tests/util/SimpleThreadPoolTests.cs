@@ -112,6 +112,8 @@ public class SimpleThreadPoolTests
     [Fact]
     public void The_shared_pool_is_made_once()
     {
+        // Threaded rope rendering in earlier tests may have made it already.
+        SimpleThreadPool.Instance?.Dispose();
         try
         {
             Assert.True(SimpleThreadPool.TryInitializeSingleton(2));
