@@ -16,7 +16,7 @@ namespace Kettlewick.Desktop;
 /// </summary>
 internal static class ThumbnailMaker
 {
-    public const int Size = 512;
+    public const int Size = 256;
 
     public static void Open(Engine engine, string folder)
     {

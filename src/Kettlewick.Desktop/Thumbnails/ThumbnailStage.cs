@@ -55,9 +55,12 @@ internal static class ThumbnailStage
         {
             if (r.Mesh is null || !r.Enabled)
                 continue;
-            // Flat things on the table (a contact shadow) may spill out of the picture.
+            // Flat things on the table (a contact shadow) would be cut off at the picture's edge: the item floats alone.
             if (r.WorldBounds.Size.Y < 0.01f)
+            {
+                r.Enabled = false;
                 continue;
+            }
             var m = r.Transform.LocalToWorld;
             foreach (var v in r.Mesh.Vertices)
                 points.Add(Vector3.Transform(v, m));

@@ -116,15 +116,16 @@ internal sealed record BowlForm
             inner[i].X = MathF.Max(inner[i].X, 0.01f);
         }
 
-        // The lip: half a circle over the top from the outer wall to the inner one.
-        var o = outer[^1];
-        var n = inner[^1];
-        var c = (o + n) * 0.5f;
-        float lipR = Vector2.Distance(o, n) * 0.5f;
-        float a0 = MathF.Atan2(o.Y - c.Y, o.X - c.X);
+        // The lip: half a circle over the top from the outer wall to the inner one, its outer edge at
+        // the rim radius and its top at the height, whatever the wall's lean.
+        float lipR = rimThick * 0.5f;
+        var c = new Vector2(RimRadius - lipR, rimCentreY);
+        inner[^1] = new Vector2(RimRadius - rimThick, rimCentreY);
+        for (int i = 0; i < wallSteps; i++)
+            inner[i].Y = MathF.Min(inner[i].Y, rimCentreY - (wallSteps - i) * 1e-3f);
         for (int i = 1; i < lipSteps; i++)
         {
-            float a = a0 + MathF.PI * i / lipSteps;
+            float a = MathF.PI * i / lipSteps;
             Add(c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * lipR, 0f, BowlPart.Lip);
         }
 
