@@ -23,7 +23,7 @@ internal static class BowlsShowcase
     {
         GameStartup.RegisterContent(engine);
         engine.Rendering.AmbientLight = Color.FromBytes(152, 136, 148);
-        GradientCamera(Color.FromBytes(250, 206, 222), Color.FromBytes(255, 238, 212), new Vector3(0f, 0.3f, 0.5f), 46f, 14f, fieldOfView: 40f);
+        GradientCamera(Color.FromBytes(250, 206, 222), Color.FromBytes(255, 238, 212), new Vector3(0f, 0.3f, 0.3f), 54f, 20f, fieldOfView: 30f);
 
         var light = new SceneObject("Key light").AddComponent<Light>();
         light.Color = Color.FromBytes(255, 238, 214);
@@ -48,7 +48,7 @@ internal static class BowlsShowcase
             if (bowl is null)
                 continue;
             int row = i / 2, col = i % 2;
-            bowl.Transform.Position = new Vector3(col == 0 ? -1.3f : 1.3f, 0f, 3.3f - row * 2.9f);
+            bowl.Transform.Position = new Vector3(col == 0 ? -1.2f : 1.2f, 0f, 2.9f - row * 2.7f);
             bowl.Transform.Rotation = Rotation.Euler(0f, 25f * i, 0f);
             bowl.Init(null, null, null);
             bowls.Add(bowl);

@@ -45,8 +45,8 @@ internal static class BowlBuilder
         var soupObject = new SceneObject("Soup", bowlObject.Transform);
         soupObject.Transform.LocalPosition = new System.Numerics.Vector3(0f, parts.SoupLevel, 0f);
         var soupMaterial = new Material(ShaderNames.Transparent, "Soup") { RenderQueue = Material.TransparentQueue, Color = design.SoupColor };
-        soupMaterial.SetFloat("_Specular", 0.55f);
-        soupMaterial.SetFloat("_Shininess", 20f);
+        soupMaterial.SetFloat("_Specular", 0.7f);
+        soupMaterial.SetFloat("_Shininess", 40f);
         soupMaterial.SetFloat("_Fresnel", 0.15f);
         bowl._soup = KitchenCounter.Draw(soupObject, parts.Soup, soupMaterial);
         bowl._soup.Enabled = false;

@@ -120,10 +120,15 @@ internal sealed class BowlOutline
         return MeshFactory.Lathe(ring, segments, Color.White, "BowlRim");
     }
 
-    /// <summary>A flat surface filling the bowl at a height, just touching the wall: the soup.</summary>
+    /// <summary>
+    /// A flat surface filling the bowl at a height, just touching the wall: the soup. It darkens a
+    /// little toward the wall, where the bowl shades it, and tints whatever colour the soup is given.
+    /// </summary>
     public Mesh SoupMesh(float level, int segments)
     {
         float r = InnerRadiusAt(level) + 0.004f;
-        return MeshFactory.Lathe([new Vector2(r, 0f), new Vector2(r * 0.5f, 0f), Vector2.Zero], segments, Color.White, "Soup");
+        Vector2[] profile = [new(r, 0f), new(r * 0.9f, 0f), new(r * 0.6f, 0f), Vector2.Zero];
+        Color[] shade = [new(0.8f, 0.76f, 0.78f), new(0.92f, 0.9f, 0.9f), Color.White, Color.White];
+        return MeshFactory.Lathe(profile, shade, segments, "Soup");
     }
 }

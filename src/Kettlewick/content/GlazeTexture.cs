@@ -15,7 +15,8 @@ internal static class GlazeTexture
     {
         var pixels = new byte[width * height * 4];
         var painter = new Painter(outline, glaze);
-        for (int row = 0; row < height; row++)
+        // Each texel depends on its place alone, so rows can be painted side by side with the same result.
+        Parallel.For(0, height, row =>
         {
             // Images are stored top row first, and the top of the image is the end of the profile.
             float v = 1f - (row + 0.5f) / height;
@@ -30,7 +31,7 @@ internal static class GlazeTexture
                 pixels[i + 2] = b;
                 pixels[i + 3] = a;
             }
-        }
+        });
         return new Texture(width, height, pixels, name);
     }
 
@@ -132,7 +133,7 @@ internal static class GlazeTexture
                 return glaze.Accent;
             if (y < lo || y > hi)
                 return c;
-            const float size = 0.27f;
+            const float size = 0.32f;
             int count = Math.Max(1, (int)MathF.Round(_round / size));
             float x = u * count;
             float yy = (y - lo) / size;
