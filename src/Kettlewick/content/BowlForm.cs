@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Logging;
 
 namespace Kettlewick.Content;
 
@@ -51,13 +52,19 @@ internal sealed record BowlForm
 
     public BowlOutline Build(int wallSteps, int lipSteps)
     {
+        if (!(RimRadius >= 0.1f && RimRadius < 100f) || !(Height >= 0.1f && Height < 100f))
+        {
+            Log.Warning($"A bowl of rim radius {RimRadius} and height {Height} cannot be turned; it gets the standard bowl's measurements.");
+            return new BowlForm().Build(wallSteps, lipSteps);
+        }
         wallSteps = Math.Max(2, wallSteps);
         lipSteps = Math.Max(2, lipSteps);
-        float wall = Math.Clamp(Wall, 0.01f, RimRadius * 0.3f);
-        float rimThick = Math.Clamp(RimThickness, wall, RimRadius * 0.4f);
-        float foot = Math.Clamp(FootHeight, 0f, Height * 0.3f);
-        float baseR = Math.Clamp(BaseRadius, wall * 2f, RimRadius * 0.95f);
-        float footR = Math.Clamp(baseR + FootFlare, baseR, RimRadius * 0.95f);
+        float wall = Math.Clamp(float.IsFinite(Wall) ? Wall : 0.07f, 0.01f, RimRadius * 0.3f);
+        float rimThick = Math.Clamp(float.IsFinite(RimThickness) ? RimThickness : wall, wall, RimRadius * 0.4f);
+        float foot = Math.Clamp(float.IsFinite(FootHeight) ? FootHeight : 0f, 0f, Height * 0.3f);
+        float baseR = Math.Clamp(float.IsFinite(BaseRadius) ? BaseRadius : RimRadius * 0.5f, wall * 2f, RimRadius * 0.95f);
+        float flare = float.IsFinite(Flare) ? Math.Clamp(Flare, -0.2f * RimRadius, 0.2f * RimRadius) : 0f;
+        float footR = Math.Clamp(baseR + (float.IsFinite(FootFlare) ? FootFlare : 0f), baseR, MathF.Max(baseR, RimRadius * 0.95f));
 
         var points = new List<Vector2>();
         var shade = new List<float>();
@@ -89,14 +96,14 @@ internal sealed record BowlForm
         for (int i = 0; i <= wallSteps; i++)
         {
             float t = (float)i / wallSteps;
-            float k = Math.Clamp(Roundness, 0f, 1f);
+            float k = float.IsFinite(Roundness) ? Math.Clamp(Roundness, 0f, 1f) : 1f;
             float across = (1f - k) * t + k * MathF.Sin(t * MathF.PI * 0.5f);
             float up = (1f - k) * t + k * (1f - MathF.Cos(t * MathF.PI * 0.5f));
             float bead = Smooth(0.7f, 1f, t);
             thickness[i] = wall + (rimThick - wall) * bead;
             float rimR = RimRadius - rimThick * 0.5f;
             // The flare pulls the middle of the wall in, leaving base and rim where they are: the top leans out.
-            float r = baseR + (rimR + thickness[i] * 0.5f - baseR) * across - Flare * (t - t * t * t);
+            float r = baseR + (rimR + thickness[i] * 0.5f - baseR) * across - flare * (t - t * t * t);
             float y = foot + (rimCentreY - foot) * up;
             outer[i] = new Vector2(r, y);
         }
@@ -108,7 +115,7 @@ internal sealed record BowlForm
 
         var normals = WallNormals(outer);
         var inner = new Vector2[wallSteps + 1];
-        float floor = foot + wall + MathF.Max(0f, ExtraFloor);
+        float floor = MathF.Min(foot + wall + (ExtraFloor > 0f ? ExtraFloor : 0f), foot + (Height - foot) * 0.5f);
         for (int i = 0; i <= wallSteps; i++)
         {
             inner[i] = outer[i] - normals[i] * thickness[i];
