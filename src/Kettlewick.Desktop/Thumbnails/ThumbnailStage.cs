@@ -26,25 +26,35 @@ internal static class ThumbnailStage
 
     public static SceneObject? Template(Template? template) => template?.Instantiate();
 
-    /// <summary>A loose coil of noodle in the skin: three turns of a thick tube, rising a little.</summary>
+    /// <summary>A loose nest of noodle in the skin: three turns of a round tube winding inward, its ends rounded off.</summary>
     public static SceneObject? Skin(Material? skin)
     {
         if (skin is null)
             return null;
-        var path = new List<Vector3>();
-        const int steps = 160;
-        for (int i = 0; i <= steps; i++)
+        const float radius = 0.1f;
+        var path = new Vector3[181];
+        for (int i = 0; i < path.Length; i++)
         {
-            float t = (float)i / steps;
-            float a = t * MathF.Tau * 2.6f;
-            float r = 0.75f - 0.35f * t;
-            path.Add(new Vector3(MathF.Cos(a) * r, 0.14f + 0.28f * t + 0.05f * MathF.Sin(a * 2f), MathF.Sin(a) * r));
+            float t = (float)i / (path.Length - 1);
+            float a = t * MathF.Tau * 3f;
+            float r = 0.72f - 0.4f * t;
+            path[i] = new Vector3(MathF.Cos(a) * r, radius + 0.2f * t + 0.05f * MathF.Sin(a * 2.5f), MathF.Sin(a) * r);
         }
         var coil = new SceneObject("Skin coil");
-        var renderer = coil.AddComponent<MeshRenderer>();
-        renderer.Mesh = MeshFactory.Tube(path.ToArray(), 0.13f, 16, 2f);
-        renderer.SharedMaterial = skin;
+        Part(coil, MeshFactory.Tube(path, radius, 18, 2f), skin, Vector3.Zero);
+        var cap = MeshFactory.Sphere(radius, 18, 9);
+        Part(coil, cap, skin, path[0]);
+        Part(coil, cap, skin, path[^1]);
         return coil;
+    }
+
+    static void Part(SceneObject parent, Mesh mesh, Material material, Vector3 at)
+    {
+        var part = new SceneObject("Part", parent.Transform);
+        part.Transform.LocalPosition = at;
+        var renderer = part.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.SharedMaterial = material;
     }
 
     /// <summary>Points the camera down at the item from the front and moves it until the item's silhouette fills the middle of the view.</summary>
