@@ -13,7 +13,7 @@ namespace Kettlewick.Desktop;
 /// <summary>
 /// Every bowl of the catalogue from its own template, two by two on the counter in list order;
 /// every two seconds their soup fills or empties, so both the glaze inside and the soup over it
-/// (and the glass's layers round it) can be judged.
+/// (and the glass's layers round it) can be judged; while empty, the dashed soup line shows the level to fill to.
 /// </summary>
 internal static class BowlsShowcase
 {
@@ -51,6 +51,8 @@ internal static class BowlsShowcase
             bowl.Transform.Position = new Vector3(col == 0 ? -1.2f : 1.2f, 0f, 2.9f - row * 2.7f);
             bowl.Transform.Rotation = Rotation.Euler(0f, 25f * i, 0f);
             bowl.Init(null, null, null);
+            bowl.PrepareLine();
+            bowl.UpdateLineColor(Color.FromBytes(72, 196, 110));
             bowls.Add(bowl);
             i++;
         }
@@ -66,7 +68,10 @@ internal static class BowlsShowcase
         {
             bool full = (int)(Time.Time / SoupPeriod) % 2 == 1;
             foreach (var bowl in Bowls)
+            {
                 bowl.SetSoupRendererActive(full);
+                bowl.SetSoupLineVisibility(!full);
+            }
         }
     }
 }
