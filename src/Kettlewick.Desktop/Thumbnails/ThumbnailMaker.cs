@@ -1,7 +1,5 @@
-using System.Numerics;
 using Kettlewick.Data;
 using Platform.Hosting;
-using Platform.Logging;
 using Platform.Maths;
 using Platform.Objects;
 using Platform.Rendering;

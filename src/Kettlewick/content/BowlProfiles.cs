@@ -20,7 +20,7 @@ internal static class BowlProfiles
             new BowlGlaze { Outside = C(40, 30, 32), Inside = C(200, 46, 38), Lip = C(34, 24, 26), Accent = C(236, 190, 96), Pattern = GlazePattern.GoldLines, Specular = 0.85f, Shininess = 90f, Rim = 0.45f })),
         ("28_Bowl_RedDonburi", new BowlDesign(
             new BowlForm { RimRadius = 1.12f, Height = 0.8f, Wall = 0.075f, RimThickness = 0.11f, BaseRadius = 0.5f, FootHeight = 0.08f, FootFlare = 0.02f, Roundness = 0.9f },
-            new BowlGlaze { Outside = C(206, 54, 46), Inside = C(255, 246, 232), Accent = C(255, 248, 236), InsideAccent = C(206, 54, 46), Pattern = GlazePattern.Waves, Specular = 0.55f, Shininess = 48f })),
+            new BowlGlaze { Outside = C(206, 54, 46), Inside = C(255, 246, 232), Lip = C(212, 62, 52), Accent = C(255, 248, 236), InsideAccent = C(206, 54, 46), Pattern = GlazePattern.Waves, Specular = 0.55f, Shininess = 48f })),
         ("22_Bowl_Glass", new BowlDesign(
             new BowlForm { RimRadius = 1.0f, Height = 0.8f, Wall = 0.06f, RimThickness = 0.065f, BaseRadius = 0.55f, Roundness = 0.25f, Flare = 0.05f, ExtraFloor = 0.08f, Occlusion = 0.12f },
             new BowlGlaze { Outside = C(205, 235, 245, 40), Inside = C(215, 240, 250, 28), Lip = C(225, 245, 255, 130), Foot = C(210, 236, 246, 90), Accent = C(120, 200, 225, 150), Pattern = GlazePattern.CutGlass, Specular = 0.9f, Shininess = 80f, Rim = 0.4f },
