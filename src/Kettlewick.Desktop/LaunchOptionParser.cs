@@ -24,6 +24,10 @@ public static class LaunchOptionParser
                              from its top-left; '#' starts a comment
           --autoplay N       let a bot play N games through the touch input and print one
                              JSON line per game to standard output, then quit
+          --make-thumbnails DIR
+                             render a PNG of every catalogue bowl, making machine and noodle
+                             skin into DIR/<path>.png (needs a window), then quit; items not
+                             made yet are skipped
           --help             show this help
         """;
 
@@ -65,6 +69,10 @@ public static class LaunchOptionParser
                 case "--pointer-script":
                     if (Value(out var script))
                         o = o with { PointerScript = script };
+                    break;
+                case "--make-thumbnails":
+                    if (Value(out var thumbnails))
+                        o = o with { ThumbnailFolder = thumbnails };
                     break;
                 case "--demo":
                     if (Value(out var demo))
@@ -138,6 +146,8 @@ public static class LaunchOptionParser
             return (null, "--screenshot needs a window; it cannot be used with --headless");
         if (o.Autoplay is not null && (o.Demo is not null || o.PointerScript is not null))
             return (null, "--autoplay plays the game itself; it cannot be used with --demo or --pointer-script");
+        if (o.ThumbnailFolder is not null && (o.Headless || o.Demo is not null || o.Autoplay is not null))
+            return (null, "--make-thumbnails draws its own stage in a window; it cannot be used with --headless, --demo or --autoplay");
         if (o.Headless && o.PointerScript is not null)
             return (null, "--pointer-script needs a window; it cannot be used with --headless");
         return (o, null);

@@ -21,6 +21,9 @@ public sealed record LaunchOptions
 
     public bool ShowHelp { get; init; }
 
+    /// <summary>A folder to render the catalogue's thumbnails into instead of playing (needs a window).</summary>
+    public string? ThumbnailFolder { get; init; }
+
     /// <summary>Games for the bot to play through the real input path; null lets the player play.</summary>
     public int? Autoplay { get; init; }
 

@@ -147,7 +147,9 @@ internal static class Program
             e.Cancel = true;
             engine.Application.Quit();
         };
-        if (options.Demo is { } demo)
+        if (options.ThumbnailFolder is { } thumbnails)
+            ThumbnailMaker.Open(engine, Path.GetFullPath(thumbnails));
+        else if (options.Demo is { } demo)
             DemoScenes.Open(engine, demo);
         else
             GameStartup.Start(engine);

@@ -17,6 +17,7 @@ public sealed class LaunchOptionParserTests
         { ["--pointer-script", "taps.txt", "--frames", "60"], new LaunchOptions { PointerScript = "taps.txt", Frames = 60 } },
         { ["--fixed-dt", "1e-3", "--help"], new LaunchOptions { FixedDeltaTime = 0.001f, ShowHelp = true } },
         { ["--headless", "--autoplay", "5", "--seed", "2", "--fixed-dt", "0.02"], new LaunchOptions { Headless = true, Autoplay = 5, Seed = 2, FixedDeltaTime = 0.02f } },
+        { ["--make-thumbnails", "out/thumbs", "--data-dir", "/tmp/d"], new LaunchOptions { ThumbnailFolder = "out/thumbs", DataDir = "/tmp/d" } },
         // The last of a repeated option wins.
         { ["--frames", "2", "--frames", "9"], new LaunchOptions { Frames = 9 } },
     };
@@ -50,6 +51,9 @@ public sealed class LaunchOptionParserTests
     [InlineData("--autoplay plays the game itself; it cannot be used with --demo or --pointer-script", "--autoplay", "1", "--demo", "render")]
     [InlineData("--screenshot needs a window; it cannot be used with --headless", "--headless", "--screenshot", "a.png")]
     [InlineData("--pointer-script needs a window; it cannot be used with --headless", "--headless", "--pointer-script", "a.txt")]
+    [InlineData("--make-thumbnails needs a value", "--make-thumbnails")]
+    [InlineData("--make-thumbnails draws its own stage in a window; it cannot be used with --headless, --demo or --autoplay", "--make-thumbnails", "t", "--headless")]
+    [InlineData("--make-thumbnails draws its own stage in a window; it cannot be used with --headless, --demo or --autoplay", "--demo", "render", "--make-thumbnails", "t")]
     public void Refuses_a_bad_command_line_and_says_why(string message, params string[] args)
     {
         var (options, error) = LaunchOptionParser.Parse(args, Demos);

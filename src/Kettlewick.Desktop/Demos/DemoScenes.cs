@@ -18,6 +18,7 @@ internal static class DemoScenes
             RenderShowcase.Build(engine);
             engine.Application.SetResolution(engine.Application.WindowWidth / 2, engine.Application.WindowHeight / 2);
         },
+        ["bowls"] = BowlsShowcase.Build,
         ["rope"] = RopeShowcase.Build,
         ["fluid"] = FluidShowcase.Build,
         ["machine"] = MachineShowcase.Build,

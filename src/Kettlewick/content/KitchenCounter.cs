@@ -57,79 +57,12 @@ internal static class KitchenCounter
         BuildBowlOn(new SceneObject("Bowl", parent), outer, inner, radius, height);
 
     /// <summary>
-    /// Makes <paramref name="bowlObject"/> the bowl itself (a bowl template's root): the body with its
+    /// Makes <paramref name="bowlObject"/> a plain two-colour bowl (a bowl template's root): the body with its
     /// dashed soup line, a hidden soup surface, the rim for the finish effect, the inner bottom toppings
     /// rest on and a collider that keeps noodles and soup inside.
     /// </summary>
-    public static Bowl BuildBowlOn(SceneObject bowlObject, Color outer, Color inner, float radius = 1.05f, float height = 0.85f, bool glass = false)
-    {
-        const float wall = 0.07f;
-        bowlObject.Layer = Layers.NameToLayer("Bowl");
-        var shape = new BowlShape
-        {
-            Radius = radius,
-            Height = height,
-            BaseRadius = radius * 0.48f,
-            Wall = wall,
-            OuterColor = outer,
-            InnerColor = inner,
-        };
-        var mesh = MeshFactory.Bowl(shape);
-        // The collider needs the shape, not the smoothness: a coarse copy costs the physics a fraction.
-        var collisionMesh = MeshFactory.Bowl(shape with { Segments = 24, WallSteps = 6, LipSteps = 4 });
-        var glaze = glass
-            ? new Material(ShaderNames.Transparent, "BowlGlass") { RenderQueue = Material.TransparentQueue, Color = Color.White.WithAlpha(0.45f) }
-            : new Material(Material.LitShader, "BowlGlaze");
-        var body = Draw(bowlObject, mesh, glaze);
-        var bowl = bowlObject.AddComponent<Bowl>();
-        bowl._renderer = body;
-        bowl._isGlass = glass;
-        bowlObject.AddComponent<Platform.Physics.MeshCollider>().Mesh = collisionMesh;
-
-        var lineMaterial = new Material(glaze) { Shader = ShaderNames.BowlLine, Name = "BowlLine" };
-        lineMaterial.SetFloat("_Width", 0.028f);
-        lineMaterial.SetFloat("_DashDiv", 0.025f);
-        lineMaterial.SetColor("_LineColor1", Color.Clear);
-        lineMaterial.SetColor("_LineColor2", Color.FromBytes(72, 196, 110));
-        var line = bowlObject.AddComponent<BowlLine>();
-        line.meshRenderer = body;
-        line.originalMaterial = glaze;
-        line.lineMaterial = lineMaterial;
-
-        var soup = new SceneObject("Soup", bowlObject.Transform);
-        soup.Transform.LocalPosition = new Vector3(0, height * 0.62f, 0);
-        soup.Transform.LocalScale = new Vector3(1f, 0.12f, 1f);
-        var soupMesh = MeshFactory.Sphere(radius * 0.86f, 32, 8, Color.FromBytes(226, 150, 80));
-        bowl._soup = Draw(soup, soupMesh, new Material(Material.LitShader, "Soup"));
-        bowl._soup.Enabled = false;
-
-        var rim = MeshFactory.Torus(radius - wall * 0.5f, wall * 0.5f, 48, 6);
-        bowl._edgeMesh = rim;
-
-        var bottom = new SceneObject("ToppingBottom", bowlObject.Transform);
-        bottom.Transform.LocalPosition = new Vector3(0, wall * 0.5f, 0);
-        var bottomCollider = bottom.AddComponent<Platform.Physics.MeshCollider>();
-        bottomCollider.Mesh = MeshFactory.Cylinder(radius * 0.48f, wall, 24);
-        bottomCollider.Convex = true;
-        bowl._toppingBottoms.Add(bottomCollider);
-
-        if (glass)
-        {
-            // The far wall and the soup's depth pass; Init turns them on for glass only.
-            var back = new SceneObject("GlassBack", bowlObject.Transform);
-            bowl._backRendererForGlass = Draw(back, mesh, new Material(ShaderNames.Transparent, "BowlGlassBack") { RenderQueue = Material.TransparentQueue, Color = Color.White.WithAlpha(0.3f) });
-            back.SetActive(false);
-            var soupZ = new SceneObject("SoupZ", soup.Transform);
-            bowl._soupZRendererForGlass = Draw(soupZ, soupMesh, new Material(ShaderNames.Transparent, "SoupZ") { RenderQueue = Material.TransparentQueue, Color = Color.Clear });
-            soupZ.SetActive(false);
-        }
-
-        var shadow = new SceneObject("BowlShadow", bowlObject.Transform);
-        shadow.Transform.LocalPosition = new Vector3(0, 0.003f, 0);
-        var shadowMaterial = new Material(Material.UnlitShader, "ContactShadow") { RenderQueue = 3000 };
-        bowl._outlineExcluded.Add(Draw(shadow, MeshFactory.ShadowDisc(radius * 1.43f, Color.FromBytes(120, 80, 70, 110)), shadowMaterial));
-        return bowl;
-    }
+    public static Bowl BuildBowlOn(SceneObject bowlObject, Color outer, Color inner, float radius = 1.05f, float height = 0.85f, bool glass = false) =>
+        BowlBuilder.Build(bowlObject, BowlProfiles.Plain(outer, inner, radius, height, glass));
 
     public static MeshRenderer Draw(SceneObject obj, Mesh mesh, Material material)
     {

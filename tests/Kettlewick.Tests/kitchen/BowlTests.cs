@@ -130,10 +130,11 @@ public class BowlTests : IDisposable
     {
         var plain = BowlAt(Vector3.Zero, 1f);
         var shared = plain._soup!.SharedMaterial!;
+        var templateColour = shared.Color;
         plain.Init(null, null, null);
         plain.SetSoupColor(Color.Black);
         Assert.Equal(Color.Black, plain._soup.SharedMaterial!.Color);
-        Assert.Equal(Color.White, shared.Color);
+        Assert.Equal(templateColour, shared.Color);
 
         var levelSoup = new Material(Material.LitShader, "level soup");
         var levelBowl = new Material(Material.LitShader, "level bowl");
