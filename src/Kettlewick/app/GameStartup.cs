@@ -13,6 +13,7 @@ public static class GameStartup
         CoreTemplate.Register(engine.Resources);
         BowlTemplates.Register(engine.Resources);
         LevelTemplates.Register(engine.Resources);
+        MakingMachineTemplates.Register(engine.Resources);
         engine.Resources.RegisterTemplate(UI.ResultWithPeople.TemplatePath, UI.ResultWithPeople.Build);
         GameSceneContent.Register(engine.Scenes);
     }

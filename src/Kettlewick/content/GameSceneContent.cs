@@ -30,6 +30,7 @@ internal static class GameSceneContent
         manager._levelRoot = new SceneObject("LevelRoot", root.Transform).Transform;
         manager._customer = new SceneObject("Customer", root.Transform).AddComponent<CustomerManager>();
         manager._noodleSolver = Solver("NoodleSolver", root.Transform);
+        SolverExtension.SolverExtension.SetSolverSolverForMenu(manager._noodleSolver, false);
         manager._soupSolver = Solver("SoupSolver", root.Transform);
         manager._noodleRenderer = BuildNoodleRenderer(manager._noodleSolver.Transform);
         manager._tutorial = new SceneObject("Tutorial", root.Transform).AddComponent<Tutorial>();
