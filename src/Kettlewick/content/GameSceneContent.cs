@@ -27,9 +27,13 @@ internal static class GameSceneContent
         gameScene._manager = manager;
         KitchenCounter.Build(root.Transform);
 
-        manager._levelRoot = new SceneObject("LevelRoot", root.Transform).Transform;
-        manager._customer = new SceneObject("Customer", root.Transform).AddComponent<CustomerManager>();
+        // The solvers step in the fixed steps once the controller hands them to this updater.
+        if (root.Engine.GetSystem<ParticleFixedUpdater>() is null)
+            root.Engine.AddSystem(new ParticleFixedUpdater());
         manager._noodleSolver = Solver("NoodleSolver", root.Transform);
+        // The level lives inside the noodle solver: the machine's noodles join it when placed.
+        manager._levelRoot = new SceneObject("LevelRoot", manager._noodleSolver.Transform).Transform;
+        manager._customer = new SceneObject("Customer", root.Transform).AddComponent<CustomerManager>();
         SolverExtension.SolverExtension.SetSolverSolverForMenu(manager._noodleSolver, false);
         manager._soupSolver = Solver("SoupSolver", root.Transform);
         manager._noodleRenderer = BuildNoodleRenderer(manager._noodleSolver.Transform);

@@ -1,0 +1,74 @@
+using System.Numerics;
+using Kettlewick.Game;
+using Platform.Logging;
+
+namespace Kettlewick.Tests.Game;
+
+/// <summary>Whole noodle phases played headless with the real machine, through the engine's input.</summary>
+public class NoodlePhaseGameTests
+{
+    static GameScenario NoodleGame(Action<RemoteSettings>? settings = null)
+    {
+        var game = new GameScenario(bundleText: "Level_01", settings: settings, scriptedPhases: false);
+        game.PressStart();
+        Assert.IsType<NoodlePhase>(game.Level.GetCurrentPhase());
+        return game;
+    }
+
+    static NoodlePhase Phase(GameScenario game) => (NoodlePhase)game.Level.phases[0];
+
+    static Vector2 Centre(GameScenario game) =>
+        new(game.Game.Engine.Application.ScreenWidth * 0.5f, game.Game.Engine.Application.ScreenHeight * 0.5f);
+
+    /// <summary>Holds finger 0 until the game is over, first dragging it by <paramref name="drag"/> pixels in small steps.</summary>
+    static void HoldUntilGameOver(GameScenario game, Vector2 drag = default)
+    {
+        var at = Centre(game);
+        game.Game.Host.FingerDown(0, at);
+        game.Step();
+        for (int i = 1; i <= 30 && drag != Vector2.Zero; i++)
+        {
+            game.Game.Host.FingerMove(0, at + drag * i / 30f);
+            game.Step();
+        }
+        game.WaitUntil(() => game.Manager.state != GameSceneManager.State.Game, "the game is over", 3000);
+        game.Game.Host.FingerUp(0, at + drag);
+        game.Step();
+    }
+
+    [Fact]
+    public void A_held_press_over_the_bowl_fills_it_completes_every_noodle_and_asks_for_the_next_phase_once()
+    {
+        using var game = NoodleGame();
+        var phase = Phase(game);
+        var machine = phase.machine;
+        Assert.NotNull(machine);
+
+        HoldUntilGameOver(game);
+
+        Assert.True(phase.completed);
+        Assert.All(machine.noodles, n => Assert.Equal(1f, n!.CalcNoodleLength()));
+        Assert.Single(game.Log, e => e.Message.Contains("last phase. skip Ad.", StringComparison.Ordinal));
+        Assert.Single(game.Level.phases);
+        float score = phase.CalcScore();
+        Assert.True(score > 0.95f, "score " + score);
+        Assert.Equal(score, phase.CalcScore());
+        Assert.Single(game.Log, e => e.Message.StartsWith("NOODLE - Inside:", StringComparison.Ordinal));
+        game.WaitUntil(() => game.Manager.state == GameSceneManager.State.Result, "the result");
+    }
+
+    [Fact]
+    public void Dragging_the_nozzle_far_off_the_rim_while_holding_scores_low()
+    {
+        using var game = NoodleGame();
+        var phase = Phase(game);
+        var side = Math.Min(game.Game.Engine.Application.ScreenWidth, game.Game.Engine.Application.ScreenHeight);
+
+        HoldUntilGameOver(game, new Vector2(0.6f, 0.3f) * side);
+
+        var nozzle = phase.machine!.nozzleRoot!.Position;
+        Assert.Equal(2f, nozzle.X, 3);
+        Assert.Equal(2f, nozzle.Z, 3);
+        Assert.True(phase.CalcScore() < 0.5f, "score " + phase.CalcScore());
+    }
+}
