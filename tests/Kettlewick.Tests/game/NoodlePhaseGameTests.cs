@@ -20,20 +20,36 @@ public class NoodlePhaseGameTests
     static Vector2 Centre(GameScenario game) =>
         new(game.Game.Engine.Application.ScreenWidth * 0.5f, game.Game.Engine.Application.ScreenHeight * 0.5f);
 
-    /// <summary>Holds finger 0 until the game is over, first dragging it by <paramref name="drag"/> pixels in small steps.</summary>
-    static void HoldUntilGameOver(GameScenario game, Vector2 drag = default)
+    /// <summary>
+    /// Holds finger 0 until the game is over, first dragging it by <paramref name="drag"/> pixels in
+    /// small steps. Returns how many compliments flew meanwhile (fly texts that came out of the pool).
+    /// </summary>
+    static int HoldUntilGameOver(GameScenario game, Vector2 drag = default)
     {
+        var pool = game.Manager.flyText!.pool;
+        var shown = pool.GetActives();
+        int flown = 0;
+        void Step()
+        {
+            game.Step();
+            var now = pool.GetActives();
+            flown += now.Count(f => !shown.Contains(f));
+            shown = now;
+        }
         var at = Centre(game);
         game.Game.Host.FingerDown(0, at);
-        game.Step();
+        Step();
         for (int i = 1; i <= 30 && drag != Vector2.Zero; i++)
         {
             game.Game.Host.FingerMove(0, at + drag * i / 30f);
-            game.Step();
+            Step();
         }
-        game.WaitUntil(() => game.Manager.state != GameSceneManager.State.Game, "the game is over", 3000);
+        for (int frame = 0; frame < 3000 && game.Manager.state == GameSceneManager.State.Game; frame++)
+            Step();
+        Assert.NotEqual(GameSceneManager.State.Game, game.Manager.state);
         game.Game.Host.FingerUp(0, at + drag);
         game.Step();
+        return flown;
     }
 
     [Fact]
@@ -44,9 +60,11 @@ public class NoodlePhaseGameTests
         var machine = phase.machine;
         Assert.NotNull(machine);
 
-        HoldUntilGameOver(game);
+        int flown = HoldUntilGameOver(game);
 
         Assert.True(phase.completed);
+        Assert.Equal(3, flown);
+        Assert.True(phase.milestones.flown3);
         Assert.All(machine.noodles, n => Assert.Equal(1f, n!.CalcNoodleLength()));
         Assert.Single(game.Log, e => e.Message.Contains("last phase. skip Ad.", StringComparison.Ordinal));
         Assert.Single(game.Level.phases);
@@ -64,7 +82,9 @@ public class NoodlePhaseGameTests
         var phase = Phase(game);
         var side = Math.Min(game.Game.Engine.Application.ScreenWidth, game.Game.Engine.Application.ScreenHeight);
 
-        HoldUntilGameOver(game, new Vector2(0.6f, 0.3f) * side);
+        int flown = HoldUntilGameOver(game, new Vector2(0.6f, 0.3f) * side);
+
+        Assert.Equal(0, flown);
 
         var nozzle = phase.machine!.nozzleRoot!.Position;
         Assert.Equal(2f, nozzle.X, 3);
