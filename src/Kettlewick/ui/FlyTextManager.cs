@@ -50,7 +50,7 @@ public sealed class FlyTextManager : Component
     public static FlyTextManager Create(Platform.Objects.Transform ui)
     {
         var rect = UiRect.Create("FlyText", ui);
-        rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(0f, 0f));
+        rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 180f), new Vector2(0f, 0f));
         var manager = rect.Object.AddComponent<FlyTextManager>();
         manager._flyTextPosition = rect.Transform;
         manager._flyTextPool.Setup(Template(), rect.Transform);
