@@ -91,4 +91,22 @@ public class NoodlePhaseGameTests
         Assert.Equal(2f, nozzle.Z, 3);
         Assert.True(phase.CalcScore() < 0.5f, "score " + phase.CalcScore());
     }
+
+    [Fact]
+    public void The_swipe_hint_shows_when_the_phase_begins_and_fades_out_over_seven_seconds_from_the_first_press()
+    {
+        using var game = NoodleGame();
+        var hint = game.Manager.tutorial!._swipeTutorial!;
+        Assert.True(hint.Object.ActiveSelf);
+        game.Game.Host.StepSeconds(1f);
+        Assert.Equal(1f, hint.Alpha);
+
+        game.Game.Host.FingerDown(0, Centre(game));
+        game.Game.Host.StepSeconds(3.5f);
+        Assert.InRange(hint.Alpha, 0.05f, 0.95f);
+        Assert.True(Phase(game).pressingCount == 1, "the hint let the press through to the touch area");
+        game.Game.Host.StepSeconds(3.6f);
+
+        Assert.False(hint.Object.ActiveSelf);
+    }
 }
