@@ -6,6 +6,7 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["frame"] = FrameDispatchBench.Run,
     ["particles"] = Kettlewick.Bench.Particles.ParticleBench.Run,
     ["bodies"] = BodiesBench.Run,
+    ["machines"] = MachineBench.Run,
     // Needs a window (run it under xvfb-run); it says so and exits 1 without one.
     ["mesh-upload"] = MeshUploadBench.Run,
 };

@@ -20,6 +20,7 @@ internal static class DemoScenes
         },
         ["rope"] = RopeShowcase.Build,
         ["fluid"] = FluidShowcase.Build,
+        ["machine"] = MachineShowcase.Build,
     };
 
     public static IReadOnlyCollection<string> Names => Builders.Keys;

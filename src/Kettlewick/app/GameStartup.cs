@@ -14,6 +14,7 @@ public static class GameStartup
         BowlTemplates.Register(engine.Resources);
         LevelTemplates.Register(engine.Resources);
         MakingMachineTemplates.Register(engine.Resources);
+        NoodleSkins.Register(engine.Resources);
         engine.Resources.RegisterTemplate(UI.ResultWithPeople.TemplatePath, UI.ResultWithPeople.Build);
         GameSceneContent.Register(engine.Scenes);
     }

@@ -29,16 +29,13 @@ internal static class VerticalPressMachine
         Part("Lid", head, MeshFactory.Lathe(Dome(0.62f, 0.28f), 40, Color.White, "Lid"), cream, new Vector3(0f, 4.12f, 0f));
         Part("Knob", head, MeshFactory.Sphere(0.16f, 24, 12), yellow, new Vector3(0f, 4.5f, 0f));
 
-        // The press plate and its five nozzles: one in the middle, four round it.
+        // The press plate and its five nozzles in a ring, turned so each shows from the front.
         Part("Plate", head, MeshFactory.Lathe(Puck(0.66f, 0.22f), 40, Color.White, "Plate"), mint, new Vector3(0f, 2.68f, 0f));
-        Vector3[] tips =
-        [
-            new(0f, 0f, 0f), new(0.34f, 0f, 0f), new(-0.34f, 0f, 0f), new(0f, 0f, 0.34f), new(0f, 0f, -0.34f),
-        ];
-        for (int i = 0; i < tips.Length; i++)
+        for (int i = 0; i < 5; i++)
         {
-            var opening = Nozzle(head, tips[i] + new Vector3(0f, NozzleHeight, 0f), steel);
-            AddNoodle(root.Transform, opening, StandardNoodle, i);
+            float a = MathF.Tau * i / 5f + MathF.PI / 2f;
+            var at = new Vector3(0.34f * MathF.Cos(a), NozzleHeight, 0.34f * MathF.Sin(a));
+            AddNoodle(root.Transform, Nozzle(head, at, steel), StandardNoodle, i);
         }
 
         // A crank on the right that says "turn me".

@@ -8,8 +8,8 @@ namespace Kettlewick.Game;
 /// </summary>
 internal static class MachineSpeedRamp
 {
-    /// <summary>Kills <paramref name="running"/> and tweens the speed towards <paramref name="target"/>; returns the new tween, or none when it was set at once.</summary>
-    public static Tween? Start(Tween? running, Func<float> get, Action<float> set, float target, float maxSpeed, float duration, Action onComplete)
+    /// <summary>Kills <paramref name="running"/> (a tween owned by <paramref name="owner"/>) and tweens the speed towards <paramref name="target"/>; returns the new tween, or none when it was set at once.</summary>
+    public static Tween? Start(object owner, Tween? running, Func<float> get, Action<float> set, float target, float maxSpeed, float duration, Action onComplete)
     {
         running?.Kill();
         float rate = duration > 0f ? MathF.Abs(maxSpeed) / duration : float.PositiveInfinity;
@@ -18,6 +18,6 @@ internal static class MachineSpeedRamp
             set(target);
             return null;
         }
-        return Tweens.To(get, set, target, rate).SetSpeedBased().SetEase(Ease.OutQuad).OnComplete(onComplete);
+        return Tweens.To(get, set, target, rate).SetSpeedBased().SetEase(Ease.OutQuad).SetTarget(owner).OnComplete(onComplete);
     }
 }

@@ -41,7 +41,7 @@ public sealed class MakingMachineAnimated : MakingMachine
     public override void OnStopExtendNoodle() => Ramp(0f);
 
     void Ramp(float target) =>
-        _twenner = MachineSpeedRamp.Start(_twenner, () => _speed, v => _speed = v, target, _maxSpeed, _maxSpeedDuration, () => _twenner = null);
+        _twenner = MachineSpeedRamp.Start(this, _twenner, () => _speed, v => _speed = v, target, _maxSpeed, _maxSpeedDuration, () => _twenner = null);
 
     protected override void OnUpdate()
     {

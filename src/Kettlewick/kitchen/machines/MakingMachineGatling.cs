@@ -20,7 +20,7 @@ public sealed class MakingMachineGatling : MakingMachine
     public override void OnStopExtendNoodle() => Ramp(0f);
 
     void Ramp(float target) =>
-        _twenner = MachineSpeedRamp.Start(_twenner, () => _speed, v => _speed = v, target, _maxSpeed, _maxSpeedDuration, () => _twenner = null);
+        _twenner = MachineSpeedRamp.Start(this, _twenner, () => _speed, v => _speed = v, target, _maxSpeed, _maxSpeedDuration, () => _twenner = null);
 
     protected override void OnUpdate() =>
         _rotatar?.Rotate(new Vector3(0, 1, 0), _speed * ExtrusionRate * Time.DeltaTime);

@@ -9,7 +9,10 @@ namespace Kettlewick.Tests.Kitchen.Machines;
 /// <summary>A small machine under a noodle solver: one nozzle, short noodles of the given capacities, a gauge.</summary>
 static class MachineFixture
 {
-    public static T Build<T>(params int[] capacities) where T : MakingMachine, new()
+    public static T Build<T>(params int[] capacities) where T : MakingMachine, new() => Build<T>(null, capacities);
+
+    /// <summary>The machine with <paramref name="extra"/> parts added to the template before it goes live.</summary>
+    public static T Build<T>(Action<T, SceneObject>? extra, params int[] capacities) where T : MakingMachine, new()
     {
         var solver = new SceneObject("NoodleSolver").AddComponent<ParticleSolver>();
         var template = new Template("Machine", root =>
@@ -25,6 +28,7 @@ static class MachineFixture
                 MachineParts.AddNoodle(root.Transform, opening, MachineParts.StandardNoodle with { Capacity = capacities[i] }, i);
             }
             MachineParts.Gauge(machine, nozzle, new Vector3(0f, 0.5f, 0f), 0.2f, 0.8f);
+            extra?.Invoke(machine, root);
         });
         return template.Instantiate(solver.Transform).GetComponent<T>()!;
     }

@@ -155,4 +155,37 @@ public class MakingMachineTests : IDisposable
         Assert.False(machine.nozzleRoot!.Object.ActiveSelf);
         Assert.All(Noodles(machine), n => Assert.NotNull(n.rope!.Solver));
     }
+
+    [Fact]
+    public void Particle_positions_are_in_the_world_along_the_rope_and_stop_at_the_first_inactive_one()
+    {
+        var machine = Build<MakingMachine>(50);
+        machine.Object.Transform.Parent!.Position = new Vector3(3f, 1f, -2f); // the solver stands off the origin
+        machine.PrepareNoodles(null);
+        machine.ExtendNoodles(0.5f);
+        var noodle = Noodles(machine)[0];
+        var positions = noodle.GetParticlePositions().ToList();
+
+        Assert.Equal(noodle.rope!.ActiveParticleCount, positions.Count);
+        Assert.True(positions.Count < noodle.rope.ParticleCapacity);
+        var opening = noodle._attachment!.Target!.Position;
+        Assert.True(Vector3.Distance(opening, positions[0]) < 1e-3f, $"the first particle {positions[0]} is not at the nozzle {opening}");
+        Assert.True(positions[^1].Y < positions[0].Y, "the noodle hangs down from the nozzle");
+    }
+
+    [Fact]
+    public void The_noodle_renderer_gets_the_ropes_follows_the_machine_and_lets_go_when_the_machine_is_disabled()
+    {
+        var machine = Build<MakingMachine>(20, 20, 20);
+        var o = new Platform.Objects.SceneObject("NoodleRenderer");
+        var renderer = o.AddComponent<NoodleRenderer>();
+        renderer._ropeRenderer = o.AddComponent<Tazel.RopeRenderer>();
+
+        machine.PrepareNoodles(renderer);
+
+        Assert.Equal(Noodles(machine).Select(n => n.rope), renderer.ropeRenderer!.ropes);
+        Assert.Same(machine.Transform, renderer.ropeRenderer.trackingTransform);
+        machine.Enabled = false;
+        Assert.Empty(renderer.ropeRenderer.ropes);
+    }
 }

@@ -1,0 +1,190 @@
+using System.Numerics;
+using Kettlewick.Content;
+using Platform.Hosting;
+using Platform.Logging;
+using Platform.Maths;
+using Platform.Objects;
+using Platform.Particles;
+using Platform.Physics;
+using Platform.Rendering;
+using Tazel;
+
+namespace Kettlewick.Desktop;
+
+/// <summary>
+/// A making machine over the game's bowl, pressing its noodles out in a loop the way the noodle
+/// phase does: press, the speed builds up, the nozzle sways over the bowl, and when every noodle is
+/// out the bowl is emptied and the machine starts again. KW_DEMO_MACHINE picks the machine by id,
+/// KW_DEMO_SKIN the noodle skin; KW_DEMO_SKINS=1 lays a noodle of every skin on the counter.
+/// </summary>
+internal static class MachineShowcase
+{
+    public static void Build(Engine engine)
+    {
+        GameStartup.RegisterContent(engine);
+        engine.Rendering.AmbientLight = Color.FromBytes(156, 138, 150);
+        int machineId = EnvironmentId("KW_DEMO_MACHINE", Const.defaultNoodleMakingMachineId);
+        if (EnvironmentId("KW_DEMO_SKIN", 0) is > 0 and var skin && Const.GetNoodleSkinAsset(skin) is not null)
+            Common.user.UseNoodleSkin(skin);
+
+        var camera = ShowcaseParts.GradientCamera(Color.FromBytes(250, 200, 220), Color.FromBytes(255, 238, 212), Vector3.Zero, 30f, 15f, 30f);
+        var rig = new CameraController(camera);
+        rig.FitByMove(new Vector3(0f, -0.577f, 1f), 0f, 0.1f, [new(0, 6, 0), new(-2, 0, 0), new(2, 0, 0), new(0, 0, -2), new(0, 0, 2)]);
+        rig.Converge();
+
+        var light = new SceneObject("Key light").AddComponent<Light>();
+        light.Color = Color.FromBytes(255, 238, 214);
+        light.Transform.Rotation = Rotation.Euler(50f, -30f, 0f);
+
+        var stage = new SceneObject("Stage");
+        var counter = ShowcaseParts.Solid("Counter", MeshFactory.RoundedBox(new Vector3(30f, 0.7f, 40f), 0.25f, 4), Color.White, 0.12f, 20f, parent: stage.Transform);
+        counter.GetComponent<MeshRenderer>()!.SharedMaterial!.MainTexture = WoodTexture.Make(planks: 9);
+        counter.Transform.LocalPosition = new Vector3(0f, -0.35f, -4f);
+        counter.AddComponent<BoxCollider>().Size = new Vector3(30f, 0.7f, 40f);
+        Const.GetBowlAsset(20)?.Load()?.Instantiate(stage.Transform).GetComponent<Bowl>()?.Init(null, null, null);
+
+        var updater = new ParticleFixedUpdater();
+        engine.AddSystem(updater);
+        var solver = new SceneObject("NoodleSolver").AddComponent<ParticleSolver>();
+        SolverExtension.SolverExtension.SetSolverSolverForMenu(solver, false);
+        updater.AddSolver(solver);
+
+        if (Environment.GetEnvironmentVariable("KW_DEMO_SKINS") == "1")
+            SkinSampler(stage.Transform);
+
+        var presser = new SceneObject("Presser").AddComponent<Presser>();
+        presser.Solver = solver;
+        presser.Template = Const.GetMakingMachineAsset(machineId)?.Load() ?? MakingMachine.LoadVertical();
+        Log.Info($"Machine showcase: machine {machineId}, skin {Common.user.usedNoodleSkinId}");
+    }
+
+    /// <summary>Every skin on a short noodle lying on the counter in front of the bowl, textured as the tube renderer maps it.</summary>
+    static void SkinSampler(Transform parent)
+    {
+        var skins = Const.GetNoodleSkinAssets().ToList();
+        for (int k = 0; k < skins.Count; k++)
+        {
+            float x = -1.5f + 3.0f * k / Math.Max(1, skins.Count - 1);
+            var path = new Vector3[24];
+            for (int i = 0; i < path.Length; i++)
+            {
+                float t = i / (path.Length - 1f);
+                path[i] = new Vector3(x + 0.06f * MathF.Sin(t * 9f + k), 0.05f, -1.6f - 1.1f * t);
+            }
+            // V runs 0.1 per ring of 0.08: 1.25 per unit of length.
+            var mesh = MeshFactory.Tube(path, 0.05f, 12, 1.25f);
+            if (skins[k].Load() is { } material)
+                ShowcaseParts.Draw("Skin " + skins[k].path, mesh, material, parent);
+        }
+    }
+
+    static int EnvironmentId(string name, int fallback) =>
+        int.TryParse(Environment.GetEnvironmentVariable(name), out int id) ? id : fallback;
+
+    /// <summary>Plays the noodle phase's press on the machine, over and over.</summary>
+    sealed class Presser : Component
+    {
+        public ParticleSolver? Solver;
+        public Template? Template;
+        MakingMachine? _machine;
+        float _velocity;
+        float _clock;
+        float _rest;
+        bool _pressing;
+        Vector2 _sway;
+        Color? _colour;
+
+        protected override void OnUpdate()
+        {
+            if (Solver is null || Template is null)
+                return;
+            float dt = Time.DeltaTime;
+            if (_machine is null)
+            {
+                Begin();
+                return;
+            }
+            _clock += dt;
+            if (_rest > 0f)
+            {
+                _rest -= dt;
+                if (_rest <= 0f)
+                {
+                    SceneObject.Destroy(_machine.Object);
+                    _machine = null;
+                }
+                return;
+            }
+            // Hold for a while, let go for a moment, hold again: the moving parts ramp both ways.
+            bool press = _clock % 4f < 3.2f;
+            if (press != _pressing)
+            {
+                _pressing = press;
+                if (press)
+                    _machine.OnStartExtendNoodle();
+                else
+                    _machine.OnStopExtendNoodle();
+            }
+            if (press)
+                _velocity += 10f * dt;
+            _velocity = MathF.Max(0f, _velocity * (1f - 2f * dt));
+            _machine.ExtendNoodles(_velocity * dt);
+            var sway = new Vector2(MathF.Sin(_clock * 0.8f) * 0.45f, MathF.Sin(_clock * 1.1f) * 0.3f);
+            var delta = sway - _sway;
+            _sway = sway;
+            _machine.MoveOffset(new Vector3(delta.X, 0f, delta.Y));
+            Colour();
+            if (_machine.GetNoodleProgress() >= 1f)
+                _rest = 2.5f;
+        }
+
+        void Begin()
+        {
+            _machine = Template!.Instantiate(Solver!.Transform).GetComponent<MakingMachine>();
+            if (_machine is null)
+            {
+                Template = null;
+                return;
+            }
+            _machine.PrepareNoodles(null);
+            _machine.UpdateRenderer();
+            foreach (var noodle in _machine.noodles)
+            {
+                // Until the tube renderer lands the noodles show as their particles.
+                var balls = noodle!.Object.AddComponent<ParticleRenderer>();
+                balls.RadiusScale = 1.1f;
+                var m = new Material(Material.LitShader, "NoodleBalls");
+                m.SetFloat("_Specular", 0.45f);
+                m.SetFloat("_Shininess", 30f);
+                balls.Material = m;
+            }
+            _clock = 0f;
+            _velocity = 0f;
+            _pressing = false;
+            _sway = Vector2.Zero;
+        }
+
+        void Colour()
+        {
+            var colour = _colour ??= MeanColour(_machine!.noodleMaterial?.MainTexture);
+            var colours = Solver!.Colors;
+            foreach (var noodle in _machine!.noodles)
+                foreach (int i in noodle!.rope!.SolverIndices)
+                    colours[i] = colour;
+        }
+
+        static Color MeanColour(Texture? texture)
+        {
+            if (texture is null)
+                return Color.FromBytes(252, 226, 160);
+            var sum = Vector4.Zero;
+            for (int y = 0; y < texture.Height; y += 4)
+                for (int x = 0; x < texture.Width; x += 4)
+                {
+                    var c = texture.GetPixel(x, y);
+                    sum += new Vector4(c.R, c.G, c.B, 1f);
+                }
+            return new Color(sum.X / sum.W, sum.Y / sum.W, sum.Z / sum.W);
+        }
+    }
+}
