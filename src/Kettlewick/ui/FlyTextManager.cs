@@ -1,7 +1,9 @@
+using System.Globalization;
 using System.Numerics;
 using Fenwork.ObjectPool;
 using Kettlewick;
 using Kettlewick.Sound;
+using Platform.Logging;
 using Platform.Maths;
 using Platform.Objects;
 using Platform.Tweens;
@@ -90,7 +92,13 @@ public sealed class FlyTextManager : Component
     /// <summary>A random compliment from <paramref name="textMinNum"/> up to <paramref name="textMaxNum"/> (exclusive) flies up.</summary>
     public void FlyText(int textMinNum, int textMaxNum)
     {
-        int n = Math.Clamp(GameRandom.Range(textMinNum, textMaxNum), 0, _flyingTexts.Length - 1);
+        if (textMinNum < 0 || textMaxNum > _flyingTexts.Length || textMaxNum <= textMinNum)
+        {
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "FlyText: no compliments from {0} up to {1}; flying the nearest one instead.", textMinNum, textMaxNum));
+            textMinNum = Math.Clamp(textMinNum, 0, _flyingTexts.Length - 1);
+            textMaxNum = Math.Clamp(textMaxNum, textMinNum + 1, _flyingTexts.Length);
+        }
+        int n = GameRandom.Range(textMinNum, textMaxNum);
         ((Se)(n + 15)).Play();
         Vibration.Success();
         var fly = _flyTextPool.Get();

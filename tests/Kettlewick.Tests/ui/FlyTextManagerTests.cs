@@ -70,4 +70,19 @@ public class FlyTextManagerTests
             Assert.True(face.PreferredSize.X <= FlyTextManager.MaxWidth + 1f, $"\"{face.Text}\" is {face.PreferredSize.X} wide");
         }
     }
+
+    [Theory]
+    [InlineData(12, 40, "Excellent!", "Fantastic!")]
+    [InlineData(-3, 1, "Good!", "Good!")]
+    [InlineData(7, 7, "Great!", "Great!")]
+    public void A_range_outside_the_table_is_logged_and_flies_the_nearest_compliments(int min, int max, string first, string last)
+    {
+        using var game = new GameScenario();
+
+        game.Manager.FlyText(min, max);
+
+        Assert.True(game.Logged(Platform.Logging.LogLevel.Error, "FlyText: no compliments from " + min));
+        var text = Layers(game.Manager.flyText!.pool.GetActives()[0])[0].Text;
+        Assert.Contains(text, new[] { first, last });
+    }
 }
