@@ -7,9 +7,9 @@ namespace Kettlewick.Tests.Game;
 /// <summary>Whole noodle phases played headless with the real machine, through the engine's input.</summary>
 public class NoodlePhaseGameTests
 {
-    static GameScenario NoodleGame(Action<RemoteSettings>? settings = null)
+    static GameScenario NoodleGame(Action<RemoteSettings>? settings = null, int machineId = Const.defaultNoodleMakingMachineId)
     {
-        var game = new GameScenario(bundleText: "Level_01", settings: settings, scriptedPhases: false);
+        var game = new GameScenario(bundleText: "Level_01", settings: settings, scriptedPhases: false, player: u => u.UseNoodleMakingMachine(machineId));
         game.PressStart();
         Assert.IsType<NoodlePhase>(game.Level.GetCurrentPhase());
         return game;
@@ -108,5 +108,33 @@ public class NoodlePhaseGameTests
         game.Game.Host.StepSeconds(3.6f);
 
         Assert.False(hint.Object.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void Every_machine_of_the_catalogue_presses_its_noodles_into_the_bowl(int id)
+    {
+        using var game = NoodleGame(machineId: id);
+        var phase = Phase(game);
+        Assert.Equal(Const.GetMakingMachineAsset(id)!.path.Split('/')[^1], phase.machine?.Object.Name);
+
+        HoldUntilGameOver(game);
+
+        Assert.True(phase.completed);
+        Assert.True(phase.CalcScore() > 0.9f, "score " + phase.CalcScore());
+    }
+
+    [Fact]
+    public void A_machine_missing_from_the_catalogue_is_logged_and_the_default_machine_presses_instead()
+    {
+        using var game = NoodleGame(machineId: 99);
+
+        Assert.True(game.Logged(LogLevel.Error, "no making machine template for id 99"));
+        Assert.Equal("1_MakingMachine_5-Vertical", Phase(game).machine?.Object.Name);
     }
 }
