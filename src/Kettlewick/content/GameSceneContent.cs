@@ -27,9 +27,13 @@ internal static class GameSceneContent
         gameScene._manager = manager;
         KitchenCounter.Build(root.Transform);
 
-        manager._levelRoot = new SceneObject("LevelRoot", root.Transform).Transform;
-        manager._customer = new SceneObject("Customer", root.Transform).AddComponent<CustomerManager>();
+        // The solvers step in the fixed steps once the controller hands them to this updater.
+        if (root.Engine.GetSystem<ParticleFixedUpdater>() is null)
+            root.Engine.AddSystem(new ParticleFixedUpdater());
         manager._noodleSolver = Solver("NoodleSolver", root.Transform);
+        // The level lives inside the noodle solver: the machine's noodles join it when placed.
+        manager._levelRoot = new SceneObject("LevelRoot", manager._noodleSolver.Transform).Transform;
+        manager._customer = new SceneObject("Customer", root.Transform).AddComponent<CustomerManager>();
         SolverExtension.SolverExtension.SetSolverSolverForMenu(manager._noodleSolver, false);
         manager._soupSolver = Solver("SoupSolver", root.Transform);
         manager._noodleRenderer = BuildNoodleRenderer(manager._noodleSolver.Transform);
@@ -54,6 +58,9 @@ internal static class GameSceneContent
         manager.soupLeftButton = UiKit.BigButton("SoupLeftButton", ui, "", Color.White, new Vector2(0f, 0f), new Vector2(150f, 180f), new Vector2(200f, 200f));
         manager.soupRightButton = UiKit.BigButton("SoupRightButton", ui, "", Color.White, new Vector2(1f, 0f), new Vector2(-150f, 180f), new Vector2(200f, 200f));
         manager.HideSoupButtons();
+        manager._tutorial._swipeTutorial = TutorialHints.BuildSwipe(ui);
+        // Compliments fly over everything but the buttons' presses.
+        manager._flyText = FlyTextManager.Create(ui);
     }
 
     /// <summary>Sparks thrown up from the rim and a glowing copy of the rim that swells and fades.</summary>

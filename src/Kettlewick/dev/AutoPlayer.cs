@@ -47,6 +47,12 @@ public sealed class AutoPlayer
 
     public IReadOnlyList<string> lines => _lines;
 
+    /// <summary>
+    /// Where the bot keeps the nozzle in the noodle phase, in world X and Z from the bowl's centre.
+    /// Zero aims at the centre; tests set it far off the rim to play badly on purpose.
+    /// </summary>
+    public Vector2 noodleAim { get; set; }
+
     public bool done => _lines.Count >= _games;
 
     /// <summary>Called with each finished game's line.</summary>
@@ -133,6 +139,12 @@ public sealed class AutoPlayer
         _holdCentre = new Vector2(app.ScreenWidth * 0.5f, app.ScreenHeight * 0.55f);
         _position = _holdCentre;
         _down = true;
+        if (phase is NoodlePhase)
+        {
+            // Held until every noodle is out; the steering decides where the finger goes.
+            _holdUntil = double.MaxValue;
+            return;
+        }
         // Aim round the target: some holds are perfect, some are not.
         float hold = HoldToFillStandInPhase.TargetSeconds + (float)(_random.NextDouble() * 0.5 - 0.3);
         _holdUntil = _engine.Time.Time + hold;
@@ -141,17 +153,41 @@ public sealed class AutoPlayer
     void Hold(GameSceneManager manager)
     {
         double t = _engine.Time.Time;
-        if (t >= _holdUntil || manager.state != GameSceneManager.State.Game)
+        bool phaseOver = _heldPhase is NoodlePhase && manager.level?.GetCurrentPhase() != _heldPhase;
+        if (t >= _holdUntil || phaseOver || manager.state != GameSceneManager.State.Game)
         {
             _holdUntil = -1;
             _down = false;
             _pauseUntilFrame = _engine.Time.FrameCount + 2;
             return;
         }
+        if (_heldPhase is NoodlePhase noodles)
+        {
+            Steer(noodles, manager.level?.bowl);
+            return;
+        }
         // Swirl the finger so the phase is steered as it fills.
         float a = (float)(t * 5.0);
         float r = MathF.Min(_engine.Application.ScreenWidth, _engine.Application.ScreenHeight) * 0.08f;
         _position = _holdCentre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
+    }
+
+    /// <summary>
+    /// Drags so the nozzle comes over the aim point: the phase moves the nozzle by the drag times
+    /// its sensitivity (5 along X, 15 along Z per shorter screen side), so the finger moves by the
+    /// nozzle's error divided by that, never more than the phase takes in one frame.
+    /// </summary>
+    void Steer(NoodlePhase phase, Bowl? bowl)
+    {
+        if (phase.machine?.nozzleRoot is not { } nozzle || bowl is null)
+            return;
+        var target = bowl.Transform.Position + new Vector3(noodleAim.X, 0f, noodleAim.Y);
+        var error = target - nozzle.Position;
+        var app = _engine.Application;
+        float side = MathF.Max(1, MathF.Min(app.ScreenWidth, app.ScreenHeight));
+        float most = NoodlePhase.MaxDragStep * 0.9f;
+        var step = new Vector2(Math.Clamp(error.X / 5f, -most, most), Math.Clamp(error.Z / 15f, -most, most));
+        _position += step * side;
     }
 
     void Tap(UiButton button, int frame)

@@ -53,6 +53,7 @@ public sealed partial class GameSceneManager : Component, INoodleSolverHolder
     internal BowlFinishEffect? _bowlFinishEffect;
     internal SceneObject? _key;
     internal string? _depthSoupShader = "DepthSoup";
+    internal FlyTextManager? _flyText;
 
     CameraController? _tazelCameraController;
     Result? _result;
@@ -82,7 +83,7 @@ public sealed partial class GameSceneManager : Component, INoodleSolverHolder
     public CustomerType customerType { get; private set; }
 
     /// <summary>Makes the phases of each game; tests put their own in.</summary>
-    public IPhaseFactory phaseFactory { get; set; } = new StandInPhaseFactory();
+    public IPhaseFactory phaseFactory { get; set; } = new GamePhaseFactory();
 
     public Level? level => _level;
 
@@ -107,6 +108,8 @@ public sealed partial class GameSceneManager : Component, INoodleSolverHolder
     public ParticleSolver? soupSolver => _soupSolver;
 
     public NoodleRenderer? noodleRenderer => _noodleRenderer;
+
+    public FlyTextManager? flyText => _flyText;
 
     public float adTimer => _adTimer;
 
@@ -590,6 +593,9 @@ public sealed partial class GameSceneManager : Component, INoodleSolverHolder
         soupLeftButton?.Object.SetActive(false);
         soupRightButton?.Object.SetActive(false);
     }
+
+    /// <summary>A compliment flies up the screen, one of the texts from min up to max (exclusive).</summary>
+    public void FlyText(int textMinNum, int textMaxNum) => _flyText?.FlyText(textMinNum, textMaxNum);
 
     /// <summary>The rim sparkles and the bowl bounces once when a game is finished.</summary>
     public void PlayBowlFinishEffect(Bowl? bowl)

@@ -21,4 +21,10 @@ public sealed class RemoteSettings
 
     /// <summary>Seconds of play after which the store review prompt is asked for, once.</summary>
     public int reviewRequestTime { get; set; } = 1200;
+
+    /// <summary>How fast a held finger speeds the noodles up, in length units per second squared.</summary>
+    public float noodleAccel { get; set; } = 10f;
+
+    /// <summary>How fast the noodles slow down again; 0 brakes at the acceleration and caps the speed at 5 instead.</summary>
+    public float noodleDamping { get; set; } = 2f;
 }

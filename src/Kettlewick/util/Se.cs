@@ -1,0 +1,37 @@
+namespace Kettlewick.Sound;
+
+/// <summary>The game's sound effects; the fly texts pick theirs by value.</summary>
+public enum Se
+{
+    MenuCoinAppear = 0,
+    MenuCoinEarn = 1,
+    SkinUnlockSelect = 2,
+    SkinGet = 3,
+    CommonClick = 4,
+    LevelComplete = 5,
+    RateStarGet = 6,
+    PriceCountUp = 7,
+    PriceComplete = 8,
+    MenuAdd = 9,
+    CommonSelect = 10,
+    CoinRewardOpen = 11,
+    CoinRewardGet = 12,
+    RankUp = 13,
+    RewardOpen = 14,
+    KeyGet = 15,
+    NoodleExtend = 16,
+    Applause = 17,
+    Ok = 18,
+    Yes = 19,
+    Yay = 20,
+    Ooo = 21,
+    Waoah = 22,
+    Bravo = 23,
+    GreatJob = 24,
+    Exactly = 25,
+    Perfect = 26,
+    Amazing = 27,
+    Awesome = 28,
+    Yeah = 29,
+    Yeah2 = 30,
+}
