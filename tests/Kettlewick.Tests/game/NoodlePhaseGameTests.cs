@@ -130,6 +130,29 @@ public class NoodlePhaseGameTests
     }
 
     [Fact]
+    public void At_the_stretched_step_of_a_slow_machine_the_noodles_stay_whole_and_in_the_bowl()
+    {
+        using var game = NoodleGame();
+        game.Game.Host.DeltaTime = 0.05f;
+        game.Game.Engine.Time.FixedDeltaTime = 0.05f;
+        var phase = Phase(game);
+
+        HoldUntilGameOver(game);
+        game.Game.Host.StepSeconds(2f);
+
+        Assert.True(phase.completed);
+        Assert.True(phase.CalcScore() > 0.95f, "score " + phase.CalcScore());
+        var solver = game.Manager.noodleSolver!;
+        foreach (var noodle in phase.machine!.noodles)
+            foreach (int i in noodle!.rope!.SolverIndices)
+            {
+                var p = solver.GetPosition(i);
+                Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z), "particle " + i + " at " + p);
+                Assert.True(solver.MeasurePenetration(i) <= 0.1f * solver.Radii[i], "particle " + i + " deep in a wall: " + solver.MeasurePenetration(i));
+            }
+    }
+
+    [Fact]
     public void A_machine_missing_from_the_catalogue_is_logged_and_the_default_machine_presses_instead()
     {
         using var game = NoodleGame(machineId: 99);
