@@ -50,6 +50,10 @@ public sealed class Bowl : Component
     public void Init(Material? bowlMaterial, Material? soupMaterial, string? depthSoupShader)
     {
         Object.SetLayerRecursively(Layer.bowl);
+        // Noodles and soup meet the hollow colliders through baked fields: bake them now on a
+        // worker, while the title shows, not at the first noodle's touch.
+        foreach (var collider in Object.GetComponentsInChildren<MeshCollider>(includeInactive: true))
+            collider.PrepareParticleField();
         foreach (var bottom in _toppingBottoms)
             bottom.Object.Layer = Layer.toppingBottom;
 

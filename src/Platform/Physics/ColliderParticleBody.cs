@@ -15,11 +15,11 @@ internal sealed class ColliderParticleBody(Collider collider) : IParticleBody
 {
     static readonly ConditionalWeakTable<Mesh, BakedField> Fields = new();
 
-    sealed class BakedField(int version, float cell, SignedDistanceField? field)
+    sealed class BakedField(int version, float cell, Task<SignedDistanceField?> field)
     {
         public readonly int Version = version;
         public readonly float Cell = cell;
-        public readonly SignedDistanceField? Field = field;
+        public readonly Task<SignedDistanceField?> Field = field;
     }
 
     ConvexPlanes? _hull;
@@ -117,28 +117,44 @@ internal sealed class ColliderParticleBody(Collider collider) : IParticleBody
         }
     }
 
-    public SignedDistanceField? Field
+    public SignedDistanceField? Field =>
+        collider is MeshCollider { Mesh: not null } mc ? FieldOf(mc, background: false).Result : null;
+
+    /// <summary>
+    /// Starts baking the field of a hollow mesh collider on a worker, so the first particle that
+    /// meets it does not stall a frame; the mesh must not be edited meanwhile.
+    /// </summary>
+    internal static void Prebake(MeshCollider collider)
     {
-        get
+        if (collider is { Convex: false, Mesh: not null })
+            FieldOf(collider, background: true);
+    }
+
+    static Task<SignedDistanceField?> FieldOf(MeshCollider mc, bool background)
+    {
+        var mesh = mc.Mesh!;
+        float cell = mc.ParticleCellSize;
+        lock (Fields)
         {
-            if (collider is not MeshCollider { Mesh: { } mesh } mc)
-                return null;
-            float cell = mc.ParticleCellSize;
-            if (!Fields.TryGetValue(mesh, out var baked) || baked.Version != mesh.Version || baked.Cell != cell)
-            {
-                SignedDistanceField? made = null;
-                try
-                {
-                    made = SignedDistanceField.Bake(mesh, cell);
-                }
-                catch (ArgumentException e)
-                {
-                    Logging.Log.Warning($"MeshCollider '{mc.Name}': particles cannot meet it: {e.Message}");
-                }
-                baked = new BakedField(mesh.Version, cell, made);
-                Fields.AddOrUpdate(mesh, baked);
-            }
-            return baked.Field;
+            if (Fields.TryGetValue(mesh, out var baked) && baked.Version == mesh.Version && baked.Cell == cell)
+                return baked.Field;
+            string name = mc.Name;
+            var field = background ? Task.Run(() => Bake(mesh, cell, name)) : Task.FromResult(Bake(mesh, cell, name));
+            Fields.AddOrUpdate(mesh, new BakedField(mesh.Version, cell, field));
+            return field;
+        }
+    }
+
+    static SignedDistanceField? Bake(Mesh mesh, float cell, string name)
+    {
+        try
+        {
+            return SignedDistanceField.Bake(mesh, cell);
+        }
+        catch (ArgumentException e)
+        {
+            Logging.Log.Warning($"MeshCollider '{name}': particles cannot meet it: {e.Message}");
+            return null;
         }
     }
 

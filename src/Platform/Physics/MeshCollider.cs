@@ -35,6 +35,12 @@ public sealed class MeshCollider : Collider
         set => _particleCellSize = value > 0f && float.IsFinite(value) ? value : _particleCellSize;
     }
 
+    /// <summary>
+    /// Bakes the field particles meet this hollow mesh by on a worker now (call it when the object is
+    /// placed), instead of on the main thread at the first contact.
+    /// </summary>
+    public void PrepareParticleField() => ColliderParticleBody.Prebake(this);
+
     /// <summary>True once the mesh was edited after it was given; the body then rebuilds.</summary>
     internal bool MeshEdited => _mesh is not null && _mesh.Version != _meshVersion;
 

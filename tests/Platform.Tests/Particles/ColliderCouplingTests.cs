@@ -11,7 +11,7 @@ public class ColliderCouplingTests
 {
     const float Radius = 0.04f;
 
-    public static TheoryData<string> Shapes => new() { "box", "box scaled, turned and off-centre", "sphere", "capsule", "hull", "hollow mesh (bowl)" };
+    public static TheoryData<string> Shapes => new() { "box", "box scaled, turned and off-centre", "sphere", "capsule", "hull", "hollow mesh (bowl)", "hollow mesh (bowl), field baked ahead on a worker" };
 
     /// <summary>A static collider of the named kind whose top, where a particle dropped on the Y axis lands, is returned.</summary>
     static (Collider Collider, float Top) AddStatic(string kind)
@@ -56,6 +56,8 @@ public class ColliderCouplingTests
                 {
                     var m = obj.AddComponent<MeshCollider>();
                     m.Mesh = MeshFactory.Bowl(ParticleScene.BowlShape);
+                    if (kind.EndsWith("ahead on a worker", StringComparison.Ordinal))
+                        m.PrepareParticleField();
                     return (m, ParticleScene.BowlShape.Wall);
                 }
         }
