@@ -15,11 +15,11 @@ internal static class MachineParts
     public static readonly Color Cream = Color.FromBytes(255, 244, 222);
     public static readonly Color Steel = Color.FromBytes(214, 222, 230);
 
-    /// <summary>The default noodle: 200 particles as thick as a ramen noodle, just touching.</summary>
+    /// <summary>The default noodle: 200 particles, a plump noodle that fills the bowl, just touching.</summary>
     public static readonly RopeDescription StandardNoodle = new()
     {
         Capacity = 200,
-        Thickness = 0.04f,
+        Thickness = 0.055f,
         Resolution = 1f,
         ParticleMass = 0.5f,
         BendCompliance = 2e-4f,

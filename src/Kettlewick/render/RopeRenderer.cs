@@ -21,6 +21,9 @@ public sealed partial class RopeRenderer : Component
     internal int maxElementCount = 1024;
     internal int maxRopeCount = 8;
     internal float radius = 0.04f;
+
+    // Each noodle's tube is as thick as its rope (a machine's thin or thick noodles), else radius.
+    internal bool radiusFromRopes = true;
     internal float vStep = 0.1f;
 
     readonly List<Rope> _ropes = new();
@@ -40,6 +43,7 @@ public sealed partial class RopeRenderer : Component
     Job[] _jobs = [];
     // What each slot's job last built; touched only by that job.
     Job[] _builtJobs = [];
+    float[] _jobRadii = [];
     // The layout the mesh's UVs and triangles were last set for.
     Job[] _uploadedJobs = [];
     int _uploadedJobCount;
@@ -208,6 +212,7 @@ public sealed partial class RopeRenderer : Component
             }
             int d = (points - begin) / 2;
             var job = new Job(begin, points, d, vertices, vertices + RopeTube.RingVertices * (d + 1), indices, indices + RopeTube.IndicesPerElement * d);
+            _jobRadii[_jobCount] = radiusFromRopes && rope.Description.Thickness > 0f ? rope.Description.Thickness : radius;
             _jobs[_jobCount++] = job;
             vertices = job.vertexEnd;
             indices = job.indexEnd;
@@ -243,7 +248,7 @@ public sealed partial class RopeRenderer : Component
         // are; while a noodle keeps its length they stay as the last build of this slot left them.
         var before = _builtJobs[j];
         bool kept = before.elementCount == job.elementCount && before.vertexBegin == job.vertexBegin && before.indexBegin == job.indexBegin;
-        RopeTube.Build(job, _pathPoints, radius, _positions, _normals, _tangents, _indices, writeTriangles: !kept);
+        RopeTube.Build(job, _pathPoints, _jobRadii[j], _positions, _normals, _tangents, _indices, writeTriangles: !kept);
         _builtJobs[j] = job;
     }
 
@@ -321,6 +326,7 @@ public sealed partial class RopeRenderer : Component
         _pathPoints = new Vector3[2 * _elementCapacity];
         _jobs = new Job[_ropeCapacity];
         _builtJobs = new Job[_ropeCapacity];
+        _jobRadii = new float[_ropeCapacity];
         _uploadedJobs = new Job[_ropeCapacity];
         _jobActions = new Action[_ropeCapacity];
         for (int j = 0; j < _ropeCapacity; j++)

@@ -54,6 +54,21 @@ public class RopeRendererTests : IDisposable
     }
 
     [Fact]
+    public void Each_tube_is_as_thick_as_its_rope()
+    {
+        var r = _stage.Renderer();
+        r.AddRope(_stage.Rope(RopeStage.Line(3, Vector3.Zero, Along), thickness: 0.028f));
+        r.AddRope(_stage.Rope(RopeStage.Line(3, new Vector3(0, 0.5f, 0), Along), thickness: 0.06f));
+        _stage.Step();
+
+        // Along X the rings stand in the YZ plane around their path point; the second rope starts at ring 4.
+        var v = r.mesh!.Vertices.ToArray();
+        float Ring(int vertex, float y) => MathF.Sqrt((v[vertex].Y - y) * (v[vertex].Y - y) + v[vertex].Z * v[vertex].Z);
+        Assert.Equal(0.028f, Ring(0, 0f), 4);
+        Assert.Equal(0.06f, Ring(36, 0.5f), 4);
+    }
+
+    [Fact]
     public void A_second_update_in_the_same_frame_leaves_the_mesh_as_the_first_made_it()
     {
         var r = _stage.Renderer();

@@ -46,10 +46,10 @@ sealed class RopeStage : IDisposable
     }
 
     /// <summary>A rope with one active particle per point, laid along them.</summary>
-    public Rope Rope(Vector3[] points)
+    public Rope Rope(Vector3[] points, float thickness = 0.04f)
     {
         var rope = new SceneObject("rope", Solver.Transform).AddComponent<Rope>();
-        rope.Description = new RopeDescription { Capacity = points.Length, InitialParticles = points.Length };
+        rope.Description = new RopeDescription { Capacity = points.Length, InitialParticles = points.Length, Thickness = thickness };
         rope.Lay(points);
         return rope;
     }

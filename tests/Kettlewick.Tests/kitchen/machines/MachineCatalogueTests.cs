@@ -62,8 +62,8 @@ public class MachineCatalogueTests : IDisposable
         Assert.All(machine.noodles, n =>
         {
             Assert.Equal(200, n!.rope!.ParticleCapacity);
-            Assert.Equal(0.04f, n.rope.Description.Thickness);
-            Assert.Equal(0.08f, n.rope.Description.Spacing, 5);
+            Assert.Equal(0.055f, n.rope.Description.Thickness);
+            Assert.Equal(0.11f, n.rope.Description.Spacing, 5);
         });
     }
 

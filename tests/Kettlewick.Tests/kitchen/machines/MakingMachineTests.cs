@@ -48,7 +48,7 @@ public class MakingMachineTests : IDisposable
         {
             var rope = noodle.rope!;
             // Laid out with two particles one spacing apart, then pushed out by 0.1.
-            Assert.Equal(0.08f + 0.1f, rope.RestLength, 4);
+            Assert.Equal(rope.Description.Spacing + 0.1f, rope.RestLength, 4);
             Assert.Equal((float)rope.ActiveParticleCount / rope.ParticleCapacity, noodle.CalcNoodleLength());
             Assert.True(noodle._attachment!.Enabled);
         }
