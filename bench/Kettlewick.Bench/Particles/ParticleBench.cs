@@ -29,6 +29,15 @@ internal static class ParticleBench
         Console.WriteLine($"scene3.cost-per-particle {per3:F3} us (scene 2 {per2:F3} us, {per3 / per2:F2}x as costly)");
     }
 
+    /// <summary>Only the fluid scenes, for working on the fluid.</summary>
+    public static void RunFluid()
+    {
+        var field = ParticleScenes.BakeBowl();
+        FluidScene(field, 500, "scene2", withReference: true);
+        if (Environment.GetEnvironmentVariable("KW_SCENE3") == "1")
+            FluidScene(field, 4000, "scene3", withReference: false);
+    }
+
     static void RopeScene(SignedDistanceField field)
     {
         using var sc = new ParticleScenes(field);
@@ -143,6 +152,20 @@ internal static class ParticleBench
             s.Step(Dt, 1);
             if (k % 4 == 0 || k > warmup - 60)
                 outside = Math.Max(outside, sc.OutsideBowl());
+            if (Environment.GetEnvironmentVariable("KW_DEBUG") == "1" && k % 20 == 0)
+            {
+                int active = 0, outNow = sc.OutsideBowl();
+                Vector3 sample = default;
+                for (int i = 0; i < s.ParticleCount; i++)
+                    if (s.IsActive(i))
+                    {
+                        active++;
+                        var q = s.GetPosition(i);
+                        if (new Vector2(q.X, q.Z).Length() > ParticleScenes.Bowl.Radius * size || q.Y < ParticleScenes.Bowl.Wall * size)
+                            sample = q;
+                    }
+                Console.WriteLine($"step {k}: active {active}, outside {outNow}, sample {sample}");
+            }
         }
         double ours, theirs = 0, ratio = 0;
         long bytes;
@@ -170,6 +193,7 @@ internal static class ParticleBench
         string baseline = withReference ? $"reference {theirs:F3} ms, {ratio:F1}x" : "no reference: all pairs would take seconds";
         Console.WriteLine($"{name}.step {ours:F3} ms ({baseline}) {errors.Length} particles, density error mean {mean:P2} p95 {p95:P2}, most outside the bowl {outside}, {bytes} B/step");
         Console.WriteLine($"{name}.neighbour-pair {Ms(t.Neighbours, t.Steps) * 1e6 / pairs:F1} ns ({pairs:F0} pairs, search {Ms(t.Neighbours, t.Steps):F4} ms)");
+        Console.WriteLine($"{name}.parts search {Ms(t.Neighbours, t.Steps):F4} density {Ms(t.Density, t.Steps):F4} contacts {Ms(t.ParticleContacts, t.Steps):F4} colliders {Ms(t.Colliders, t.Steps):F4} other {Ms(t.Total - t.Neighbours - t.Density - t.ParticleContacts - t.Colliders - t.Ropes, t.Steps):F4} total {Ms(t.Total, t.Steps):F4} ms");
         Console.WriteLine($"{name}.density-pair-iteration {Ms(t.Density, t.Steps) * 1e6 / (pairs * 2 * s.DensityConstraints.Iterations):F1} ns (density {Ms(t.Density, t.Steps):F4} ms over {s.DensityConstraints.Iterations} iterations)");
         return (ours, errors.Length);
     }

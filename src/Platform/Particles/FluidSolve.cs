@@ -16,8 +16,13 @@ internal sealed class FluidSolve
 
     readonly List<Material> _materials = new();
     float[] _lambda = new float[16];
-    // Per neighbour slot, this iteration's kernel gradient and density weight: the second pass
-    // reads them instead of working them out again.
+    Vector4[] _sum = new Vector4[16];
+    float[] _sum2 = new float[16];
+    // Per material, flat for the inner loops.
+    float[] _cohesion = new float[4];
+    float[] _viscosity = new float[4];
+    // Per pair, this iteration's kernel gradient and density weight: the second pass reads them
+    // instead of working them out again.
     Vector4[] _pairGrad = new Vector4[64];
     float[] _pairWeight = new float[64];
     FluidKernels _kernels = new(1f);
@@ -63,6 +68,16 @@ internal sealed class FluidSolve
             if (k == 0)
                 grad2 = LatticeGradientSquared(d.Spacing, mass);
         }
+        if (_cohesion.Length < _materials.Count)
+        {
+            _cohesion = new float[256];
+            _viscosity = new float[256];
+        }
+        for (int k = 0; k < _materials.Count; k++)
+        {
+            _cohesion[k] = _materials[k].Cohesion;
+            _viscosity[k] = _materials[k].Viscosity;
+        }
         // Softening relative to a packed particle's stiffness keeps iterations from overshooting.
         _epsilon = grad2 * 0.05f;
         _tensile = 1e-4f / MathF.Max(grad2, 1e-12f);
@@ -97,84 +112,110 @@ internal sealed class FluidSolve
         }
     }
 
-    /// <summary>Density iterations over the fluid particles in <paramref name="fluid"/>.</summary>
-    public void Project(ReadOnlySpan<int> fluid, ParticleBuffers p, NeighbourGrid g, int iterations, float relaxation)
+    /// <summary>
+    /// Density iterations over the fluid particles in <paramref name="fluid"/>. Each pair of
+    /// neighbours is met once per pass and adds to both. After each iteration's moves, a particle
+    /// near a wall is kept on the wall's side of its plane (<paramref name="walls"/>), so the
+    /// pressure of the fluid above rests on the wall within the iterations.
+    /// </summary>
+    public void Project(ReadOnlySpan<int> fluid, ParticleBuffers p, NeighbourGrid g, int iterations, float relaxation, Vector4[] walls, float[] held)
     {
         if (fluid.Length == 0)
             return;
         if (_lambda.Length < p.Positions.Length)
-            _lambda = new float[p.Positions.Length];
-        if (_pairGrad.Length < g.Neighbours.Length)
         {
-            _pairGrad = new Vector4[g.Neighbours.Length];
-            _pairWeight = new float[g.Neighbours.Length];
+            _lambda = new float[p.Positions.Length];
+            _sum = new Vector4[p.Positions.Length];
+            _sum2 = new float[p.Positions.Length];
+        }
+        if (_pairGrad.Length < g.FluidA.Length)
+        {
+            _pairGrad = new Vector4[g.FluidA.Length];
+            _pairWeight = new float[g.FluidA.Length];
         }
         var pairGrad = _pairGrad;
         var pairWeight = _pairWeight;
         var x = p.Positions;
         var dx = p.Scratch;
         var lambda = _lambda;
-        var mats = _materials;
+        var sum = _sum;
+        var sum2 = _sum2;
         var mass = p.FluidMass;
         var kern = _kernels;
         float self = kern.Density(0f);
-        var starts = g.NeighbourStart;
-        var counts = g.NeighbourCount;
-        var nb = g.Neighbours;
+        var pa = g.FluidA;
+        var pb = g.FluidB;
+        int pairs = g.FluidPairCount;
+        float invRef = 1f / _tensileRef;
+        float tensile = _tensile;
+        var w = p.InverseMasses;
         for (int it = 0; it < iterations; it++)
         {
+            // Per particle: kernel gradient sum (xyz) and density (w); the sum of squared gradients.
             foreach (int i in fluid)
             {
-                var xi = x[i];
-                var mi = mats[p.Fluid[i]];
-                float rho = mi.Mass * self;
-                var gradI = Vector4.Zero;
-                float sum2 = 0f;
-                int s = starts[i], e = s + counts[i];
-                for (int n = s; n < e; n++)
-                {
-                    int j = nb[n];
-                    var r = Offset(xi, x[j], i, j, out float r2);
-                    float mj = mass[j];
-                    float wDensity = kern.Density(r2);
-                    var raw = kern.Gradient(r, r2);
-                    pairWeight[n] = wDensity;
-                    pairGrad[n] = raw;
-                    rho += mj * wDensity;
-                    var grad = raw * mj;
-                    gradI += grad;
-                    sum2 += Vector4.Dot(grad, grad);
-                }
-                float c = rho - 1f;
-                if (c < 0f)
-                    c *= mi.Cohesion;
-                lambda[i] = -c / (sum2 + Vector4.Dot(gradI, gradI) + _epsilon);
+                sum[i] = new Vector4(0f, 0f, 0f, mass[i] * self);
+                sum2[i] = 0f;
             }
-            float invRef = 1f / _tensileRef;
+            for (int c = 0; c < pairs; c++)
+            {
+                int i = pa[c], j = pb[c];
+                var r = Offset(x[i], x[j], i, j, out float r2);
+                float wDensity = kern.Density(r2);
+                var raw = kern.Gradient(r, r2);
+                pairWeight[c] = wDensity;
+                pairGrad[c] = raw;
+                float mi = mass[i], mj = mass[j];
+                float g2 = Vector4.Dot(raw, raw);
+                sum[i] += new Vector4(raw.X * mj, raw.Y * mj, raw.Z * mj, mj * wDensity);
+                sum[j] += new Vector4(-raw.X * mi, -raw.Y * mi, -raw.Z * mi, mi * wDensity);
+                sum2[i] += g2 * mj * mj;
+                sum2[j] += g2 * mi * mi;
+            }
             foreach (int i in fluid)
             {
-                float li = lambda[i];
-                var move = Vector4.Zero;
-                int s = starts[i], e = s + counts[i];
-                for (int n = s; n < e; n++)
-                {
-                    int j = nb[n];
-                    // A small repulsion at close range keeps particles from clumping in pairs.
-                    float q = pairWeight[n] * invRef;
-                    float q2 = q * q;
-                    float corr = -_tensile * q2 * q2;
-                    move += pairGrad[n] * (mass[j] * (li + lambda[j] + corr));
-                }
+                var si = sum[i];
+                float c = si.W - 1f;
+                if (c < 0f)
+                    c *= _cohesion[p.Fluid[i]];
+                var gi = new Vector4(si.X, si.Y, si.Z, 0f);
+                lambda[i] = -c / (sum2[i] + Vector4.Dot(gi, gi) + _epsilon);
+                dx[i] = Vector4.Zero;
+            }
+            for (int c = 0; c < pairs; c++)
+            {
+                float wd = pairWeight[c];
+                if (wd == 0f)
+                    continue;
+                int i = pa[c], j = pb[c];
+                // A small repulsion at close range keeps particles from clumping in pairs.
+                float q = wd * invRef;
+                float q2 = q * q;
+                var step = pairGrad[c] * (lambda[i] + lambda[j] - tensile * q2 * q2);
+                dx[i] += step * mass[j];
+                dx[j] -= step * mass[i];
+            }
+            foreach (int i in fluid)
+            {
+                if (w[i] <= 0f)
+                    continue;
                 // However packed the start, density moves no particle more than half its radius a
                 // sub-step, so a crush unpacks without an explosion.
+                var move = dx[i];
                 float m2 = Vector4.Dot(move, move);
                 float cap = p.Radii[i] * 0.5f / iterations;
-                dx[i] = m2 > cap * cap ? move * (cap / MathF.Sqrt(m2)) : move;
+                if (m2 > cap * cap)
+                    move *= cap / MathF.Sqrt(m2);
+                var xi = x[i] + move * relaxation;
+                var wall = walls[i];
+                float below = wall.W - (wall.X * xi.X + wall.Y * xi.Y + wall.Z * xi.Z);
+                if (below > 0f)
+                {
+                    xi += new Vector4(wall.X, wall.Y, wall.Z, 0f) * below;
+                    held[i] += below;
+                }
+                x[i] = xi;
             }
-            var w = p.InverseMasses;
-            foreach (int i in fluid)
-                if (w[i] > 0f)
-                    x[i] += dx[i] * relaxation;
         }
     }
 
@@ -195,64 +236,55 @@ internal sealed class FluidSolve
         return r;
     }
 
-    /// <summary>Shares velocities among neighbours (viscosity), from a copy so order does not matter.</summary>
-    public void Viscosity(ReadOnlySpan<int> fluid, ParticleBuffers p, NeighbourGrid g)
+    /// <summary>
+    /// Shares velocities among neighbours (viscosity), from a copy so order does not matter; with
+    /// <paramref name="diffuseDt"/> above zero, also evens out user data between neighbours over
+    /// that time. The exchange between two particles is symmetric, so the total of user data is
+    /// kept and touching blobs tend to their mean.
+    /// </summary>
+    public void Share(ReadOnlySpan<int> fluid, ParticleBuffers p, NeighbourGrid g, float diffuseDt)
     {
         var v = p.Velocities;
-        var copy = p.Scratch;
-        foreach (int i in fluid)
-            copy[i] = v[i];
-        var mats = _materials;
-        var kern = _kernels;
-        var x = p.Positions;
-        foreach (int i in fluid)
-        {
-            var mi = mats[p.Fluid[i]];
-            if (mi.Viscosity <= 0f)
-                continue;
-            var xi = x[i];
-            var vi = copy[i];
-            var dv = Vector4.Zero;
-            int s = g.NeighbourStart[i], e = s + g.NeighbourCount[i];
-            for (int n = s; n < e; n++)
-            {
-                int j = g.Neighbours[n];
-                var r = xi - x[j];
-                dv += (copy[j] - vi) * (p.FluidMass[j] * kern.Density(Vector4.Dot(r, r)));
-            }
-            v[i] = vi + dv * mi.Viscosity;
-        }
-    }
-
-    /// <summary>
-    /// Evens out user data between neighbours. The exchange between two particles is symmetric,
-    /// so the total is kept and touching blobs tend to their mean.
-    /// </summary>
-    public void Diffuse(ReadOnlySpan<int> fluid, ParticleBuffers p, NeighbourGrid g, float dt)
-    {
+        var dv = p.Scratch;
         var u = p.UserData;
-        var copy = p.UserScratch;
-        foreach (int i in fluid)
-            copy[i] = u[i];
-        var mats = _materials;
-        var kern = _kernels;
-        var x = p.Positions;
+        var du = p.UserScratch;
+        bool diffuse = diffuseDt > 0f;
         foreach (int i in fluid)
         {
-            var mi = mats[p.Fluid[i]];
-            var xi = x[i];
-            var ui = copy[i];
-            var du = Vector4.Zero;
-            int s = g.NeighbourStart[i], e = s + g.NeighbourCount[i];
-            for (int n = s; n < e; n++)
+            dv[i] = Vector4.Zero;
+            du[i] = Vector4.Zero;
+        }
+        var kern = _kernels;
+        var x = p.Positions;
+        var mass = p.FluidMass;
+        var rate = p.FluidDiffusion;
+        var pa = g.FluidA;
+        var pb = g.FluidB;
+        int pairs = g.FluidPairCount;
+        for (int c = 0; c < pairs; c++)
+        {
+            int i = pa[c], j = pb[c];
+            var r = x[i] - x[j];
+            float wd = kern.Density(Vector4.Dot(r, r));
+            if (wd == 0f)
+                continue;
+            var dvij = v[j] - v[i];
+            dv[i] += dvij * (mass[j] * wd);
+            dv[j] -= dvij * (mass[i] * wd);
+            if (diffuse)
             {
-                int j = g.Neighbours[n];
-                var r = xi - x[j];
                 // Capped so one step never overshoots the mean, whatever the step.
-                float rate = MathF.Min(0.5f * (mi.Diffusion + p.FluidDiffusion[j]) * dt, 0.5f);
-                du += (copy[j] - ui) * (rate * 0.5f * (mi.Mass + p.FluidMass[j]) * kern.Density(Vector4.Dot(r, r)));
+                float k = MathF.Min(0.5f * (rate[i] + rate[j]) * diffuseDt, 0.5f) * 0.5f * (mass[i] + mass[j]) * wd;
+                var duij = (u[j] - u[i]) * k;
+                du[i] += duij;
+                du[j] -= duij;
             }
-            u[i] = ui + du;
+        }
+        foreach (int i in fluid)
+        {
+            v[i] += dv[i] * _viscosity[p.Fluid[i]];
+            if (diffuse)
+                u[i] += du[i];
         }
     }
 }

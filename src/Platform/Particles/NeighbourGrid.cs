@@ -3,31 +3,31 @@ using System.Numerics;
 namespace Platform.Particles;
 
 /// <summary>
-/// Finds, once per step, which particles are near which: a spatial hash filled by counting sort
-/// (particles stay in index order within a cell, so the result is the same every run), then a
-/// visit of the 27 cells around each particle. Fluid particles get their fluid neighbours as lists
-/// in one flat array (both directions); particles that collide get unique contact pairs.
+/// Finds, once per step, which particles are near which: a dense grid over the particles' bounds
+/// filled by counting sort (particles stay in index order within a cell, so the result is the same
+/// every run), then a visit of the half of the neighbouring cells that come after each particle's
+/// own in cell order, so every pair is met exactly once. Fluid particles get their fluid pairs;
+/// particles that collide get contact pairs. Both lists are in cell order, so passes over them run
+/// through memory.
 /// </summary>
 internal sealed class NeighbourGrid
 {
     int[] _cellStart = new int[64];
     int[] _sorted = new int[16];
-    long[] _sortedKey = new long[16];
+    int[] _sortedKey = new int[16];
     // Positions, phases and radii copied in cell order, so the visit of a row reads memory in a run.
     Vector4[] _sortedPos = new Vector4[16];
     int[] _sortedPhase = new int[16];
     float[] _sortedRadius = new float[16];
-    long[] _keyOf = new long[16];
-    int[] _bucketOf = new int[16];
+    int[] _keyOf = new int[16];
+    // Cells of half the reach, visited five to a side: fewer particles tested than three cells of
+    // the full reach would hold.
     const int Span = 2;
-    int _mask;
-    long _nx, _nxy;
 
-    /// <summary>Fluid neighbours of particle i: <c>Neighbours[NeighbourStart[i] .. NeighbourStart[i] + NeighbourCount[i]]</c>.</summary>
-    public int[] NeighbourStart = new int[16];
-    public int[] NeighbourCount = new int[16];
-    public int[] Neighbours = new int[256];
-    public int NeighbourTotal;
+    /// <summary>Pairs of fluid particles within the fluid range, each once.</summary>
+    public int[] FluidA = new int[64];
+    public int[] FluidB = new int[64];
+    public int FluidPairCount;
 
     public int[] ContactA = new int[64];
     public int[] ContactB = new int[64];
@@ -48,46 +48,33 @@ internal sealed class NeighbourGrid
     public void Build(ReadOnlySpan<int> particles, ParticleBuffers p, float cellSize, float fluidRange, float contactMargin, bool contacts)
     {
         int n = particles.Length;
-        if (NeighbourStart.Length < p.Count)
-        {
-            NeighbourStart = new int[p.Positions.Length];
-            NeighbourCount = new int[p.Positions.Length];
-            _keyOf = new long[p.Positions.Length];
-            _bucketOf = new int[p.Positions.Length];
-        }
+        int pool = p.Positions.Length;
         // Sized by the pool, not the active count, so pools filling up never allocate.
         if (_sorted.Length < p.Count)
         {
-            _sorted = new int[p.Positions.Length];
-            _sortedKey = new long[_sorted.Length];
-            _sortedPos = new Vector4[_sorted.Length];
-            _sortedPhase = new int[_sorted.Length];
-            _sortedRadius = new float[_sorted.Length];
+            _sorted = new int[pool];
+            _sortedKey = new int[pool];
+            _sortedPos = new Vector4[pool];
+            _sortedPhase = new int[pool];
+            _sortedRadius = new float[pool];
+            _keyOf = new int[pool];
         }
-        // Room for a packed fluid's neighbours and a pile's contacts from the start, so the lists
+        // Room for a packed fluid's pairs and a pile's contacts from the start, so the lists
         // rarely grow while a pot is still pouring.
-        int slots = p.Count;
-        if (Neighbours.Length < slots * 48)
-            Neighbours = new int[slots * 48];
-        if (ContactA.Length < slots * 8)
+        if (FluidA.Length < p.Count * 24)
         {
-            ContactA = new int[slots * 8];
-            ContactB = new int[slots * 8];
+            FluidA = new int[p.Count * 24];
+            FluidB = new int[p.Count * 24];
         }
-        int tableSize = 64;
-        while (tableSize < n * 8)
-            tableSize <<= 1;
-        if (_cellStart.Length < tableSize + 1)
+        if (ContactA.Length < p.Count * 8)
         {
-            int room = 64;
-            while (room < p.Count * 8)
-                room <<= 1;
-            _cellStart = new int[Math.Max(room, tableSize) + 1];
+            ContactA = new int[p.Count * 8];
+            ContactB = new int[p.Count * 8];
         }
-        _mask = tableSize - 1;
-        var cellStart = _cellStart.AsSpan(0, tableSize + 1);
-        cellStart.Clear();
-        NeighbourTotal = 0;
+        int cellLimit = 4096 + 16 * pool;
+        if (_cellStart.Length < cellLimit + 2)
+            _cellStart = new int[cellLimit + 2];
+        FluidPairCount = 0;
         ContactCount = 0;
         BuiltFor = n;
         _sortedCount = n;
@@ -96,8 +83,6 @@ internal sealed class NeighbourGrid
         if (n == 0)
             return;
 
-        // Cells count from the particles' lower corner (plus one, so a neighbour row never wraps
-        // into the row before). Consecutive cells along X get consecutive buckets.
         var pos = p.Positions;
         var lo = pos[particles[0]];
         var hi = lo;
@@ -107,53 +92,64 @@ internal sealed class NeighbourGrid
             hi = Vector4.Max(hi, pos[i]);
         }
         var extent = hi - lo;
-        float widest = MathF.Max(extent.X, MathF.Max(extent.Y, extent.Z));
-        // Far-flung particles make the cells coarser rather than the keys overflow.
-        // Cells of half the reach, visited five to a side: fewer particles tested than three cells
-        // of the full reach would hold.
-        cellSize = MathF.Max(cellSize, widest / 100_000f) / Span;
+        // Far-flung particles make the cells coarser rather than the grid too big. A border of
+        // Span empty cells on every side lets a row's cells be read without bounds tests.
+        cellSize /= Span;
+        long nx, ny, nz;
+        while (true)
+        {
+            float inv0 = 1f / cellSize;
+            nx = (long)(extent.X * inv0) + 1 + 2 * Span;
+            ny = (long)(extent.Y * inv0) + 1 + 2 * Span;
+            nz = (long)(extent.Z * inv0) + 1 + 2 * Span;
+            double total = (double)nx * ny * nz;
+            if (total <= cellLimit && float.IsFinite(cellSize))
+                break;
+            cellSize *= MathF.Max(1.05f, (float)Math.Cbrt(total / cellLimit));
+            if (!float.IsFinite(cellSize))
+            {
+                cellSize = float.MaxValue;
+                nx = ny = nz = 1 + 2 * Span;
+                break;
+            }
+        }
+        int cells = (int)(nx * ny * nz);
+        int sx = (int)nx, sxy = (int)(nx * ny);
         float inv = 1f / cellSize;
-        long nx = (long)(extent.X * inv) + 1 + 2 * Span, ny = (long)(extent.Y * inv) + 1 + 2 * Span;
-        _nx = nx;
-        _nxy = nx * ny;
         var origin = lo - new Vector4(cellSize, cellSize, cellSize, 0f) * Span;
+        var cellStart = _cellStart.AsSpan(0, cells + 2);
+        cellStart.Clear();
+        var keyOf = _keyOf;
         for (int k = 0; k < n; k++)
         {
             int i = particles[k];
             var q = (pos[i] - origin) * inv;
-            long key = (long)q.X + nx * ((long)q.Y + ny * (long)q.Z);
-            int b = (int)(key & _mask);
-            _keyOf[i] = key;
-            _bucketOf[i] = b;
-            cellStart[b + 1]++;
+            int key = Math.Clamp((int)q.X, Span, sx - 1 - Span) + sx * (Math.Clamp((int)q.Y, Span, (int)ny - 1 - Span) + (int)ny * Math.Clamp((int)q.Z, Span, (int)nz - 1 - Span));
+            keyOf[k] = key;
+            cellStart[key + 2]++;
         }
-        for (int b = 0; b < tableSize; b++)
-            cellStart[b + 1] += cellStart[b];
-        // Scatter in particle order, using the counts above as running cursors.
-        for (int k = 0; k < n; k++)
-        {
-            int i = particles[k];
-            int slot = cellStart[_bucketOf[i]]++;
-            _sorted[slot] = i;
-            _sortedKey[slot] = _keyOf[i];
-            _sortedPos[slot] = pos[i];
-            _sortedPhase[slot] = p.Phases[i];
-            _sortedRadius[slot] = p.Radii[i];
-        }
-        for (int b = tableSize; b > 0; b--)
-            cellStart[b] = cellStart[b - 1];
-        cellStart[0] = 0;
-
-        float fluid2 = fluidRange * fluidRange;
-        var radii = p.Radii;
-        var phases = p.Phases;
+        // cellStart[c + 1] becomes the first slot of cell c; the scatter then moves each to its end.
+        for (int c = 2; c < cells + 2; c++)
+            cellStart[c] += cellStart[c - 1];
+        var sorted = _sorted;
         var sortedKey = _sortedKey;
         var sortedPos = _sortedPos;
         var sortedPhase = _sortedPhase;
         var sortedRadius = _sortedRadius;
-        var sorted = _sorted;
-        // Particles are visited in cell order too, so one particle's rows are still in the cache
-        // for the next; each list is the same whatever the order.
+        for (int k = 0; k < n; k++)
+        {
+            int i = particles[k];
+            int key = keyOf[k];
+            int slot = cellStart[key + 1]++;
+            sorted[slot] = i;
+            sortedKey[slot] = key;
+            sortedPos[slot] = pos[i];
+            sortedPhase[slot] = p.Phases[i];
+            sortedRadius[slot] = p.Radii[i];
+        }
+        // Now cellStart[c] is the first slot of cell c and cellStart[c + 1] the end of it.
+
+        float fluid2 = fluidRange * fluidRange;
         for (int k = 0; k < n; k++)
         {
             int i = sorted[k];
@@ -161,57 +157,47 @@ internal sealed class NeighbourGrid
             int phase = sortedPhase[k];
             bool fluid = ParticlePhase.IsFluid(phase);
             float ri = sortedRadius[k];
-            NeighbourStart[i] = NeighbourTotal;
-            long key = sortedKey[k];
-            for (int dz = -Span; dz <= Span; dz++)
-                for (int dy = -Span; dy <= Span; dy++)
+            int key = sortedKey[k];
+            for (int dz = 0; dz <= Span; dz++)
+                for (int dy = dz == 0 ? 0 : -Span; dy <= Span; dy++)
                 {
-                    long first = key - Span + dy * _nx + dz * _nxy;
-                    int b0 = (int)(first & _mask);
-                    int b1 = b0 + 2 * Span + 1;
-                    // The row's three buckets, in one run unless the table wraps.
-                    int from = cellStart[b0];
-                    int to = b1 <= tableSize ? cellStart[b1] : cellStart[tableSize];
-                    for (int pass = 0; pass < 2; pass++)
+                    int row = key + dy * sx + dz * sxy;
+                    // The own row from the next slot on; the rows after it whole.
+                    int from = dz == 0 && dy == 0 ? k + 1 : cellStart[row - Span];
+                    int to = cellStart[row + Span + 1];
+                    for (int s = from; s < to; s++)
                     {
-                        for (int s = from; s < to; s++)
+                        int pj = sortedPhase[s];
+                        var d = pi - sortedPos[s];
+                        float d2 = Vector4.Dot(d, d);
+                        if (fluid && ParticlePhase.IsFluid(pj))
                         {
-                            if ((ulong)(sortedKey[s] - first) > 2 * Span)
-                                continue;
-                            int pj = sortedPhase[s];
-                            if (fluid && ParticlePhase.IsFluid(pj))
-                            {
-                                var d = pi - sortedPos[s];
-                                int j = sorted[s];
-                                if (Vector4.Dot(d, d) < fluid2 && j != i)
-                                    AddNeighbour(j);
-                            }
-                            else if (contacts && ParticlePhase.Collide(phase, pj))
+                            if (d2 < fluid2)
+                                AddFluidPair(i, sorted[s]);
+                        }
+                        else if (contacts && ParticlePhase.Collide(phase, pj))
+                        {
+                            float r = ri + sortedRadius[s] + contactMargin;
+                            if (d2 < r * r)
                             {
                                 int j = sorted[s];
-                                if (j <= i)
-                                    continue;
-                                var d = pi - sortedPos[s];
-                                float r = ri + sortedRadius[s] + contactMargin;
-                                if (Vector4.Dot(d, d) < r * r)
-                                    AddContact(i, j);
+                                AddContact(Math.Min(i, j), Math.Max(i, j));
                             }
                         }
-                        if (b1 <= tableSize)
-                            break;
-                        from = 0;
-                        to = cellStart[b1 - tableSize];
                     }
                 }
-            NeighbourCount[i] = NeighbourTotal - NeighbourStart[i];
         }
     }
 
-    void AddNeighbour(int j)
+    void AddFluidPair(int i, int j)
     {
-        if (NeighbourTotal == Neighbours.Length)
-            Array.Resize(ref Neighbours, Neighbours.Length * 2);
-        Neighbours[NeighbourTotal++] = j;
+        if (FluidPairCount == FluidA.Length)
+        {
+            Array.Resize(ref FluidA, FluidA.Length * 2);
+            Array.Resize(ref FluidB, FluidB.Length * 2);
+        }
+        FluidA[FluidPairCount] = i;
+        FluidB[FluidPairCount++] = j;
     }
 
     public void AddContact(int i, int j)
@@ -224,5 +210,4 @@ internal sealed class NeighbourGrid
         ContactA[ContactCount] = i;
         ContactB[ContactCount++] = j;
     }
-
 }

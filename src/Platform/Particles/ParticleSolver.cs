@@ -30,6 +30,9 @@ public sealed class ParticleSolver : Component
     int _ropeCount;
     bool _topologyChanged = true;
     Vector4[] _builtAt = new Vector4[16];
+    Vector4[] _walls = new Vector4[16];
+    float[] _wallFriction = new float[16];
+    float[] _wallPush = new float[16];
     bool _neighboursValid;
     readonly int[] _added = new int[64];
     int _addedCount;
@@ -288,7 +291,7 @@ public sealed class ParticleSolver : Component
                     FindNeighbours(active, margin);
                 if (timed)
                 {
-                    Timings.NeighbourPairs += _grid.NeighbourTotal / 2 + _grid.ContactCount;
+                    Timings.NeighbourPairs += _grid.FluidPairCount + _grid.ContactCount;
                     Lap(ref Timings.Neighbours, ref mark);
                 }
             }
@@ -296,7 +299,17 @@ public sealed class ParticleSolver : Component
             if (s == 0 && _fluidOrderCount == fluid.Length)
                 fluid = _fluidOrder.AsSpan(0, _fluidOrderCount);
             if (fluid.Length > 0 && DensityConstraints.Enabled)
-                _fluid.Project(fluid, p, _grid, DensityConstraints.Iterations, DensityConstraints.Relaxation);
+            {
+                if (_walls.Length < p.Positions.Length)
+                {
+                    _walls = new Vector4[p.Positions.Length];
+                    _wallFriction = new float[p.Positions.Length];
+                    _wallPush = new float[p.Positions.Length];
+                }
+                _contacts.WallPlanes(fluid, p, _walls, _wallFriction, _wallPush);
+                _fluid.Project(fluid, p, _grid, DensityConstraints.Iterations, DensityConstraints.Relaxation, _walls, _wallPush);
+                ColliderContacts.WallFriction(fluid, p, _walls, _wallFriction, _wallPush);
+            }
             if (timed)
                 Lap(ref Timings.Density, ref mark);
             // Contacts before the ropes, so a rope's length has the last word over a push from
@@ -328,11 +341,10 @@ public sealed class ParticleSolver : Component
             float invH = 1f / h;
             foreach (int i in active)
                 p.Velocities[i] = (p.Positions[i] - p.Previous[i]) * invH;
+            // User data are shared once a step, with the last sub-step's viscosity.
             if (fluid.Length > 0)
-                _fluid.Viscosity(fluid, p, _grid);
+                _fluid.Share(fluid, p, _grid, s == substeps - 1 ? dt : 0f);
         }
-        if (fluid.Length > 0)
-            _fluid.Diffuse(fluid, p, _grid, dt);
         StepCount++;
         _renderStamp = -1;
         if (timed)
