@@ -169,14 +169,14 @@ internal static class ParticleBench
         }
         double ours, theirs = 0, ratio = 0;
         long bytes;
-        if (withReference)
+        if (withReference && Environment.GetEnvironmentVariable("KW_NOREF") != "1")
         {
             var reference = sc.ToReference();
             (ours, theirs, ratio, bytes) = Alternate(() => s.Step(Dt, 1), 30, () => reference.Step(Dt), 1);
         }
         else
         {
-            (ours, _, _, bytes) = Alternate(() => s.Step(Dt, 1), 10, () => { }, 1);
+            (ours, _, _, bytes) = Alternate(() => s.Step(Dt, 1), Environment.GetEnvironmentVariable("KW_NOREF") == "1" ? 300 : 10, () => { }, 1);
         }
         s.CollectTimings = true;
         s.Timings = default;
@@ -193,7 +193,7 @@ internal static class ParticleBench
         string baseline = withReference ? $"reference {theirs:F3} ms, {ratio:F1}x" : "no reference: all pairs would take seconds";
         Console.WriteLine($"{name}.step {ours:F3} ms ({baseline}) {errors.Length} particles, density error mean {mean:P2} p95 {p95:P2}, most outside the bowl {outside}, {bytes} B/step");
         Console.WriteLine($"{name}.neighbour-pair {Ms(t.Neighbours, t.Steps) * 1e6 / pairs:F1} ns ({pairs:F0} pairs, search {Ms(t.Neighbours, t.Steps):F4} ms)");
-        Console.WriteLine($"{name}.parts search {Ms(t.Neighbours, t.Steps):F4} density {Ms(t.Density, t.Steps):F4} contacts {Ms(t.ParticleContacts, t.Steps):F4} colliders {Ms(t.Colliders, t.Steps):F4} other {Ms(t.Total - t.Neighbours - t.Density - t.ParticleContacts - t.Colliders - t.Ropes, t.Steps):F4} total {Ms(t.Total, t.Steps):F4} ms");
+        Console.WriteLine($"{name}.parts search {Ms(t.Neighbours, t.Steps):F4} walls {Ms(t.Walls, t.Steps):F4} density {Ms(t.Density, t.Steps):F4} contacts {Ms(t.ParticleContacts, t.Steps):F4} colliders {Ms(t.Colliders, t.Steps):F4} other {Ms(t.Total - t.Neighbours - t.Walls - t.Density - t.ParticleContacts - t.Colliders - t.Ropes, t.Steps):F4} total {Ms(t.Total, t.Steps):F4} ms");
         Console.WriteLine($"{name}.density-pair-iteration {Ms(t.Density, t.Steps) * 1e6 / (pairs * 2 * s.DensityConstraints.Iterations):F1} ns (density {Ms(t.Density, t.Steps):F4} ms over {s.DensityConstraints.Iterations} iterations)");
         return (ours, errors.Length);
     }

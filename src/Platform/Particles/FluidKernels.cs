@@ -48,6 +48,31 @@ public readonly struct FluidKernels
     }
 
     /// <summary>
+    /// Both of the above at once, without a branch (pairs just beyond the radius are common in the
+    /// lists, and a mispredicted test costs more than the sums): the density weight, and the
+    /// gradient into <paramref name="gradient"/>. For <paramref name="r2"/> of at least the
+    /// coincidence threshold, the same values as <see cref="Density"/> and <see cref="Gradient"/>.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public float DensityAndGradient(Vector4 r, float r2, out Vector4 gradient)
+    {
+        // The native forms compile to one instruction each; no NaN reaches here.
+        float x = float.MaxNative(_h2 - r2, 0f);
+        float len = MathF.Sqrt(float.MaxNative(float.MinNative(r2, _h2), ConstraintKernels.CoincidentSquared));
+        float y = _h - len;
+        gradient = r * (_spikyGrad * y * y / len);
+        return _poly6 * x * x * x;
+    }
+
+    /// <summary>The density weight without a branch; the same values as <see cref="Density"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public float DensityFlat(float r2)
+    {
+        float x = float.MaxNative(_h2 - r2, 0f);
+        return _poly6 * x * x * x;
+    }
+
+    /// <summary>
     /// The density sum of a particle in a cubic lattice of the given spacing (itself included): the
     /// value that counts as rest density, so a packed lattice has no density error.
     /// </summary>

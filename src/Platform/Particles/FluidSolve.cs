@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Platform.Particles;
 
@@ -15,9 +17,12 @@ internal sealed class FluidSolve
     public const float KernelRadiusPerSpacing = 1.8f;
 
     readonly List<Material> _materials = new();
-    float[] _lambda = new float[16];
-    Vector4[] _sum = new Vector4[16];
-    float[] _sum2 = new float[16];
+    // The fluid particles' data copied in cell order for the passes (see NeighbourGrid.FluidOrder).
+    Vector4[] _x = new Vector4[16], _dx = new Vector4[16], _sum = new Vector4[16], _wall = new Vector4[16];
+    Vector4[] _v = new Vector4[16], _u = new Vector4[16], _du = new Vector4[16];
+    float[] _mass = new float[16], _lambda = new float[16], _sum2 = new float[16], _held = new float[16], _cap = new float[16], _rate = new float[16];
+    float[] _cohesionOf = new float[16];
+    int[] _index = new int[16];
     // Per material, flat for the inner loops.
     float[] _cohesion = new float[4];
     float[] _viscosity = new float[4];
@@ -112,179 +117,289 @@ internal sealed class FluidSolve
         }
     }
 
-    /// <summary>
-    /// Density iterations over the fluid particles in <paramref name="fluid"/>. Each pair of
-    /// neighbours is met once per pass and adds to both. After each iteration's moves, a particle
-    /// near a wall is kept on the wall's side of its plane (<paramref name="walls"/>), so the
-    /// pressure of the fluid above rests on the wall within the iterations.
-    /// </summary>
-    public void Project(ReadOnlySpan<int> fluid, ParticleBuffers p, NeighbourGrid g, int iterations, float relaxation, Vector4[] walls, float[] held)
+    void EnsureLocal(int n, int pairs)
     {
-        if (fluid.Length == 0)
-            return;
-        if (_lambda.Length < p.Positions.Length)
+        if (_x.Length < n)
         {
-            _lambda = new float[p.Positions.Length];
-            _sum = new Vector4[p.Positions.Length];
-            _sum2 = new float[p.Positions.Length];
+            int size = Math.Max(n, _x.Length * 2);
+            _x = new Vector4[size];
+            _dx = new Vector4[size];
+            _sum = new Vector4[size];
+            _wall = new Vector4[size];
+            _mass = new float[size];
+            _lambda = new float[size];
+            _sum2 = new float[size];
+            _held = new float[size];
+            _cap = new float[size];
+            _rate = new float[size];
+            _index = new int[size];
+            _cohesionOf = new float[size];
         }
-        if (_pairGrad.Length < g.FluidA.Length)
+        if (_pairGrad.Length < pairs)
         {
-            _pairGrad = new Vector4[g.FluidA.Length];
-            _pairWeight = new float[g.FluidA.Length];
+            _pairGrad = new Vector4[pairs];
+            _pairWeight = new float[pairs];
+        }
+    }
+
+    /// <summary>
+    /// Density iterations over the fluid particles of the last neighbour search, on copies in
+    /// cell order. Each pair of neighbours is met once per pass and adds to both. After each
+    /// iteration's moves, a particle near a wall is kept on the wall's side of its plane
+    /// (<paramref name="walls"/>), so the pressure of the fluid above rests on the wall within the
+    /// iterations; <paramref name="held"/> gets how far each was held.
+    /// </summary>
+    public void Project(ParticleBuffers p, NeighbourGrid g, int iterations, float relaxation, Vector4[] walls, float[] held)
+    {
+        int n = g.FluidCount;
+        if (n == 0)
+            return;
+        int pairs = g.FluidPairCount;
+        EnsureLocal(n, g.FluidPartner.Length);
+        var order = g.FluidOrder;
+        var x = _x;
+        var dx = _dx;
+        var sum = _sum;
+        var sum2 = _sum2;
+        var lambda = _lambda;
+        var mass = _mass;
+        var wall = _wall;
+        var hold = _held;
+        var cap = _cap;
+        var index = _index;
+        for (int k = 0; k < n; k++)
+        {
+            int i = order[k];
+            x[k] = p.Positions[i];
+            mass[k] = p.FluidMass[i];
+            wall[k] = walls[i];
+            hold[k] = 0f;
+            // However packed the start, density moves no particle more than half its radius a
+            // sub-step, so a crush unpacks without an explosion; pinned ones not at all.
+            cap[k] = p.InverseMasses[i] > 0f ? p.Radii[i] * 0.5f / iterations : 0f;
+            index[k] = i;
+            _cohesionOf[k] = _cohesion[p.Fluid[i]];
         }
         var pairGrad = _pairGrad;
         var pairWeight = _pairWeight;
-        var x = p.Positions;
-        var dx = p.Scratch;
-        var lambda = _lambda;
-        var sum = _sum;
-        var sum2 = _sum2;
-        var mass = p.FluidMass;
         var kern = _kernels;
         float self = kern.Density(0f);
-        var pa = g.FluidA;
-        var pb = g.FluidB;
-        int pairs = g.FluidPairCount;
+        var start = g.FluidPairStart;
+        var partner = g.FluidPartner;
         float invRef = 1f / _tensileRef;
         float tensile = _tensile;
-        var w = p.InverseMasses;
         for (int it = 0; it < iterations; it++)
         {
             // Per particle: kernel gradient sum (xyz) and density (w); the sum of squared gradients.
-            foreach (int i in fluid)
+            for (int k = 0; k < n; k++)
             {
-                sum[i] = new Vector4(0f, 0f, 0f, mass[i] * self);
-                sum2[i] = 0f;
+                sum[k] = Vector4.Zero;
+                sum2[k] = 0f;
             }
-            for (int c = 0; c < pairs; c++)
+            DensityPass(n, start, partner, x, mass, index, sum, sum2, pairGrad, pairWeight, kern, self);
+            for (int k = 0; k < n; k++)
             {
-                int i = pa[c], j = pb[c];
-                var r = Offset(x[i], x[j], i, j, out float r2);
-                float wDensity = kern.Density(r2);
-                var raw = kern.Gradient(r, r2);
-                pairWeight[c] = wDensity;
-                pairGrad[c] = raw;
-                float mi = mass[i], mj = mass[j];
-                float g2 = Vector4.Dot(raw, raw);
-                sum[i] += new Vector4(raw.X * mj, raw.Y * mj, raw.Z * mj, mj * wDensity);
-                sum[j] += new Vector4(-raw.X * mi, -raw.Y * mi, -raw.Z * mi, mi * wDensity);
-                sum2[i] += g2 * mj * mj;
-                sum2[j] += g2 * mi * mi;
-            }
-            foreach (int i in fluid)
-            {
-                var si = sum[i];
-                float c = si.W - 1f;
+                var sk = sum[k];
+                float c = sk.W - 1f;
                 if (c < 0f)
-                    c *= _cohesion[p.Fluid[i]];
-                var gi = new Vector4(si.X, si.Y, si.Z, 0f);
-                lambda[i] = -c / (sum2[i] + Vector4.Dot(gi, gi) + _epsilon);
-                dx[i] = Vector4.Zero;
+                    c *= _cohesionOf[k];
+                var gk = new Vector4(sk.X, sk.Y, sk.Z, 0f);
+                lambda[k] = -c / (sum2[k] + Vector4.Dot(gk, gk) + _epsilon);
+                dx[k] = Vector4.Zero;
             }
-            for (int c = 0; c < pairs; c++)
+            MovePass(n, start, partner, mass, lambda, dx, pairGrad, pairWeight, invRef, tensile);
+            for (int k = 0; k < n; k++)
             {
-                float wd = pairWeight[c];
-                if (wd == 0f)
-                    continue;
-                int i = pa[c], j = pb[c];
+                var move = dx[k];
+                float m2 = Vector4.Dot(move, move);
+                float limit = cap[k];
+                if (m2 > limit * limit)
+                    move = m2 > 0f ? move * (limit / MathF.Sqrt(m2)) : Vector4.Zero;
+                var xk = x[k] + move * relaxation;
+                var wk = wall[k];
+                float below = wk.W - (wk.X * xk.X + wk.Y * xk.Y + wk.Z * xk.Z);
+                if (below > 0f && limit > 0f)
+                {
+                    xk += new Vector4(wk.X, wk.Y, wk.Z, 0f) * below;
+                    hold[k] += below;
+                }
+                x[k] = xk;
+            }
+        }
+        for (int k = 0; k < n; k++)
+        {
+            int i = order[k];
+            p.Positions[i] = x[k];
+            held[i] = hold[k];
+        }
+    }
+
+    // The pair passes are small methods of their own, so their loops keep everything in registers.
+    // Partners come from the search, so they are in range: the loops read without bounds checks.
+    static void DensityPass(int n, int[] start, int[] partner, Vector4[] x, float[] mass, int[] index,
+        Vector4[] sum, float[] sum2, Vector4[] pairGrad, float[] pairWeight, FluidKernels kern, float self)
+    {
+        ref var x0 = ref MemoryMarshal.GetArrayDataReference(x);
+        ref var sum0 = ref MemoryMarshal.GetArrayDataReference(sum);
+        ref var sum20 = ref MemoryMarshal.GetArrayDataReference(sum2);
+        ref var mass0 = ref MemoryMarshal.GetArrayDataReference(mass);
+        ref var grad0 = ref MemoryMarshal.GetArrayDataReference(pairGrad);
+        ref var weight0 = ref MemoryMarshal.GetArrayDataReference(pairWeight);
+        ref int partner0 = ref MemoryMarshal.GetArrayDataReference(partner);
+        ref int start0 = ref MemoryMarshal.GetArrayDataReference(start);
+        var unitW = Vector4.UnitW;
+        for (int k = 0; k < n; k++)
+        {
+            var xk = Unsafe.Add(ref x0, k);
+            float mk = Unsafe.Add(ref mass0, k);
+            float mk2 = mk * mk;
+            var acc = unitW * (mk * self);
+            float acc2 = 0f;
+            int e = Unsafe.Add(ref start0, k + 1);
+            for (int c = Unsafe.Add(ref start0, k); c < e; c++)
+            {
+                int j = Unsafe.Add(ref partner0, c);
+                var r = xk - Unsafe.Add(ref x0, j);
+                float r2 = Vector4.Dot(r, r);
+                if (r2 < 1e-12f)
+                    r = CoincidentOffset(index[k], index[j], out r2);
+                float wDensity = kern.DensityAndGradient(r, r2, out var raw);
+                Unsafe.Add(ref weight0, c) = wDensity;
+                Unsafe.Add(ref grad0, c) = raw;
+                float mj = Unsafe.Add(ref mass0, j);
+                float g2 = Vector4.Dot(raw, raw);
+                var w4 = unitW * wDensity;
+                acc += (raw + w4) * mj;
+                acc2 += g2 * (mj * mj);
+                Unsafe.Add(ref sum0, j) += (w4 - raw) * mk;
+                Unsafe.Add(ref sum20, j) += g2 * mk2;
+            }
+            Unsafe.Add(ref sum0, k) += acc;
+            Unsafe.Add(ref sum20, k) += acc2;
+        }
+    }
+
+    static void MovePass(int n, int[] start, int[] partner, float[] mass, float[] lambda, Vector4[] dx,
+        Vector4[] pairGrad, float[] pairWeight, float invRef, float tensile)
+    {
+        ref var mass0 = ref MemoryMarshal.GetArrayDataReference(mass);
+        ref var lambda0 = ref MemoryMarshal.GetArrayDataReference(lambda);
+        ref var dx0 = ref MemoryMarshal.GetArrayDataReference(dx);
+        ref var grad0 = ref MemoryMarshal.GetArrayDataReference(pairGrad);
+        ref var weight0 = ref MemoryMarshal.GetArrayDataReference(pairWeight);
+        ref int partner0 = ref MemoryMarshal.GetArrayDataReference(partner);
+        ref int start0 = ref MemoryMarshal.GetArrayDataReference(start);
+        for (int k = 0; k < n; k++)
+        {
+            float lk = Unsafe.Add(ref lambda0, k);
+            float mk = Unsafe.Add(ref mass0, k);
+            var acc = Vector4.Zero;
+            int e = Unsafe.Add(ref start0, k + 1);
+            for (int c = Unsafe.Add(ref start0, k); c < e; c++)
+            {
+                // Pairs beyond the radius have no weight or gradient and add nothing.
+                float wd = Unsafe.Add(ref weight0, c);
+                int j = Unsafe.Add(ref partner0, c);
                 // A small repulsion at close range keeps particles from clumping in pairs.
                 float q = wd * invRef;
                 float q2 = q * q;
-                var step = pairGrad[c] * (lambda[i] + lambda[j] - tensile * q2 * q2);
-                dx[i] += step * mass[j];
-                dx[j] -= step * mass[i];
+                var step = Unsafe.Add(ref grad0, c) * (lk + Unsafe.Add(ref lambda0, j) - tensile * q2 * q2);
+                acc += step * Unsafe.Add(ref mass0, j);
+                Unsafe.Add(ref dx0, j) -= step * mk;
             }
-            foreach (int i in fluid)
-            {
-                if (w[i] <= 0f)
-                    continue;
-                // However packed the start, density moves no particle more than half its radius a
-                // sub-step, so a crush unpacks without an explosion.
-                var move = dx[i];
-                float m2 = Vector4.Dot(move, move);
-                float cap = p.Radii[i] * 0.5f / iterations;
-                if (m2 > cap * cap)
-                    move *= cap / MathF.Sqrt(m2);
-                var xi = x[i] + move * relaxation;
-                var wall = walls[i];
-                float below = wall.W - (wall.X * xi.X + wall.Y * xi.Y + wall.Z * xi.Z);
-                if (below > 0f)
-                {
-                    xi += new Vector4(wall.X, wall.Y, wall.Z, 0f) * below;
-                    held[i] += below;
-                }
-                x[i] = xi;
-            }
+            Unsafe.Add(ref dx0, k) += acc;
         }
     }
 
     // Coincident particles still need a way apart: a tiny offset along a direction fixed by their
     // indices (opposite for the two of a pair), so the result does not depend on visiting order.
-    static Vector4 Offset(Vector4 xi, Vector4 xj, int i, int j, out float r2)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static Vector4 CoincidentOffset(int i, int j, out float r2)
     {
-        var r = xi - xj;
-        r2 = Vector4.Dot(r, r);
-        if (r2 >= 1e-12f)
-            return r;
         int lo = Math.Min(i, j), hi = Math.Max(i, j);
         uint h = (uint)(lo * 73856093) ^ (uint)(hi * 19349663);
         var dir = new Vector4((h & 1023) - 511.5f, ((h >> 10) & 1023) - 511.5f, ((h >> 20) & 1023) - 511.5f, 0f);
         dir *= 1e-3f / dir.Length();
-        r = i < j ? dir : -dir;
         r2 = 1e-6f;
-        return r;
+        return i < j ? dir : -dir;
     }
 
     /// <summary>
-    /// Shares velocities among neighbours (viscosity), from a copy so order does not matter; with
+    /// Shares velocities among the fluid particles of the last search (viscosity); with
     /// <paramref name="diffuseDt"/> above zero, also evens out user data between neighbours over
-    /// that time. The exchange between two particles is symmetric, so the total of user data is
-    /// kept and touching blobs tend to their mean.
+    /// that time. Both from copies, so order does not matter; the exchange between two particles
+    /// is symmetric, so the total of user data is kept and touching blobs tend to their mean.
     /// </summary>
-    public void Share(ReadOnlySpan<int> fluid, ParticleBuffers p, NeighbourGrid g, float diffuseDt)
+    public void Share(ParticleBuffers p, NeighbourGrid g, float diffuseDt)
     {
-        var v = p.Velocities;
-        var dv = p.Scratch;
-        var u = p.UserData;
-        var du = p.UserScratch;
-        bool diffuse = diffuseDt > 0f;
-        foreach (int i in fluid)
+        int n = g.FluidCount;
+        if (n == 0)
+            return;
+        EnsureLocal(n, 0);
+        if (_v.Length < _x.Length)
         {
-            dv[i] = Vector4.Zero;
-            du[i] = Vector4.Zero;
+            _v = new Vector4[_x.Length];
+            _u = new Vector4[_x.Length];
+            _du = new Vector4[_x.Length];
+        }
+        var order = g.FluidOrder;
+        var x = _x;
+        var v = _v;
+        var dv = _dx;
+        var u = _u;
+        var du = _du;
+        var mass = _mass;
+        var rate = _rate;
+        bool diffuse = diffuseDt > 0f;
+        for (int k = 0; k < n; k++)
+        {
+            int i = order[k];
+            x[k] = p.Positions[i];
+            v[k] = p.Velocities[i];
+            u[k] = p.UserData[i];
+            mass[k] = p.FluidMass[i];
+            rate[k] = p.FluidDiffusion[i];
+            dv[k] = Vector4.Zero;
+            du[k] = Vector4.Zero;
         }
         var kern = _kernels;
-        var x = p.Positions;
-        var mass = p.FluidMass;
-        var rate = p.FluidDiffusion;
-        var pa = g.FluidA;
-        var pb = g.FluidB;
-        int pairs = g.FluidPairCount;
-        for (int c = 0; c < pairs; c++)
+        var start = g.FluidPairStart;
+        var partner = g.FluidPartner;
+        for (int k = 0; k < n; k++)
         {
-            int i = pa[c], j = pb[c];
-            var r = x[i] - x[j];
-            float wd = kern.Density(Vector4.Dot(r, r));
-            if (wd == 0f)
-                continue;
-            var dvij = v[j] - v[i];
-            dv[i] += dvij * (mass[j] * wd);
-            dv[j] -= dvij * (mass[i] * wd);
-            if (diffuse)
+            var xk = x[k];
+            var vk = v[k];
+            var uk = u[k];
+            float mk = mass[k];
+            var accV = Vector4.Zero;
+            var accU = Vector4.Zero;
+            int e = start[k + 1];
+            for (int c = start[k]; c < e; c++)
             {
-                // Capped so one step never overshoots the mean, whatever the step.
-                float k = MathF.Min(0.5f * (rate[i] + rate[j]) * diffuseDt, 0.5f) * 0.5f * (mass[i] + mass[j]) * wd;
-                var duij = (u[j] - u[i]) * k;
-                du[i] += duij;
-                du[j] -= duij;
+                int j = partner[c];
+                var r = xk - x[j];
+                float wd = kern.DensityFlat(Vector4.Dot(r, r));
+                var dvkj = v[j] - vk;
+                accV += dvkj * (mass[j] * wd);
+                dv[j] -= dvkj * (mk * wd);
+                if (diffuse)
+                {
+                    // Capped so one step never overshoots the mean, whatever the step.
+                    float f = MathF.Min(0.5f * (rate[k] + rate[j]) * diffuseDt, 0.5f) * 0.5f * (mk + mass[j]) * wd;
+                    var dukj = (u[j] - uk) * f;
+                    accU += dukj;
+                    du[j] -= dukj;
+                }
             }
+            dv[k] += accV;
+            du[k] += accU;
         }
-        foreach (int i in fluid)
+        for (int k = 0; k < n; k++)
         {
-            v[i] += dv[i] * _viscosity[p.Fluid[i]];
+            int i = order[k];
+            p.Velocities[i] = v[k] + dv[k] * _viscosity[p.Fluid[i]];
             if (diffuse)
-                u[i] += du[i];
+                p.UserData[i] = u[k] + du[k];
         }
     }
 }

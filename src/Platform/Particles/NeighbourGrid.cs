@@ -24,10 +24,21 @@ internal sealed class NeighbourGrid
     // the full reach would hold.
     const int Span = 2;
 
-    /// <summary>Pairs of fluid particles within the fluid range, each once.</summary>
-    public int[] FluidA = new int[64];
-    public int[] FluidB = new int[64];
+    /// <summary>
+    /// The fluid particles in cell order: <c>FluidOrder[k]</c> is the solver index of fluid
+    /// particle k. Fluid pairs are in these numbers, so the fluid passes work on copies in cell order.
+    /// </summary>
+    public int[] FluidOrder = new int[16];
+    public int FluidCount;
+
+    /// <summary>
+    /// Pairs of fluid particles within the fluid range, each once: fluid particle k pairs with
+    /// <c>FluidPartner[FluidPairStart[k] .. FluidPairStart[k + 1]]</c>, all after it in cell order.
+    /// </summary>
+    public int[] FluidPairStart = new int[17];
+    public int[] FluidPartner = new int[64];
     public int FluidPairCount;
+    int[] _localOf = new int[16];
 
     public int[] ContactA = new int[64];
     public int[] ContactB = new int[64];
@@ -58,14 +69,14 @@ internal sealed class NeighbourGrid
             _sortedPhase = new int[pool];
             _sortedRadius = new float[pool];
             _keyOf = new int[pool];
+            _localOf = new int[pool];
+            FluidOrder = new int[pool];
+            FluidPairStart = new int[pool + 1];
         }
         // Room for a packed fluid's pairs and a pile's contacts from the start, so the lists
         // rarely grow while a pot is still pouring.
-        if (FluidA.Length < p.Count * 24)
-        {
-            FluidA = new int[p.Count * 24];
-            FluidB = new int[p.Count * 24];
-        }
+        if (FluidPartner.Length < p.Count * 24)
+            FluidPartner = new int[p.Count * 24];
         if (ContactA.Length < p.Count * 8)
         {
             ContactA = new int[p.Count * 8];
@@ -75,6 +86,8 @@ internal sealed class NeighbourGrid
         if (_cellStart.Length < cellLimit + 2)
             _cellStart = new int[cellLimit + 2];
         FluidPairCount = 0;
+        FluidCount = 0;
+        FluidPairStart[0] = 0;
         ContactCount = 0;
         BuiltFor = n;
         _sortedCount = n;
@@ -148,6 +161,14 @@ internal sealed class NeighbourGrid
             sortedRadius[slot] = p.Radii[i];
         }
         // Now cellStart[c] is the first slot of cell c and cellStart[c + 1] the end of it.
+        var localOf = _localOf;
+        for (int k = 0; k < n; k++)
+        {
+            if (!ParticlePhase.IsFluid(sortedPhase[k]))
+                continue;
+            localOf[k] = FluidCount;
+            FluidOrder[FluidCount++] = sorted[k];
+        }
 
         float fluid2 = fluidRange * fluidRange;
         for (int k = 0; k < n; k++)
@@ -173,7 +194,7 @@ internal sealed class NeighbourGrid
                         if (fluid && ParticlePhase.IsFluid(pj))
                         {
                             if (d2 < fluid2)
-                                AddFluidPair(i, sorted[s]);
+                                AddFluidPair(localOf[s]);
                         }
                         else if (contacts && ParticlePhase.Collide(phase, pj))
                         {
@@ -186,18 +207,16 @@ internal sealed class NeighbourGrid
                         }
                     }
                 }
+            if (fluid)
+                FluidPairStart[localOf[k] + 1] = FluidPairCount;
         }
     }
 
-    void AddFluidPair(int i, int j)
+    void AddFluidPair(int partner)
     {
-        if (FluidPairCount == FluidA.Length)
-        {
-            Array.Resize(ref FluidA, FluidA.Length * 2);
-            Array.Resize(ref FluidB, FluidB.Length * 2);
-        }
-        FluidA[FluidPairCount] = i;
-        FluidB[FluidPairCount++] = j;
+        if (FluidPairCount == FluidPartner.Length)
+            Array.Resize(ref FluidPartner, FluidPartner.Length * 2);
+        FluidPartner[FluidPairCount++] = partner;
     }
 
     public void AddContact(int i, int j)

@@ -24,8 +24,6 @@ public sealed class ParticleSolver : Component
     int _activeCount;
     int[] _fluidList = new int[16];
     int _fluidCount;
-    int[] _fluidOrder = new int[16];
-    int _fluidOrderCount = -1;
     int[] _ropeList = new int[16];
     int _ropeCount;
     bool _topologyChanged = true;
@@ -295,9 +293,6 @@ public sealed class ParticleSolver : Component
                     Lap(ref Timings.Neighbours, ref mark);
                 }
             }
-            // The fluid passes give the same result in any order; in cell order they run through memory.
-            if (s == 0 && _fluidOrderCount == fluid.Length)
-                fluid = _fluidOrder.AsSpan(0, _fluidOrderCount);
             if (fluid.Length > 0 && DensityConstraints.Enabled)
             {
                 if (_walls.Length < p.Positions.Length)
@@ -307,7 +302,9 @@ public sealed class ParticleSolver : Component
                     _wallPush = new float[p.Positions.Length];
                 }
                 _contacts.WallPlanes(fluid, p, _walls, _wallFriction, _wallPush);
-                _fluid.Project(fluid, p, _grid, DensityConstraints.Iterations, DensityConstraints.Relaxation, _walls, _wallPush);
+                if (timed)
+                    Lap(ref Timings.Walls, ref mark);
+                _fluid.Project(p, _grid, DensityConstraints.Iterations, DensityConstraints.Relaxation, _walls, _wallPush);
                 ColliderContacts.WallFriction(fluid, p, _walls, _wallFriction, _wallPush);
             }
             if (timed)
@@ -343,7 +340,7 @@ public sealed class ParticleSolver : Component
                 p.Velocities[i] = (p.Positions[i] - p.Previous[i]) * invH;
             // User data are shared once a step, with the last sub-step's viscosity.
             if (fluid.Length > 0)
-                _fluid.Share(fluid, p, _grid, s == substeps - 1 ? dt : 0f);
+                _fluid.Share(p, _grid, s == substeps - 1 ? dt : 0f);
         }
         StepCount++;
         _renderStamp = -1;
@@ -493,12 +490,6 @@ public sealed class ParticleSolver : Component
         if (!(cell > 0f))
             cell = 1f;
         _grid.Build(active, p, cell, fluidRange, contactMargin, ParticleCollisions);
-        if (_fluidOrder.Length < p.Positions.Length)
-            _fluidOrder = new int[p.Positions.Length];
-        _fluidOrderCount = 0;
-        foreach (int i in _grid.CellOrder)
-            if (ParticlePhase.IsFluid(p.Phases[i]))
-                _fluidOrder[_fluidOrderCount++] = i;
         if (_builtAt.Length < p.Positions.Length)
             _builtAt = new Vector4[p.Positions.Length];
         foreach (int i in active)

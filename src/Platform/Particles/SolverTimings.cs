@@ -5,6 +5,9 @@ public struct SolverTimings
 {
     public long Neighbours;
     public long Density;
+
+    /// <summary>Finding the walls the fluid rests on, before its density iterations.</summary>
+    public long Walls;
     public long Ropes;
     public long ParticleContacts;
     public long Colliders;

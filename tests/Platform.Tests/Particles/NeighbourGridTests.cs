@@ -38,8 +38,13 @@ public class NeighbourGridTests
         g.Build(active, p, range, range, margin, contacts: true);
 
         var fluid = new HashSet<(int, int)>();
-        for (int c = 0; c < g.FluidPairCount; c++)
-            Assert.True(fluid.Add(Key(g.FluidA[c], g.FluidB[c])), "fluid pair listed twice");
+        for (int k = 0; k < g.FluidCount; k++)
+            for (int c = g.FluidPairStart[k]; c < g.FluidPairStart[k + 1]; c++)
+            {
+                Assert.True(g.FluidPartner[c] > k, "a partner comes later in cell order");
+                Assert.True(fluid.Add(Key(g.FluidOrder[k], g.FluidOrder[g.FluidPartner[c]])), "fluid pair listed twice");
+            }
+        Assert.Equal(g.FluidPairCount, g.FluidPairStart[g.FluidCount]);
         var contacts = new HashSet<(int, int)>();
         for (int c = 0; c < g.ContactCount; c++)
             Assert.True(contacts.Add(Key(g.ContactA[c], g.ContactB[c])), "contact listed twice");
