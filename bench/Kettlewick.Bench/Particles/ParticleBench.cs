@@ -192,11 +192,14 @@ internal static class ParticleBench
         double pairs = t.NeighbourPairs / (double)Math.Max(1, t.Steps);
         string baseline = withReference ? $"reference {theirs:F3} ms, {ratio:F1}x" : "no reference: all pairs would take seconds";
         Console.WriteLine($"{name}.step {ours:F3} ms ({baseline}) {errors.Length} particles, density error mean {mean:P2} p95 {p95:P2}, most outside the bowl {outside}, {bytes} B/step");
-        Console.WriteLine($"{name}.neighbour-pair {Ms(t.Neighbours, t.Steps) * 1e6 / pairs:F1} ns ({pairs:F0} pairs, search {Ms(t.Neighbours, t.Steps):F4} ms)");
+        Console.WriteLine($"{name}.neighbour-pair {SearchNs(t):F1} ns per pair of a full search ({pairs:F0} pairs, {t.Searches} searches in {t.Steps} steps; search and list checks {Ms(t.Neighbours, t.Steps):F4} ms a step)");
         Console.WriteLine($"{name}.parts search {Ms(t.Neighbours, t.Steps):F4} walls {Ms(t.Walls, t.Steps):F4} density {Ms(t.Density, t.Steps):F4} contacts {Ms(t.ParticleContacts, t.Steps):F4} colliders {Ms(t.Colliders, t.Steps):F4} other {Ms(t.Total - t.Neighbours - t.Walls - t.Density - t.ParticleContacts - t.Colliders - t.Ropes, t.Steps):F4} total {Ms(t.Total, t.Steps):F4} ms");
         Console.WriteLine($"{name}.density-pair-iteration {Ms(t.Density, t.Steps) * 1e6 / (pairs * 2 * s.DensityConstraints.Iterations):F1} ns (density {Ms(t.Density, t.Steps):F4} ms over {s.DensityConstraints.Iterations} iterations)");
         return (ours, errors.Length);
     }
+
+    /// <summary>Time of a full neighbour search per pair it lists (steps that keep the lists cost only a check).</summary>
+    static double SearchNs(SolverTimings t) => t.SearchPairs == 0 ? 0 : t.SearchTicks * 1e9 / Stopwatch.Frequency / t.SearchPairs;
 
     static double Ms(long ticks, long steps) => ticks * 1000.0 / Stopwatch.Frequency / Math.Max(1, steps);
 

@@ -14,4 +14,9 @@ public struct SolverTimings
     public long Total;
     public long Steps;
     public long NeighbourPairs;
+
+    /// <summary>Full neighbour searches (the lists are kept while no particle has moved far), their ticks and the pairs they listed.</summary>
+    public long Searches;
+    public long SearchTicks;
+    public long SearchPairs;
 }
