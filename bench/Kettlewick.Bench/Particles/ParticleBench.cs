@@ -29,6 +29,34 @@ internal static class ParticleBench
         Console.WriteLine($"scene3.cost-per-particle {per3:F3} us (scene 2 {per2:F3} us, {per3 / per2:F2}x as costly)");
     }
 
+    /// <summary>Only the ball-socket chains, with a breakdown of their step.</summary>
+    public static void RunChains()
+    {
+        var field = ParticleScenes.BakeBowl();
+        using var sc = new ParticleScenes(field);
+        sc.AddCoiledRopes();
+        var layout = new List<Vector3[]>();
+        foreach (var rope in sc.Ropes)
+        {
+            var pts = new Vector3[rope.ActiveParticleCount];
+            for (int k = 0; k < pts.Length; k++)
+                pts[k] = sc.Solver.GetPosition(rope.SolverIndices[k]);
+            layout.Add(pts);
+        }
+        using var chains = new ChainBaseline(layout, ParticleScenes.Noodle.Thickness, ParticleScenes.Noodle.ParticleMass);
+        var sw = Stopwatch.StartNew();
+        for (int k = 0; k < 300; k++)
+        {
+            chains.Step(Dt);
+            if (k % 50 == 49)
+            {
+                var (m, w) = chains.Stretch();
+                Console.WriteLine($"step {k + 1}: {sw.Elapsed.TotalMilliseconds / 50:F2} ms/step, stretch mean {m:P2} worst {w:P2}, outside {chains.Outside()}; {chains.Breakdown()}");
+                sw.Restart();
+            }
+        }
+    }
+
     /// <summary>Only the fluid scenes, for working on the fluid.</summary>
     public static void RunFluid()
     {
@@ -88,7 +116,7 @@ internal static class ParticleBench
         double iterNs = ours * 1e6 / (s.DistanceConstraintCount * (double)s.DistanceConstraints.Iterations);
         double ropesNs = Ms(t.Ropes, t.Steps) * 1e6 / (s.DistanceConstraintCount * (double)s.DistanceConstraints.Iterations);
         Console.WriteLine($"scene1.step {ours:F3} ms (reference {theirs:F3} ms, {ratio:F1}x) stretch mean {mean:P2} worst {worst:P2}, deepest {worstPen:F3} radii, {bytes} B/step");
-        Console.WriteLine($"scene1.versus-chains {ours:F3} ms (ball-socket chains {chainMs:F3} ms, {chainRatio:F1}x) chains stretch mean {chainMean:P2} worst {chainWorst:P2}, {chains.Outside()} balls outside the bowl");
+        Console.WriteLine($"scene1.versus-chains {ours:F3} ms (ball-socket chains {chainMs:F3} ms, {chainRatio:F1}x) chains stretch mean {chainMean:P2} worst {chainWorst:P2}, {chains.Outside()} balls outside the bowl; chains' last step in ms: {chains.Breakdown()}");
         Console.WriteLine($"scene1.constraint-iteration {iterNs:F1} ns (whole step over {s.DistanceConstraintCount} x {s.DistanceConstraints.Iterations}; rope constraints alone {ropesNs:F1} ns)");
         Console.WriteLine($"scene1.rope-collisions {Ms(t.Neighbours + t.ParticleContacts, t.Steps):F4} ms (search {Ms(t.Neighbours, t.Steps):F4} + contacts {Ms(t.ParticleContacts, t.Steps):F4}; {t.NeighbourPairs / Math.Max(1, t.Steps)} pairs)");
         Console.WriteLine($"scene1.parts ropes {Ms(t.Ropes, t.Steps):F4} ms, colliders {Ms(t.Colliders, t.Steps):F4} ms, total {Ms(t.Total, t.Steps):F4} ms");
