@@ -215,12 +215,20 @@ internal static class ParticleBench
         }
         var t = s.Timings;
         var errors = sc.DensityErrors();
+        // A full search each step (setting the flag drops the lists), for its cost per pair.
+        s.Timings = default;
+        for (int k = 0; k < 30; k++)
+        {
+            s.ParticleCollisions = s.ParticleCollisions;
+            s.Step(Dt, 1);
+        }
+        var forced = s.Timings;
         float mean = errors.Length == 0 ? 0f : errors.Average();
         float p95 = errors.Length == 0 ? 0f : errors[(int)(errors.Length * 0.95f)];
         double pairs = t.NeighbourPairs / (double)Math.Max(1, t.Steps);
         string baseline = withReference ? $"reference {theirs:F3} ms, {ratio:F1}x" : "no reference: all pairs would take seconds";
         Console.WriteLine($"{name}.step {ours:F3} ms ({baseline}) {errors.Length} particles, density error mean {mean:P2} p95 {p95:P2}, most outside the bowl {outside}, {bytes} B/step");
-        Console.WriteLine($"{name}.neighbour-pair {SearchNs(t):F1} ns per pair of a full search ({pairs:F0} pairs, {t.Searches} searches in {t.Steps} steps; search and list checks {Ms(t.Neighbours, t.Steps):F4} ms a step)");
+        Console.WriteLine($"{name}.neighbour-pair {SearchNs(forced):F1} ns per pair of a full search ({pairs:F0} pairs; in the steps above {t.Searches} searches in {t.Steps} steps, search and list checks {Ms(t.Neighbours, t.Steps):F4} ms a step)");
         Console.WriteLine($"{name}.parts search {Ms(t.Neighbours, t.Steps):F4} walls {Ms(t.Walls, t.Steps):F4} density {Ms(t.Density, t.Steps):F4} contacts {Ms(t.ParticleContacts, t.Steps):F4} colliders {Ms(t.Colliders, t.Steps):F4} other {Ms(t.Total - t.Neighbours - t.Walls - t.Density - t.ParticleContacts - t.Colliders - t.Ropes, t.Steps):F4} total {Ms(t.Total, t.Steps):F4} ms");
         Console.WriteLine($"{name}.density-pair-iteration {Ms(t.Density, t.Steps) * 1e6 / (pairs * 2 * s.DensityConstraints.Iterations):F1} ns (density {Ms(t.Density, t.Steps):F4} ms over {s.DensityConstraints.Iterations} iterations)");
         return (ours, errors.Length);

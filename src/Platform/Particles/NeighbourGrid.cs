@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Platform.Particles;
 
@@ -15,10 +17,10 @@ internal sealed class NeighbourGrid
     int[] _cellStart = new int[64];
     int[] _sorted = new int[16];
     int[] _sortedKey = new int[16];
-    // Positions, phases and radii copied in cell order, so the visit of a row reads memory in a run.
-    Vector4[] _sortedPos = new Vector4[16];
-    int[] _sortedPhase = new int[16];
-    float[] _sortedRadius = new float[16];
+    // Positions, phases and radii copied in cell order, one array per coordinate, so a row's
+    // candidates are read eight at a time (each array has eight slots of room past the end).
+    float[] _sx = new float[24], _sy = new float[24], _sz = new float[24], _sr = new float[24];
+    int[] _sortedPhase = new int[24];
     int[] _keyOf = new int[16];
     // Cells of half the reach, visited five to a side: fewer particles tested than three cells of
     // the full reach would hold.
@@ -65,9 +67,11 @@ internal sealed class NeighbourGrid
         {
             _sorted = new int[pool];
             _sortedKey = new int[pool];
-            _sortedPos = new Vector4[pool];
-            _sortedPhase = new int[pool];
-            _sortedRadius = new float[pool];
+            _sx = new float[pool + 8];
+            _sy = new float[pool + 8];
+            _sz = new float[pool + 8];
+            _sr = new float[pool + 8];
+            _sortedPhase = new int[pool + 8];
             _keyOf = new int[pool];
             _localOf = new int[pool];
             FluidOrder = new int[pool];
@@ -146,9 +150,7 @@ internal sealed class NeighbourGrid
             cellStart[c] += cellStart[c - 1];
         var sorted = _sorted;
         var sortedKey = _sortedKey;
-        var sortedPos = _sortedPos;
         var sortedPhase = _sortedPhase;
-        var sortedRadius = _sortedRadius;
         for (int k = 0; k < n; k++)
         {
             int i = particles[k];
@@ -156,9 +158,12 @@ internal sealed class NeighbourGrid
             int slot = cellStart[key + 1]++;
             sorted[slot] = i;
             sortedKey[slot] = key;
-            sortedPos[slot] = pos[i];
+            var at = pos[i];
+            _sx[slot] = at.X;
+            _sy[slot] = at.Y;
+            _sz[slot] = at.Z;
+            _sr[slot] = p.Radii[i];
             sortedPhase[slot] = p.Phases[i];
-            sortedRadius[slot] = p.Radii[i];
         }
         // Now cellStart[c] is the first slot of cell c and cellStart[c + 1] the end of it.
         var localOf = _localOf;
@@ -171,13 +176,11 @@ internal sealed class NeighbourGrid
         }
 
         float fluid2 = fluidRange * fluidRange;
+        int fc = 0, cc = 0;
         for (int k = 0; k < n; k++)
         {
-            int i = sorted[k];
-            var pi = sortedPos[k];
             int phase = sortedPhase[k];
             bool fluid = ParticlePhase.IsFluid(phase);
-            float ri = sortedRadius[k];
             int key = sortedKey[k];
             for (int dz = 0; dz <= Span; dz++)
                 for (int dy = dz == 0 ? 0 : -Span; dy <= Span; dy++)
@@ -186,37 +189,80 @@ internal sealed class NeighbourGrid
                     // The own row from the next slot on; the rows after it whole.
                     int from = dz == 0 && dy == 0 ? k + 1 : cellStart[row - Span];
                     int to = cellStart[row + Span + 1];
-                    for (int s = from; s < to; s++)
+                    if (to <= from)
+                        continue;
+                    // Room for every candidate of the row, so the appends need no test.
+                    if (fc + (to - from) > FluidPartner.Length)
+                        Array.Resize(ref FluidPartner, Math.Max(FluidPartner.Length * 2, fc + (to - from)));
+                    if (cc + (to - from) > ContactA.Length)
                     {
-                        int pj = sortedPhase[s];
-                        var d = pi - sortedPos[s];
-                        float d2 = Vector4.Dot(d, d);
-                        if (fluid && ParticlePhase.IsFluid(pj))
-                        {
-                            if (d2 < fluid2)
-                                AddFluidPair(localOf[s]);
-                        }
-                        else if (contacts && ParticlePhase.Collide(phase, pj))
-                        {
-                            float r = ri + sortedRadius[s] + contactMargin;
-                            if (d2 < r * r)
-                            {
-                                int j = sorted[s];
-                                AddContact(Math.Min(i, j), Math.Max(i, j));
-                            }
-                        }
+                        Array.Resize(ref ContactA, Math.Max(ContactA.Length * 2, cc + (to - from)));
+                        Array.Resize(ref ContactB, ContactA.Length);
                     }
+                    ScanRow(k, from, to, fluid2, contactMargin, contacts, ref fc, ref cc);
                 }
             if (fluid)
-                FluidPairStart[localOf[k] + 1] = FluidPairCount;
+                FluidPairStart[_localOf[k] + 1] = fc;
         }
+        FluidPairCount = fc;
+        ContactCount = cc;
     }
 
-    void AddFluidPair(int partner)
+    // Tests slot k against the candidates from..to-1, eight at a time; hits are appended in slot
+    // order, so the lists are the same as one at a time would give.
+    void ScanRow(int k, int from, int to, float fluid2, float contactMargin, bool contacts, ref int fc, ref int cc)
     {
-        if (FluidPairCount == FluidPartner.Length)
-            Array.Resize(ref FluidPartner, FluidPartner.Length * 2);
-        FluidPartner[FluidPairCount++] = partner;
+        ref float x0 = ref MemoryMarshal.GetArrayDataReference(_sx);
+        ref float y0 = ref MemoryMarshal.GetArrayDataReference(_sy);
+        ref float z0 = ref MemoryMarshal.GetArrayDataReference(_sz);
+        ref float r0 = ref MemoryMarshal.GetArrayDataReference(_sr);
+        ref int p0 = ref MemoryMarshal.GetArrayDataReference(_sortedPhase);
+        var localOf = _localOf;
+        var sorted = _sorted;
+        var partner = FluidPartner;
+        var ca = ContactA;
+        var cb = ContactB;
+        int phase = _sortedPhase[k];
+        var px = Vector256.Create(_sx[k]);
+        var py = Vector256.Create(_sy[k]);
+        var pz = Vector256.Create(_sz[k]);
+        var ri = Vector256.Create(_sr[k] + contactMargin);
+        var range2 = Vector256.Create(fluid2);
+        var fluidBit = Vector256.Create(phase & ParticlePhase.FluidFlag);
+        var group = Vector256.Create(phase & ParticlePhase.GroupMask);
+        var groupMask = Vector256.Create(ParticlePhase.GroupMask);
+        var lanes = Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7);
+        int i = sorted[k];
+        for (int s = from; s < to; s += 8)
+        {
+            var dx = Vector256.LoadUnsafe(ref x0, (nuint)s) - px;
+            var dy = Vector256.LoadUnsafe(ref y0, (nuint)s) - py;
+            var dz = Vector256.LoadUnsafe(ref z0, (nuint)s) - pz;
+            var d2 = dx * dx + dy * dy + dz * dz;
+            var phases = Vector256.LoadUnsafe(ref p0, (nuint)s);
+            var valid = Vector256.LessThan(lanes, Vector256.Create(to - s));
+            var both = ~Vector256.Equals(phases & fluidBit, Vector256<int>.Zero);
+            uint fluidHits = (Vector256.LessThan(d2, range2).AsInt32() & both & valid).ExtractMostSignificantBits();
+            while (fluidHits != 0)
+            {
+                int lane = BitOperations.TrailingZeroCount(fluidHits);
+                partner[fc++] = localOf[s + lane];
+                fluidHits &= fluidHits - 1;
+            }
+            if (!contacts)
+                continue;
+            var r = ri + Vector256.LoadUnsafe(ref r0, (nuint)s);
+            var apart = ~Vector256.Equals(phases & groupMask, group);
+            uint contactHits = (Vector256.LessThan(d2, r * r).AsInt32() & apart & ~both & valid).ExtractMostSignificantBits();
+            while (contactHits != 0)
+            {
+                int lane = BitOperations.TrailingZeroCount(contactHits);
+                int j = sorted[s + lane];
+                ca[cc] = Math.Min(i, j);
+                cb[cc++] = Math.Max(i, j);
+                contactHits &= contactHits - 1;
+            }
+        }
     }
 
     public void AddContact(int i, int j)
