@@ -29,6 +29,14 @@ internal static class ParticleBench
         Console.WriteLine($"scene3.cost-per-particle {per3:F3} us (scene 2 {per2:F3} us, {per3 / per2:F2}x as costly)");
     }
 
+    /// <summary>Only the rope scenes, for working on the ropes.</summary>
+    public static void RunRopes()
+    {
+        var field = ParticleScenes.BakeBowl();
+        RopeScene(field);
+        CursorScene(field);
+    }
+
     /// <summary>Only the ball-socket chains, with a breakdown of their step.</summary>
     public static void RunChains()
     {

@@ -42,6 +42,7 @@ internal sealed class ColliderContacts
     }
 
     FieldPose[] _fields = new FieldPose[4];
+    int[] _near = new int[64];
     int _fieldCount;
     BodyPose[] _bodies = new BodyPose[4];
     int _bodyCount;
@@ -154,15 +155,35 @@ internal sealed class ColliderContacts
         ref int pb = ref MemoryMarshal.GetArrayDataReference(g.ContactB);
         float mu = ParticleFriction;
         int count = g.ContactCount;
+        // Most listed pairs are only near (the lists keep a skin). A first pass keeps those within
+        // a quarter of touching, without a branch (which pairs touch cannot be foreseen); a pair
+        // farther than that does not close the gap within one pass, and is met again next pass.
+        if (_near.Length < count)
+            _near = new int[g.ContactA.Length];
+        ref int near = ref MemoryMarshal.GetArrayDataReference(_near);
+        int m = 0;
         for (int c = 0; c < count; c++)
         {
+            int i = Unsafe.Add(ref pa, c), j = Unsafe.Add(ref pb, c);
+            var d = Unsafe.Add(ref x, i) - Unsafe.Add(ref x, j);
+            float reach = (Unsafe.Add(ref r, i) + Unsafe.Add(ref r, j)) * 1.25f;
+            Unsafe.Add(ref near, m) = c;
+            m += Vector4.Dot(d, d) < reach * reach ? 1 : 0;
+        }
+        // The list holds each particle's pairs in a run; solved in that order, every pair would wait
+        // for the one before to write its particle back. Taken sixteen apart, neighbours in the
+        // order share no particle and their sums overlap.
+        const int Stride = 16;
+        for (int q = 0, lane = 0; lane < Stride; q = ++lane)
+            for (; q < m; q += Stride)
+        {
+            int c = Unsafe.Add(ref near, q);
             int i = Unsafe.Add(ref pa, c), j = Unsafe.Add(ref pb, c);
             ref var xi = ref Unsafe.Add(ref x, i);
             ref var xj = ref Unsafe.Add(ref x, j);
             var d = xi - xj;
             float len2 = Vector4.Dot(d, d);
             float dist = Unsafe.Add(ref r, i) + Unsafe.Add(ref r, j);
-            // Most listed pairs are only near (the lists keep a skin): one test and out.
             if (len2 >= dist * dist)
                 continue;
             float wi = Unsafe.Add(ref w, i), wj = Unsafe.Add(ref w, j);
