@@ -165,12 +165,26 @@ internal static class ParticleBench
             }
             grow.Solver.Step(Dt, 1);
         }
+        // Rounds of growing steps alternate with rounds of plain steps of the same scene, so both
+        // see ropes of the same lengths (and a pile moving alike); each keeps its own timings.
+        var grown = default(SolverTimings);
+        var plain = default(SolverTimings);
+        void Timed(ref SolverTimings into, Action step)
+        {
+            grow.Solver.Timings = into;
+            step();
+            into = grow.Solver.Timings;
+        }
         grow.Solver.CollectTimings = still.Solver.CollectTimings = true;
-        var (growMs, stillMs, ratio, bytes) = Alternate(GrowStep, 20, () => still.Solver.Step(Dt, 1), 20);
-        var tg = grow.Solver.Timings;
+        Action growStep = GrowStep, plainStep = () => grow.Solver.Step(Dt, 1);
+        var (growMs, plainMs, ratio, bytes) = Alternate(() => Timed(ref grown, growStep), 20, () => Timed(ref plain, plainStep), 20);
+        grow.Solver.Timings = default;
+        var (_, stillMs, stillRatio, _) = Alternate(GrowStep, 20, () => still.Solver.Step(Dt, 1), 20);
         var ts = still.Solver.Timings;
-        Console.WriteLine($"cursor.parts growing: search {Ms(tg.Neighbours, tg.Steps):F4} contacts {Ms(tg.ParticleContacts, tg.Steps):F4} ropes {Ms(tg.Ropes, tg.Steps):F4} colliders {Ms(tg.Colliders, tg.Steps):F4} ms; still: search {Ms(ts.Neighbours, ts.Steps):F4} contacts {Ms(ts.ParticleContacts, ts.Steps):F4} ropes {Ms(ts.Ropes, ts.Steps):F4} colliders {Ms(ts.Colliders, ts.Steps):F4} ms");
-        Console.WriteLine($"cursor.step {growMs:F3} ms (same ropes not growing {stillMs:F3} ms, {1 / ratio:F2}x as costly) {born} particles born, farthest {worstGap:F3} radii from the nozzle, {bytes} B/step");
+        string Parts(SolverTimings t) => $"search {Ms(t.Neighbours, t.Steps):F4} contacts {Ms(t.ParticleContacts, t.Steps):F4} ropes {Ms(t.Ropes, t.Steps):F4} colliders {Ms(t.Colliders, t.Steps):F4} ms";
+        Console.WriteLine($"cursor.parts growing: {Parts(grown)}; same ropes not growing: {Parts(plain)}; a still scene: {Parts(ts)}");
+        Console.WriteLine($"cursor.step {growMs:F3} ms (same ropes, same scene, not growing {plainMs:F3} ms, {1 / ratio:F2}x as costly) {born} particles born, farthest {worstGap:F3} radii from the nozzle, {bytes} B/step");
+        Console.WriteLine($"cursor.versus-still-scene {growMs:F3} ms (a second scene whose ropes stopped at 60 particles and came to rest {stillMs:F3} ms, {1 / stillRatio:F2}x as costly)");
     }
 
     /// <summary>Two pots of <paramref name="perPot"/> poured into a bowl scaled to hold them; returns the step time and particle count.</summary>

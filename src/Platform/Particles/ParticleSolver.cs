@@ -178,6 +178,16 @@ public sealed class ParticleSolver : Component
         _renderStamp = -1;
     }
 
+    /// <summary>One element of a rope changed its rest length and nothing else did.</summary>
+    internal void RestChanged(Rope rope, int element, float rest, float delta)
+    {
+        // A rebuild on its way reads the new length itself.
+        if (_topologyChanged)
+            return;
+        _ropes.RestChanged(rope, element, rest, delta);
+        _renderStamp = -1;
+    }
+
     /// <summary>
     /// A particle came in (a noodle growing at its cursor). Rather than searching everything anew,
     /// the next step adds its own contacts to the lists; fluid particles still need a full search.

@@ -89,6 +89,10 @@ public sealed class Rope : ParticleActor
 
     internal float[] Rest => _rest;
 
+    /// <summary>Where each element's distance constraint sits in the solver's lists, and the rope's tethers there (set by each rebuild).</summary>
+    internal int[] DistanceSlots = Array.Empty<int>();
+    internal int TetherFirst, TetherCount;
+
     internal int[] Order => _indices;
 
     private protected override void OnJoin(ParticleSolver s)
@@ -100,6 +104,7 @@ public sealed class Rope : ParticleActor
         {
             _rest = new float[cap];
             _elements = new RopeElement[cap];
+            DistanceSlots = new int[cap];
         }
         _capacity = cap;
         _active = Math.Clamp(d.InitialParticles, 2, cap);
@@ -147,13 +152,15 @@ public sealed class Rope : ParticleActor
         int c = CursorElement;
         float delta = length - RestLength;
         var p = s.Particles;
-        float r = _rest[c] + delta;
-        bool removed = false;
+        float old = _rest[c];
+        float r = old + delta;
+        bool removed = false, inserted = false;
         while (r > spacing && _active < _capacity)
         {
             r -= spacing;
             Insert(p, c + 1, r);
             s.ParticleAdded(_indices[c + 1]);
+            inserted = true;
         }
         while (r <= spacing * 1e-3f && _active > c + 2)
         {
@@ -162,7 +169,16 @@ public sealed class Rope : ParticleActor
             removed = true;
         }
         _rest[c] = Math.Clamp(r, spacing * 1e-3f, spacing);
-        Changed(keepNeighbours: !removed);
+        if (inserted || removed || c >= _active - 1)
+        {
+            Changed(keepNeighbours: !removed);
+        }
+        else
+        {
+            // Only the element at the cursor changed length: no list needs making again.
+            _elements[c] = new RopeElement(_indices[c], _indices[c + 1], _rest[c]);
+            s.RestChanged(this, c, _rest[c], _rest[c] - old);
+        }
         return RestLength;
     }
 
