@@ -70,8 +70,7 @@ internal static class ParticleBench
     {
         var field = ParticleScenes.BakeBowl();
         FluidScene(field, 500, "scene2", withReference: true);
-        if (Environment.GetEnvironmentVariable("KW_SCENE3") == "1")
-            FluidScene(field, 4000, "scene3", withReference: false);
+        FluidScene(field, 4000, "scene3", withReference: false);
     }
 
     static void RopeScene(SignedDistanceField field)
@@ -181,7 +180,7 @@ internal static class ParticleBench
         grow.Solver.Timings = default;
         var (_, stillMs, stillRatio, _) = Alternate(GrowStep, 20, () => still.Solver.Step(Dt, 1), 20);
         var ts = still.Solver.Timings;
-        string Parts(SolverTimings t) => $"search {Ms(t.Neighbours, t.Steps):F4} contacts {Ms(t.ParticleContacts, t.Steps):F4} ropes {Ms(t.Ropes, t.Steps):F4} colliders {Ms(t.Colliders, t.Steps):F4} ms";
+        string Parts(SolverTimings t) => $"search {Ms(t.Neighbours, t.Steps):F4} ({t.Searches} full in {t.Steps} steps) contacts {Ms(t.ParticleContacts, t.Steps):F4} ropes {Ms(t.Ropes, t.Steps):F4} colliders {Ms(t.Colliders, t.Steps):F4} ms";
         Console.WriteLine($"cursor.parts growing: {Parts(grown)}; same ropes not growing: {Parts(plain)}; a still scene: {Parts(ts)}");
         Console.WriteLine($"cursor.step {growMs:F3} ms (same ropes, same scene, not growing {plainMs:F3} ms, {1 / ratio:F2}x as costly) {born} particles born, farthest {worstGap:F3} radii from the nozzle, {bytes} B/step");
         Console.WriteLine($"cursor.versus-still-scene {growMs:F3} ms (a second scene whose ropes stopped at 60 particles and came to rest {stillMs:F3} ms, {1 / stillRatio:F2}x as costly)");
@@ -202,31 +201,17 @@ internal static class ParticleBench
             s.Step(Dt, 1);
             if (k % 4 == 0 || k > warmup - 60)
                 outside = Math.Max(outside, sc.OutsideBowl());
-            if (Environment.GetEnvironmentVariable("KW_DEBUG") == "1" && k % 20 == 0)
-            {
-                int active = 0, outNow = sc.OutsideBowl();
-                Vector3 sample = default;
-                for (int i = 0; i < s.ParticleCount; i++)
-                    if (s.IsActive(i))
-                    {
-                        active++;
-                        var q = s.GetPosition(i);
-                        if (new Vector2(q.X, q.Z).Length() > ParticleScenes.Bowl.Radius * size || q.Y < ParticleScenes.Bowl.Wall * size)
-                            sample = q;
-                    }
-                Console.WriteLine($"step {k}: active {active}, outside {outNow}, sample {sample}");
-            }
         }
         double ours, theirs = 0, ratio = 0;
         long bytes;
-        if (withReference && Environment.GetEnvironmentVariable("KW_NOREF") != "1")
+        if (withReference)
         {
             var reference = sc.ToReference();
             (ours, theirs, ratio, bytes) = Alternate(() => s.Step(Dt, 1), 30, () => reference.Step(Dt), 1);
         }
         else
         {
-            (ours, _, _, bytes) = Alternate(() => s.Step(Dt, 1), Environment.GetEnvironmentVariable("KW_NOREF") == "1" ? 300 : 10, () => { }, 1);
+            (ours, _, _, bytes) = Alternate(() => s.Step(Dt, 1), 10, () => { }, 1);
         }
         s.CollectTimings = true;
         s.Timings = default;

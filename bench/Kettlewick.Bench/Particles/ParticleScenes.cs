@@ -102,8 +102,6 @@ internal sealed class ParticleScenes : IDisposable
     /// <summary>Scene 2: two pots side by side pouring straight down into the bowl.</summary>
     public void AddPots(int capacity = 500, float size = 1f)
     {
-        if (Environment.GetEnvironmentVariable("KW_DITERS") is { } it)
-            Solver.DensityConstraints.Iterations = int.Parse(it);
         foreach (var (d, x, phase) in new[] { (FluidDescription.SoupA, -0.3f, 1), (FluidDescription.SoupB, 0.3f, 2) })
         {
             var obj = new SceneObject("pot", Solver.Transform);

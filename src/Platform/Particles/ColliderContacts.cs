@@ -176,56 +176,56 @@ internal sealed class ColliderContacts
         const int Stride = 16;
         for (int q = 0, lane = 0; lane < Stride; q = ++lane)
             for (; q < m; q += Stride)
-        {
-            int c = Unsafe.Add(ref near, q);
-            int i = Unsafe.Add(ref pa, c), j = Unsafe.Add(ref pb, c);
-            ref var xi = ref Unsafe.Add(ref x, i);
-            ref var xj = ref Unsafe.Add(ref x, j);
-            var d = xi - xj;
-            float len2 = Vector4.Dot(d, d);
-            float dist = Unsafe.Add(ref r, i) + Unsafe.Add(ref r, j);
-            if (len2 >= dist * dist)
-                continue;
-            float wi = Unsafe.Add(ref w, i), wj = Unsafe.Add(ref w, j);
-            float wSum = wi + wj;
-            if (wSum <= 0f)
-                continue;
-            Vector4 n;
-            float pen;
-            if (len2 < ConstraintKernels.CoincidentSquared)
             {
-                // Coincident particles: part them along a fixed axis rather than not at all.
-                n = new Vector4(0, 1, 0, 0);
-                pen = dist;
-            }
-            else
-            {
-                float len = MathF.Sqrt(len2);
-                n = d * (1f / len);
-                pen = dist - len;
-            }
-            float invW = 1f / wSum;
-            var push = n * (pen * invW);
-            var ni = xi + push * wi;
-            var nj = xj - push * wj;
-            if (mu > 0f)
-            {
-                // Positional friction on the relative slide this sub-step, capped by the push.
-                var rel = (ni - Unsafe.Add(ref prev, i)) - (nj - Unsafe.Add(ref prev, j));
-                var tangent = rel - n * Vector4.Dot(rel, n);
-                float t2 = Vector4.Dot(tangent, tangent);
-                float limit = mu * pen;
-                if (t2 > ConstraintKernels.CoincidentSquared)
+                int c = Unsafe.Add(ref near, q);
+                int i = Unsafe.Add(ref pa, c), j = Unsafe.Add(ref pb, c);
+                ref var xi = ref Unsafe.Add(ref x, i);
+                ref var xj = ref Unsafe.Add(ref x, j);
+                var d = xi - xj;
+                float len2 = Vector4.Dot(d, d);
+                float dist = Unsafe.Add(ref r, i) + Unsafe.Add(ref r, j);
+                if (len2 >= dist * dist)
+                    continue;
+                float wi = Unsafe.Add(ref w, i), wj = Unsafe.Add(ref w, j);
+                float wSum = wi + wj;
+                if (wSum <= 0f)
+                    continue;
+                Vector4 n;
+                float pen;
+                if (len2 < ConstraintKernels.CoincidentSquared)
                 {
-                    var f = t2 <= limit * limit ? tangent : tangent * (limit / MathF.Sqrt(t2));
-                    f *= invW;
-                    ni -= f * wi;
-                    nj += f * wj;
+                    // Coincident particles: part them along a fixed axis rather than not at all.
+                    n = new Vector4(0, 1, 0, 0);
+                    pen = dist;
                 }
+                else
+                {
+                    float len = MathF.Sqrt(len2);
+                    n = d * (1f / len);
+                    pen = dist - len;
+                }
+                float invW = 1f / wSum;
+                var push = n * (pen * invW);
+                var ni = xi + push * wi;
+                var nj = xj - push * wj;
+                if (mu > 0f)
+                {
+                    // Positional friction on the relative slide this sub-step, capped by the push.
+                    var rel = (ni - Unsafe.Add(ref prev, i)) - (nj - Unsafe.Add(ref prev, j));
+                    var tangent = rel - n * Vector4.Dot(rel, n);
+                    float t2 = Vector4.Dot(tangent, tangent);
+                    float limit = mu * pen;
+                    if (t2 > ConstraintKernels.CoincidentSquared)
+                    {
+                        var f = t2 <= limit * limit ? tangent : tangent * (limit / MathF.Sqrt(t2));
+                        f *= invW;
+                        ni -= f * wi;
+                        nj += f * wj;
+                    }
+                }
+                xi = ni;
+                xj = nj;
             }
-            xi = ni;
-            xj = nj;
-        }
     }
 
     /// <summary>Particles against moving bodies at <paramref name="t"/> seconds into a step of <paramref name="stepTime"/>; the bodies get the reaction.</summary>

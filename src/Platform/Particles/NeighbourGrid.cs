@@ -22,9 +22,6 @@ internal sealed class NeighbourGrid
     float[] _sx = new float[24], _sy = new float[24], _sz = new float[24], _sr = new float[24];
     int[] _sortedPhase = new int[24];
     int[] _keyOf = new int[16];
-    // Cells of half the reach, visited five to a side: fewer particles tested than three cells of
-    // the full reach would hold.
-    const int Span = 2;
 
     /// <summary>
     /// The fluid particles in cell order: <c>FluidOrder[k]</c> is the solver index of fluid
@@ -110,15 +107,22 @@ internal sealed class NeighbourGrid
         }
         var extent = hi - lo;
         // Far-flung particles make the cells coarser rather than the grid too big. A border of
-        // Span empty cells on every side lets a row's cells be read without bounds tests.
-        cellSize /= Span;
+        // span empty cells on every side lets a row's cells be read without bounds tests.
+        bool anyFluid = false;
+        foreach (int i in particles)
+            anyFluid |= ParticlePhase.IsFluid(p.Phases[i]);
+        // Packed fluid: cells of half the reach, visited five to a side, test fewer particles than
+        // three cells of the full reach would hold. Sparse ropes: most of those cells are empty,
+        // and three cells of the full reach cost fewer row visits.
+        int span = anyFluid ? 2 : 1;
+        cellSize /= span;
         long nx, ny, nz;
         while (true)
         {
             float inv0 = 1f / cellSize;
-            nx = (long)(extent.X * inv0) + 1 + 2 * Span;
-            ny = (long)(extent.Y * inv0) + 1 + 2 * Span;
-            nz = (long)(extent.Z * inv0) + 1 + 2 * Span;
+            nx = (long)(extent.X * inv0) + 1 + 2 * span;
+            ny = (long)(extent.Y * inv0) + 1 + 2 * span;
+            nz = (long)(extent.Z * inv0) + 1 + 2 * span;
             double total = (double)nx * ny * nz;
             if (total <= cellLimit && float.IsFinite(cellSize))
                 break;
@@ -126,14 +130,14 @@ internal sealed class NeighbourGrid
             if (!float.IsFinite(cellSize))
             {
                 cellSize = float.MaxValue;
-                nx = ny = nz = 1 + 2 * Span;
+                nx = ny = nz = 1 + 2 * span;
                 break;
             }
         }
         int cells = (int)(nx * ny * nz);
         int sx = (int)nx, sxy = (int)(nx * ny);
         float inv = 1f / cellSize;
-        var origin = lo - new Vector4(cellSize, cellSize, cellSize, 0f) * Span;
+        var origin = lo - new Vector4(cellSize, cellSize, cellSize, 0f) * span;
         var cellStart = _cellStart.AsSpan(0, cells + 2);
         cellStart.Clear();
         var keyOf = _keyOf;
@@ -141,7 +145,7 @@ internal sealed class NeighbourGrid
         {
             int i = particles[k];
             var q = (pos[i] - origin) * inv;
-            int key = Math.Clamp((int)q.X, Span, sx - 1 - Span) + sx * (Math.Clamp((int)q.Y, Span, (int)ny - 1 - Span) + (int)ny * Math.Clamp((int)q.Z, Span, (int)nz - 1 - Span));
+            int key = Math.Clamp((int)q.X, span, sx - 1 - span) + sx * (Math.Clamp((int)q.Y, span, (int)ny - 1 - span) + (int)ny * Math.Clamp((int)q.Z, span, (int)nz - 1 - span));
             keyOf[k] = key;
             cellStart[key + 2]++;
         }
@@ -182,13 +186,13 @@ internal sealed class NeighbourGrid
             int phase = sortedPhase[k];
             bool fluid = ParticlePhase.IsFluid(phase);
             int key = sortedKey[k];
-            for (int dz = 0; dz <= Span; dz++)
-                for (int dy = dz == 0 ? 0 : -Span; dy <= Span; dy++)
+            for (int dz = 0; dz <= span; dz++)
+                for (int dy = dz == 0 ? 0 : -span; dy <= span; dy++)
                 {
                     int row = key + dy * sx + dz * sxy;
                     // The own row from the next slot on; the rows after it whole.
-                    int from = dz == 0 && dy == 0 ? k + 1 : cellStart[row - Span];
-                    int to = cellStart[row + Span + 1];
+                    int from = dz == 0 && dy == 0 ? k + 1 : cellStart[row - span];
+                    int to = cellStart[row + span + 1];
                     if (to <= from)
                         continue;
                     // Room for every candidate of the row, so the appends need no test.
