@@ -26,6 +26,11 @@ public readonly struct FluidKernels
 
     public float RadiusSquared => _h2;
 
+    /// <summary>The density kernel's factor and the spiky gradient's, for vector code that works the kernels out itself.</summary>
+    public float Poly6 => _poly6;
+
+    public float SpikyGradient => _spikyGrad;
+
     /// <summary>Density weight at squared distance <paramref name="r2"/>; zero outside the radius.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float Density(float r2)

@@ -1,6 +1,8 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 
 namespace Platform.Particles;
 
@@ -30,6 +32,11 @@ internal sealed class FluidSolve
     // instead of working them out again.
     Vector4[] _pairGrad = new Vector4[64];
     float[] _pairWeight = new float[64];
+    // The same gradient a coordinate to an array, as the eight-wide kernel pass writes it, and
+    // the first particle of each pair.
+    float[] _gx = new float[64], _gy = new float[64], _gz = new float[64];
+    int[] _owner = new int[64];
+    int[] _partnerOf = new int[64];
     FluidKernels _kernels = new(1f);
     float _epsilon = 1e-6f;
     float _tensile;
@@ -139,6 +146,10 @@ internal sealed class FluidSolve
         {
             _pairGrad = new Vector4[pairs];
             _pairWeight = new float[pairs];
+            _gx = new float[pairs + 8];
+            _gy = new float[pairs + 8];
+            _gz = new float[pairs + 8];
+            _owner = new int[pairs + 8];
         }
     }
 
@@ -186,8 +197,12 @@ internal sealed class FluidSolve
         float self = kern.Density(0f);
         var start = g.FluidPairStart;
         var partner = g.FluidPartner;
+        _partnerOf = partner;
         float invRef = 1f / _tensileRef;
         float tensile = _tensile;
+        for (int k = 0; k < n; k++)
+            for (int c = start[k], e = start[k + 1]; c < e; c++)
+                _owner[c] = k;
         for (int it = 0; it < iterations; it++)
         {
             // Per particle: kernel gradient sum (xyz) and density (w); the sum of squared gradients.
@@ -196,7 +211,8 @@ internal sealed class FluidSolve
                 sum[k] = Vector4.Zero;
                 sum2[k] = 0f;
             }
-            DensityPass(n, start, partner, x, mass, index, sum, sum2, pairGrad, pairWeight, kern, self);
+            KernelPass(g.FluidPairCount, x, index, kern);
+            DensityPass(n, start, partner, mass, sum, sum2, pairGrad, pairWeight, _gx, _gy, _gz, self);
             for (int k = 0; k < n; k++)
             {
                 var sk = sum[k];
@@ -236,21 +252,85 @@ internal sealed class FluidSolve
 
     // The pair passes are small methods of their own, so their loops keep everything in registers.
     // Partners come from the search, so they are in range: the loops read without bounds checks.
-    static void DensityPass(int n, int[] start, int[] partner, Vector4[] x, float[] mass, int[] index,
-        Vector4[] sum, float[] sum2, Vector4[] pairGrad, float[] pairWeight, FluidKernels kern, float self)
+    // Kernel weight and gradient of every pair, eight pairs at a time where the machine can.
+    unsafe void KernelPass(int pairs, Vector4[] x, int[] index, FluidKernels kern)
     {
-        ref var x0 = ref MemoryMarshal.GetArrayDataReference(x);
+        var owner = _owner;
+        var partner = _partnerOf;
+        int c = 0;
+        if (Avx2.IsSupported)
+        {
+            var h2 = Vector256.Create(kern.RadiusSquared);
+            var h = Vector256.Create(kern.Radius);
+            var poly6 = Vector256.Create(kern.Poly6);
+            var spiky = Vector256.Create(kern.SpikyGradient);
+            var tiny = Vector256.Create(ConstraintKernels.CoincidentSquared);
+            var coincident = Vector256.Create(1e-12f);
+            fixed (Vector4* xp = x)
+            fixed (int* op = owner, pp = partner)
+            fixed (float* gxp = _gx, gyp = _gy, gzp = _gz, wp = _pairWeight)
+            {
+                float* f = (float*)xp;
+                for (; c + 8 <= pairs; c += 8)
+                {
+                    // Four floats a particle: x at 4i, y at 4i + 1, z at 4i + 2.
+                    var ia = Avx2.ShiftLeftLogical(Avx.LoadVector256(op + c), 2);
+                    var ib = Avx2.ShiftLeftLogical(Avx.LoadVector256(pp + c), 2);
+                    var rx = Avx2.GatherVector256(f, ia, 4) - Avx2.GatherVector256(f, ib, 4);
+                    var ry = Avx2.GatherVector256(f + 1, ia, 4) - Avx2.GatherVector256(f + 1, ib, 4);
+                    var rz = Avx2.GatherVector256(f + 2, ia, 4) - Avx2.GatherVector256(f + 2, ib, 4);
+                    var r2 = rx * rx + ry * ry + rz * rz;
+                    if (Vector256.LessThan(r2, coincident) != Vector256<float>.Zero)
+                    {
+                        for (int q = c; q < c + 8; q++)
+                            KernelOne(q, x, index, kern);
+                        continue;
+                    }
+                    var left = Avx.Max(h2 - r2, Vector256<float>.Zero);
+                    var len = Avx.Sqrt(Avx.Max(Avx.Min(r2, h2), tiny));
+                    var y = h - len;
+                    var scale = spiky * y * y / len;
+                    Avx.Store(wp + c, poly6 * left * left * left);
+                    Avx.Store(gxp + c, rx * scale);
+                    Avx.Store(gyp + c, ry * scale);
+                    Avx.Store(gzp + c, rz * scale);
+                }
+            }
+        }
+        for (; c < pairs; c++)
+            KernelOne(c, x, index, kern);
+    }
+
+    void KernelOne(int c, Vector4[] x, int[] index, FluidKernels kern)
+    {
+        int k = _owner[c], j = _partnerOf[c];
+        var r = x[k] - x[j];
+        float r2 = r.X * r.X + r.Y * r.Y + r.Z * r.Z;
+        if (r2 < 1e-12f)
+            r = CoincidentOffset(index[k], index[j], out r2);
+        _pairWeight[c] = kern.DensityAndGradient(r, r2, out var raw);
+        _gx[c] = raw.X;
+        _gy[c] = raw.Y;
+        _gz[c] = raw.Z;
+    }
+
+    // The sums of each particle from its pairs' weights and gradients.
+    static void DensityPass(int n, int[] start, int[] partner, float[] mass, Vector4[] sum, float[] sum2,
+        Vector4[] pairGrad, float[] pairWeight, float[] gx, float[] gy, float[] gz, float self)
+    {
         ref var sum0 = ref MemoryMarshal.GetArrayDataReference(sum);
         ref var sum20 = ref MemoryMarshal.GetArrayDataReference(sum2);
         ref var mass0 = ref MemoryMarshal.GetArrayDataReference(mass);
         ref var grad0 = ref MemoryMarshal.GetArrayDataReference(pairGrad);
         ref var weight0 = ref MemoryMarshal.GetArrayDataReference(pairWeight);
+        ref var gx0 = ref MemoryMarshal.GetArrayDataReference(gx);
+        ref var gy0 = ref MemoryMarshal.GetArrayDataReference(gy);
+        ref var gz0 = ref MemoryMarshal.GetArrayDataReference(gz);
         ref int partner0 = ref MemoryMarshal.GetArrayDataReference(partner);
         ref int start0 = ref MemoryMarshal.GetArrayDataReference(start);
         var unitW = Vector4.UnitW;
         for (int k = 0; k < n; k++)
         {
-            var xk = Unsafe.Add(ref x0, k);
             float mk = Unsafe.Add(ref mass0, k);
             float mk2 = mk * mk;
             var acc = unitW * (mk * self);
@@ -259,12 +339,8 @@ internal sealed class FluidSolve
             for (int c = Unsafe.Add(ref start0, k); c < e; c++)
             {
                 int j = Unsafe.Add(ref partner0, c);
-                var r = xk - Unsafe.Add(ref x0, j);
-                float r2 = Vector4.Dot(r, r);
-                if (r2 < 1e-12f)
-                    r = CoincidentOffset(index[k], index[j], out r2);
-                float wDensity = kern.DensityAndGradient(r, r2, out var raw);
-                Unsafe.Add(ref weight0, c) = wDensity;
+                var raw = new Vector4(Unsafe.Add(ref gx0, c), Unsafe.Add(ref gy0, c), Unsafe.Add(ref gz0, c), 0f);
+                float wDensity = Unsafe.Add(ref weight0, c);
                 Unsafe.Add(ref grad0, c) = raw;
                 float mj = Unsafe.Add(ref mass0, j);
                 float g2 = Vector4.Dot(raw, raw);
