@@ -155,77 +155,84 @@ internal sealed class ColliderContacts
         ref int pb = ref MemoryMarshal.GetArrayDataReference(g.ContactB);
         float mu = ParticleFriction;
         int count = g.ContactCount;
-        // Most listed pairs are only near (the lists keep a skin). A first pass keeps those within
-        // a quarter of touching, without a branch (which pairs touch cannot be foreseen); a pair
-        // farther than that does not close the gap within one pass, and is met again next pass.
-        if (_near.Length < count)
-            _near = new int[g.ContactA.Length];
+        // Many listed pairs are only near (the lists keep a skin). A first pass keeps those about to
+        // touch; one that is farther apart at the start of the pass is met again next sub-step.
+        if (_near.Length < count + 8)
+            _near = new int[g.ContactA.Length + 8];
+        int m = NearPairs(p, g, count, _near);
         ref int near = ref MemoryMarshal.GetArrayDataReference(_near);
+        for (int q = 0; q < m; q++)
+        {
+            int c = Unsafe.Add(ref near, q);
+            int i = Unsafe.Add(ref pa, c), j = Unsafe.Add(ref pb, c);
+            ref var xi = ref Unsafe.Add(ref x, i);
+            ref var xj = ref Unsafe.Add(ref x, j);
+            var d = xi - xj;
+            float len2 = Vector4.Dot(d, d);
+            float dist = Unsafe.Add(ref r, i) + Unsafe.Add(ref r, j);
+            if (len2 >= dist * dist)
+                continue;
+            float wi = Unsafe.Add(ref w, i), wj = Unsafe.Add(ref w, j);
+            float wSum = wi + wj;
+            if (wSum <= 0f)
+                continue;
+            Vector4 n;
+            float pen;
+            if (len2 < ConstraintKernels.CoincidentSquared)
+            {
+                // Coincident particles: part them along a fixed axis rather than not at all.
+                n = new Vector4(0, 1, 0, 0);
+                pen = dist;
+            }
+            else
+            {
+                float len = MathF.Sqrt(len2);
+                n = d * (1f / len);
+                pen = dist - len;
+            }
+            float invW = 1f / wSum;
+            var push = n * (pen * invW);
+            var ni = xi + push * wi;
+            var nj = xj - push * wj;
+            if (mu > 0f)
+            {
+                // Positional friction on the relative slide this sub-step, capped by the push.
+                var rel = (ni - Unsafe.Add(ref prev, i)) - (nj - Unsafe.Add(ref prev, j));
+                var tangent = rel - n * Vector4.Dot(rel, n);
+                float t2 = Vector4.Dot(tangent, tangent);
+                float limit = mu * pen;
+                if (t2 > ConstraintKernels.CoincidentSquared)
+                {
+                    var f = t2 <= limit * limit ? tangent : tangent * (limit / MathF.Sqrt(t2));
+                    f *= invW;
+                    ni -= f * wi;
+                    nj += f * wj;
+                }
+            }
+            xi = ni;
+            xj = nj;
+        }
+    }
+
+    // Writes the indices of the listed pairs within 2 % of touching; returns how many. Every
+    // index is written and the count moves on only for a hit: no branch to mispredict.
+    static int NearPairs(ParticleBuffers p, NeighbourGrid g, int count, int[] near)
+    {
+        ref var x = ref MemoryMarshal.GetArrayDataReference(p.Positions);
+        ref var r = ref MemoryMarshal.GetArrayDataReference(p.Radii);
+        ref int pa = ref MemoryMarshal.GetArrayDataReference(g.ContactA);
+        ref int pb = ref MemoryMarshal.GetArrayDataReference(g.ContactB);
+        ref int np = ref MemoryMarshal.GetArrayDataReference(near);
         int m = 0;
         for (int c = 0; c < count; c++)
         {
             int i = Unsafe.Add(ref pa, c), j = Unsafe.Add(ref pb, c);
             var d = Unsafe.Add(ref x, i) - Unsafe.Add(ref x, j);
-            float reach = (Unsafe.Add(ref r, i) + Unsafe.Add(ref r, j)) * 1.25f;
-            Unsafe.Add(ref near, m) = c;
+            float reach = (Unsafe.Add(ref r, i) + Unsafe.Add(ref r, j)) * 1.02f;
+            Unsafe.Add(ref np, m) = c;
             m += Vector4.Dot(d, d) < reach * reach ? 1 : 0;
         }
-        // The list holds each particle's pairs in a run; solved in that order, every pair would wait
-        // for the one before to write its particle back. Taken sixteen apart, neighbours in the
-        // order share no particle and their sums overlap.
-        const int Stride = 16;
-        for (int q = 0, lane = 0; lane < Stride; q = ++lane)
-            for (; q < m; q += Stride)
-            {
-                int c = Unsafe.Add(ref near, q);
-                int i = Unsafe.Add(ref pa, c), j = Unsafe.Add(ref pb, c);
-                ref var xi = ref Unsafe.Add(ref x, i);
-                ref var xj = ref Unsafe.Add(ref x, j);
-                var d = xi - xj;
-                float len2 = Vector4.Dot(d, d);
-                float dist = Unsafe.Add(ref r, i) + Unsafe.Add(ref r, j);
-                if (len2 >= dist * dist)
-                    continue;
-                float wi = Unsafe.Add(ref w, i), wj = Unsafe.Add(ref w, j);
-                float wSum = wi + wj;
-                if (wSum <= 0f)
-                    continue;
-                Vector4 n;
-                float pen;
-                if (len2 < ConstraintKernels.CoincidentSquared)
-                {
-                    // Coincident particles: part them along a fixed axis rather than not at all.
-                    n = new Vector4(0, 1, 0, 0);
-                    pen = dist;
-                }
-                else
-                {
-                    float len = MathF.Sqrt(len2);
-                    n = d * (1f / len);
-                    pen = dist - len;
-                }
-                float invW = 1f / wSum;
-                var push = n * (pen * invW);
-                var ni = xi + push * wi;
-                var nj = xj - push * wj;
-                if (mu > 0f)
-                {
-                    // Positional friction on the relative slide this sub-step, capped by the push.
-                    var rel = (ni - Unsafe.Add(ref prev, i)) - (nj - Unsafe.Add(ref prev, j));
-                    var tangent = rel - n * Vector4.Dot(rel, n);
-                    float t2 = Vector4.Dot(tangent, tangent);
-                    float limit = mu * pen;
-                    if (t2 > ConstraintKernels.CoincidentSquared)
-                    {
-                        var f = t2 <= limit * limit ? tangent : tangent * (limit / MathF.Sqrt(t2));
-                        f *= invW;
-                        ni -= f * wi;
-                        nj += f * wj;
-                    }
-                }
-                xi = ni;
-                xj = nj;
-            }
+        return m;
     }
 
     /// <summary>Particles against moving bodies at <paramref name="t"/> seconds into a step of <paramref name="stepTime"/>; the bodies get the reaction.</summary>
