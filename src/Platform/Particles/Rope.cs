@@ -51,16 +51,10 @@ public sealed class Rope : ParticleActor
     }
 
     /// <summary>Sum of the rest distances of the active elements.</summary>
-    public float RestLength
-    {
-        get
-        {
-            float sum = 0f;
-            for (int e = 0; e < _active - 1; e++)
-                sum += _rest[e];
-            return sum;
-        }
-    }
+    public float RestLength => _restLength;
+
+    // Kept as the elements change: a growing noodle asks for it every step.
+    float _restLength;
 
     /// <summary>The longest the rope can get: every pooled particle active at full spacing.</summary>
     public float MaxLength => Math.Max(0, _capacity - 1) * _description.Spacing;
@@ -136,6 +130,7 @@ public sealed class Rope : ParticleActor
     {
         _active = 0;
         _pinned = 0;
+        _restLength = 0f;
     }
 
     /// <summary>
@@ -177,6 +172,7 @@ public sealed class Rope : ParticleActor
         {
             // Only the element at the cursor changed length: no list needs making again.
             _elements[c] = new RopeElement(_indices[c], _indices[c + 1], _rest[c]);
+            _restLength += _rest[c] - old;
             s.RestChanged(this, c, _rest[c], _rest[c] - old);
         }
         return RestLength;
@@ -270,8 +266,13 @@ public sealed class Rope : ParticleActor
 
     void Changed(bool keepNeighbours = false)
     {
+        float sum = 0f;
         for (int e = 0; e < _active - 1; e++)
+        {
             _elements[e] = new RopeElement(_indices[e], _indices[e + 1], _rest[e]);
+            sum += _rest[e];
+        }
+        _restLength = sum;
         if (keepNeighbours)
             Solver?.MarkConstraintsChanged();
         else
