@@ -42,7 +42,6 @@ internal sealed class ColliderContacts
     }
 
     FieldPose[] _fields = new FieldPose[4];
-    int[] _near = new int[64];
     int _fieldCount;
     BodyPose[] _bodies = new BodyPose[4];
     int _bodyCount;
@@ -155,21 +154,15 @@ internal sealed class ColliderContacts
         ref int pb = ref MemoryMarshal.GetArrayDataReference(g.ContactB);
         float mu = ParticleFriction;
         int count = g.ContactCount;
-        // Many listed pairs are only near (the lists keep a skin). A first pass keeps those about to
-        // touch; one that is farther apart at the start of the pass is met again next sub-step.
-        if (_near.Length < count + 8)
-            _near = new int[g.ContactA.Length + 8];
-        int m = NearPairs(p, g, count, _near);
-        ref int near = ref MemoryMarshal.GetArrayDataReference(_near);
-        for (int q = 0; q < m; q++)
+        for (int c = 0; c < count; c++)
         {
-            int c = Unsafe.Add(ref near, q);
             int i = Unsafe.Add(ref pa, c), j = Unsafe.Add(ref pb, c);
             ref var xi = ref Unsafe.Add(ref x, i);
             ref var xj = ref Unsafe.Add(ref x, j);
             var d = xi - xj;
             float len2 = Vector4.Dot(d, d);
             float dist = Unsafe.Add(ref r, i) + Unsafe.Add(ref r, j);
+            // Most listed pairs are only near (the lists keep a skin): one test and out.
             if (len2 >= dist * dist)
                 continue;
             float wi = Unsafe.Add(ref w, i), wj = Unsafe.Add(ref w, j);
@@ -212,27 +205,6 @@ internal sealed class ColliderContacts
             xi = ni;
             xj = nj;
         }
-    }
-
-    // Writes the indices of the listed pairs within 2 % of touching; returns how many. Every
-    // index is written and the count moves on only for a hit: no branch to mispredict.
-    static int NearPairs(ParticleBuffers p, NeighbourGrid g, int count, int[] near)
-    {
-        ref var x = ref MemoryMarshal.GetArrayDataReference(p.Positions);
-        ref var r = ref MemoryMarshal.GetArrayDataReference(p.Radii);
-        ref int pa = ref MemoryMarshal.GetArrayDataReference(g.ContactA);
-        ref int pb = ref MemoryMarshal.GetArrayDataReference(g.ContactB);
-        ref int np = ref MemoryMarshal.GetArrayDataReference(near);
-        int m = 0;
-        for (int c = 0; c < count; c++)
-        {
-            int i = Unsafe.Add(ref pa, c), j = Unsafe.Add(ref pb, c);
-            var d = Unsafe.Add(ref x, i) - Unsafe.Add(ref x, j);
-            float reach = (Unsafe.Add(ref r, i) + Unsafe.Add(ref r, j)) * 1.02f;
-            Unsafe.Add(ref np, m) = c;
-            m += Vector4.Dot(d, d) < reach * reach ? 1 : 0;
-        }
-        return m;
     }
 
     /// <summary>Particles against moving bodies at <paramref name="t"/> seconds into a step of <paramref name="stepTime"/>; the bodies get the reaction.</summary>
