@@ -125,7 +125,7 @@ internal static class ParticleBench
         Console.WriteLine($"scene1.step {ours:F3} ms (reference {theirs:F3} ms, {ratio:F1}x) stretch mean {mean:P2} worst {worst:P2}, deepest {worstPen:F3} radii, {bytes} B/step");
         Console.WriteLine($"scene1.versus-chains {ours:F3} ms (ball-socket chains {chainMs:F3} ms, {chainRatio:F1}x) chains stretch mean {chainMean:P2} worst {chainWorst:P2}, {chains.Outside()} balls outside the bowl; chains' last step in ms: {chains.Breakdown()}");
         Console.WriteLine($"scene1.constraint-iteration {iterNs:F1} ns (whole step over {s.DistanceConstraintCount} x {s.DistanceConstraints.Iterations}; rope constraints alone {ropesNs:F1} ns)");
-        Console.WriteLine($"scene1.rope-collisions {Ms(t.Neighbours + t.ParticleContacts, t.Steps):F4} ms (search {Ms(t.Neighbours, t.Steps):F4} + contacts {Ms(t.ParticleContacts, t.Steps):F4}; {t.NeighbourPairs / Math.Max(1, t.Steps)} pairs)");
+        Console.WriteLine($"scene1.rope-collisions {Ms(t.Neighbours + t.ParticleContacts, t.Steps):F4} ms (search {Ms(t.Neighbours, t.Steps):F4} + contacts {Ms(t.ParticleContacts, t.Steps):F4}; {t.NeighbourPairs / Math.Max(1, t.Steps)} pairs; {t.Searches} full searches in {t.Steps} steps, {SearchNs(t):F1} ns per pair listed)");
         Console.WriteLine($"scene1.parts ropes {Ms(t.Ropes, t.Steps):F4} ms, colliders {Ms(t.Colliders, t.Steps):F4} ms, total {Ms(t.Total, t.Steps):F4} ms");
     }
 

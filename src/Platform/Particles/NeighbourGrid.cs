@@ -108,13 +108,9 @@ internal sealed class NeighbourGrid
         var extent = hi - lo;
         // Far-flung particles make the cells coarser rather than the grid too big. A border of
         // span empty cells on every side lets a row's cells be read without bounds tests.
-        bool anyFluid = false;
-        foreach (int i in particles)
-            anyFluid |= ParticlePhase.IsFluid(p.Phases[i]);
-        // Packed fluid: cells of half the reach, visited five to a side, test fewer particles than
-        // three cells of the full reach would hold. Sparse ropes: most of those cells are empty,
-        // and three cells of the full reach cost fewer row visits.
-        int span = anyFluid ? 2 : 1;
+        // Cells of half the reach, visited five to a side, test fewer particles than three cells of
+        // the full reach would hold.
+        const int span = 2;
         cellSize /= span;
         long nx, ny, nz;
         while (true)
