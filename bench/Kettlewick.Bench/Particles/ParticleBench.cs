@@ -180,7 +180,7 @@ internal static class ParticleBench
         grow.Solver.Timings = default;
         var (_, stillMs, stillRatio, _) = Alternate(GrowStep, 20, () => still.Solver.Step(Dt, 1), 20);
         var ts = still.Solver.Timings;
-        string Parts(SolverTimings t) => $"search {Ms(t.Neighbours, t.Steps):F4} ({t.Searches} full in {t.Steps} steps) contacts {Ms(t.ParticleContacts, t.Steps):F4} ropes {Ms(t.Ropes, t.Steps):F4} colliders {Ms(t.Colliders, t.Steps):F4} ms";
+        string Parts(SolverTimings t) => $"search {Ms(t.Neighbours, t.Steps):F4} ({t.Searches} full in {t.Steps} steps, full searches {Ms(t.SearchTicks, t.Steps):F4}) contacts {Ms(t.ParticleContacts, t.Steps):F4} ropes {Ms(t.Ropes, t.Steps):F4} colliders {Ms(t.Colliders, t.Steps):F4} ms";
         Console.WriteLine($"cursor.parts growing: {Parts(grown)}; same ropes not growing: {Parts(plain)}; a still scene: {Parts(ts)}");
         Console.WriteLine($"cursor.step {growMs:F3} ms (same ropes, same scene, not growing {plainMs:F3} ms, {1 / ratio:F2}x as costly) {born} particles born, farthest {worstGap:F3} radii from the nozzle, {bytes} B/step");
         Console.WriteLine($"cursor.versus-still-scene {growMs:F3} ms (a second scene whose ropes stopped at 60 particles and came to rest {stillMs:F3} ms, {1 / stillRatio:F2}x as costly)");

@@ -293,10 +293,15 @@ public sealed class ParticleSolver : Component
                 mark = Stopwatch.GetTimestamp();
             if (s == 0)
             {
-                if (_addedCount > 0 && _neighboursValid)
-                    AddNewcomers(active);
-                _addedCount = 0;
-                if (!NeighboursStillValid(active, margin))
+                // Newcomers join the lists only if the lists are kept: when every particle is
+                // searched anyway, their own contacts would be work thrown away.
+                int pending = PendingNewcomers();
+                if (NeighboursStillValid(active, margin, pending))
+                {
+                    if (pending > 0)
+                        AddNewcomers(active);
+                }
+                else
                 {
                     long before = timed ? Stopwatch.GetTimestamp() : 0;
                     FindNeighbours(active, margin);
@@ -307,6 +312,7 @@ public sealed class ParticleSolver : Component
                         Timings.SearchPairs += _grid.FluidPairCount + _grid.ContactCount;
                     }
                 }
+                _addedCount = 0;
                 if (timed)
                 {
                     Timings.NeighbourPairs += _grid.FluidPairCount + _grid.ContactCount;
@@ -435,9 +441,9 @@ public sealed class ParticleSolver : Component
 
     // The lists hold pairs up to a skin beyond their reach, so they stay right until some particle
     // has moved half the skin since they were made (kernels and contacts test the real distance).
-    bool NeighboursStillValid(ReadOnlySpan<int> active, float margin)
+    bool NeighboursStillValid(ReadOnlySpan<int> active, float margin, int pending)
     {
-        if (!_neighboursValid || _grid.BuiltFor != active.Length)
+        if (!_neighboursValid || _grid.BuiltFor + pending != active.Length)
             return false;
         var x = Particles.Positions;
         float limit = _builtSkin * 0.5f - margin;
@@ -451,6 +457,24 @@ public sealed class ParticleSolver : Component
                 return false;
         }
         return true;
+    }
+
+    // Newcomers still active since the lists were made; each counts as not having moved.
+    int PendingNewcomers()
+    {
+        if (_addedCount == 0 || !_neighboursValid)
+            return 0;
+        var p = Particles;
+        int pending = 0;
+        for (int k = 0; k < _addedCount; k++)
+        {
+            int i = _added[k];
+            if (!p.Active[i] || i >= _builtAt.Length)
+                continue;
+            _builtAt[i] = p.Positions[i];
+            pending++;
+        }
+        return pending;
     }
 
     // Each newcomer is tested against every active particle: a few microseconds, against a whole
