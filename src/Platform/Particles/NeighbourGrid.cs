@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 
@@ -22,6 +23,10 @@ internal sealed class NeighbourGrid
     float[] _sx = new float[24], _sy = new float[24], _sz = new float[24], _sr = new float[24];
     int[] _sortedPhase = new int[24];
     int[] _keyOf = new int[16];
+
+    // Cells of half the reach, visited five to a side, test fewer particles than three cells of
+    // the full reach would hold.
+    const int CellSpan = 2;
 
     /// <summary>
     /// The fluid particles in cell order: <c>FluidOrder[k]</c> is the solver index of fluid
@@ -108,9 +113,7 @@ internal sealed class NeighbourGrid
         var extent = hi - lo;
         // Far-flung particles make the cells coarser rather than the grid too big. A border of
         // span empty cells on every side lets a row's cells be read without bounds tests.
-        // Cells of half the reach, visited five to a side, test fewer particles than three cells of
-        // the full reach would hold.
-        const int span = 2;
+        const int span = CellSpan;
         cellSize /= span;
         long nx, ny, nz;
         while (true)
@@ -179,50 +182,40 @@ internal sealed class NeighbourGrid
         int fc = 0, cc = 0;
         for (int k = 0; k < n; k++)
         {
-            int phase = sortedPhase[k];
-            bool fluid = ParticlePhase.IsFluid(phase);
-            int key = sortedKey[k];
-            for (int dz = 0; dz <= span; dz++)
-                for (int dy = dz == 0 ? 0 : -span; dy <= span; dy++)
-                {
-                    int row = key + dy * sx + dz * sxy;
-                    // The own row from the next slot on; the rows after it whole.
-                    int from = dz == 0 && dy == 0 ? k + 1 : cellStart[row - span];
-                    int to = cellStart[row + span + 1];
-                    if (to <= from)
-                        continue;
-                    // Room for every candidate of the row, so the appends need no test.
-                    if (fc + (to - from) > FluidPartner.Length)
-                        Array.Resize(ref FluidPartner, Math.Max(FluidPartner.Length * 2, fc + (to - from)));
-                    if (cc + (to - from) > ContactA.Length)
-                    {
-                        Array.Resize(ref ContactA, Math.Max(ContactA.Length * 2, cc + (to - from)));
-                        Array.Resize(ref ContactB, ContactA.Length);
-                    }
-                    ScanRow(k, from, to, fluid2, contactMargin, contacts, ref fc, ref cc);
-                }
-            if (fluid)
+            // Room for every other particle as a candidate, so the appends need no test.
+            if (fc + n > FluidPartner.Length)
+                Array.Resize(ref FluidPartner, Math.Max(FluidPartner.Length * 2, fc + n));
+            if (cc + n > ContactA.Length)
+            {
+                Array.Resize(ref ContactA, Math.Max(ContactA.Length * 2, cc + n));
+                Array.Resize(ref ContactB, ContactA.Length);
+            }
+            ScanParticle(k, sx, sxy, fluid2, contactMargin, contacts, ref fc, ref cc);
+            if (ParticlePhase.IsFluid(sortedPhase[k]))
                 FluidPairStart[_localOf[k] + 1] = fc;
         }
         FluidPairCount = fc;
         ContactCount = cc;
     }
 
-    // Tests slot k against the candidates from..to-1, eight at a time; hits are appended in slot
-    // order, so the lists are the same as one at a time would give.
-    void ScanRow(int k, int from, int to, float fluid2, float contactMargin, bool contacts, ref int fc, ref int cc)
+    // Tests slot k against the particles of the cells after its own in cell order, eight at a
+    // time; hits are appended in slot order, so the lists are the same as one at a time would give.
+    void ScanParticle(int k, int sx, int sxy, float fluid2, float contactMargin, bool contacts, ref int fc, ref int cc)
     {
+        const int span = CellSpan;
         ref float x0 = ref MemoryMarshal.GetArrayDataReference(_sx);
         ref float y0 = ref MemoryMarshal.GetArrayDataReference(_sy);
         ref float z0 = ref MemoryMarshal.GetArrayDataReference(_sz);
         ref float r0 = ref MemoryMarshal.GetArrayDataReference(_sr);
         ref int p0 = ref MemoryMarshal.GetArrayDataReference(_sortedPhase);
+        ref int cell0 = ref MemoryMarshal.GetArrayDataReference(_cellStart);
         var localOf = _localOf;
         var sorted = _sorted;
         var partner = FluidPartner;
         var ca = ContactA;
         var cb = ContactB;
         int phase = _sortedPhase[k];
+        int key = _sortedKey[k];
         var px = Vector256.Create(_sx[k]);
         var py = Vector256.Create(_sy[k]);
         var pz = Vector256.Create(_sz[k]);
@@ -233,36 +226,44 @@ internal sealed class NeighbourGrid
         var groupMask = Vector256.Create(ParticlePhase.GroupMask);
         var lanes = Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7);
         int i = sorted[k];
-        for (int s = from; s < to; s += 8)
-        {
-            var dx = Vector256.LoadUnsafe(ref x0, (nuint)s) - px;
-            var dy = Vector256.LoadUnsafe(ref y0, (nuint)s) - py;
-            var dz = Vector256.LoadUnsafe(ref z0, (nuint)s) - pz;
-            var d2 = dx * dx + dy * dy + dz * dz;
-            var phases = Vector256.LoadUnsafe(ref p0, (nuint)s);
-            var valid = Vector256.LessThan(lanes, Vector256.Create(to - s));
-            var both = ~Vector256.Equals(phases & fluidBit, Vector256<int>.Zero);
-            uint fluidHits = (Vector256.LessThan(d2, range2).AsInt32() & both & valid).ExtractMostSignificantBits();
-            while (fluidHits != 0)
+        for (int dz = 0; dz <= span; dz++)
+            for (int dy = dz == 0 ? 0 : -span; dy <= span; dy++)
             {
-                int lane = BitOperations.TrailingZeroCount(fluidHits);
-                partner[fc++] = localOf[s + lane];
-                fluidHits &= fluidHits - 1;
+                int row = key + dy * sx + dz * sxy;
+                // The own row from the next slot on; the rows after it whole.
+                int from = dz == 0 && dy == 0 ? k + 1 : Unsafe.Add(ref cell0, row - span);
+                int to = Unsafe.Add(ref cell0, row + span + 1);
+                for (int s = from; s < to; s += 8)
+                {
+                    var dx = Vector256.LoadUnsafe(ref x0, (nuint)s) - px;
+                    var dy8 = Vector256.LoadUnsafe(ref y0, (nuint)s) - py;
+                    var dz8 = Vector256.LoadUnsafe(ref z0, (nuint)s) - pz;
+                    var d2 = dx * dx + dy8 * dy8 + dz8 * dz8;
+                    var phases = Vector256.LoadUnsafe(ref p0, (nuint)s);
+                    var valid = Vector256.LessThan(lanes, Vector256.Create(to - s));
+                    var both = ~Vector256.Equals(phases & fluidBit, Vector256<int>.Zero);
+                    uint fluidHits = (Vector256.LessThan(d2, range2).AsInt32() & both & valid).ExtractMostSignificantBits();
+                    while (fluidHits != 0)
+                    {
+                        int lane = BitOperations.TrailingZeroCount(fluidHits);
+                        partner[fc++] = localOf[s + lane];
+                        fluidHits &= fluidHits - 1;
+                    }
+                    if (!contacts)
+                        continue;
+                    var r = ri + Vector256.LoadUnsafe(ref r0, (nuint)s);
+                    var apart = ~Vector256.Equals(phases & groupMask, group);
+                    uint contactHits = (Vector256.LessThan(d2, r * r).AsInt32() & apart & ~both & valid).ExtractMostSignificantBits();
+                    while (contactHits != 0)
+                    {
+                        int lane = BitOperations.TrailingZeroCount(contactHits);
+                        int j = sorted[s + lane];
+                        ca[cc] = Math.Min(i, j);
+                        cb[cc++] = Math.Max(i, j);
+                        contactHits &= contactHits - 1;
+                    }
+                }
             }
-            if (!contacts)
-                continue;
-            var r = ri + Vector256.LoadUnsafe(ref r0, (nuint)s);
-            var apart = ~Vector256.Equals(phases & groupMask, group);
-            uint contactHits = (Vector256.LessThan(d2, r * r).AsInt32() & apart & ~both & valid).ExtractMostSignificantBits();
-            while (contactHits != 0)
-            {
-                int lane = BitOperations.TrailingZeroCount(contactHits);
-                int j = sorted[s + lane];
-                ca[cc] = Math.Min(i, j);
-                cb[cc++] = Math.Max(i, j);
-                contactHits &= contactHits - 1;
-            }
-        }
     }
 
     public void AddContact(int i, int j)
