@@ -14,6 +14,8 @@ namespace Kettlewick.Bench.Particles;
 internal static class ParticleBench
 {
     const int Rounds = 9;
+    // Goals with no baseline to run against: the figure is printed beside the goal instead.
+    const double CollisionGoalMs = 0.05, SearchGoalNs = 20;
     const float Dt = ParticleScenes.Step;
 
     public static void Run()
@@ -125,7 +127,8 @@ internal static class ParticleBench
         Console.WriteLine($"scene1.step {ours:F3} ms (reference {theirs:F3} ms, {ratio:F1}x) stretch mean {mean:P2} worst {worst:P2}, deepest {worstPen:F3} radii, {bytes} B/step");
         Console.WriteLine($"scene1.versus-chains {ours:F3} ms (ball-socket chains {chainMs:F3} ms, {chainRatio:F1}x) chains stretch mean {chainMean:P2} worst {chainWorst:P2}, {chains.Outside()} balls outside the bowl; chains' last step in ms: {chains.Breakdown()}");
         Console.WriteLine($"scene1.constraint-iteration {iterNs:F1} ns (whole step over {s.DistanceConstraintCount} x {s.DistanceConstraints.Iterations}; rope constraints alone {ropesNs:F1} ns)");
-        Console.WriteLine($"scene1.rope-collisions {Ms(t.Neighbours + t.ParticleContacts, t.Steps):F4} ms (search {Ms(t.Neighbours, t.Steps):F4} + contacts {Ms(t.ParticleContacts, t.Steps):F4}; {t.NeighbourPairs / Math.Max(1, t.Steps)} pairs; {t.Searches} full searches in {t.Steps} steps, {SearchNs(t):F1} ns per pair listed)");
+        double collisionsMs = Ms(t.Neighbours + t.ParticleContacts, t.Steps);
+        Console.WriteLine($"scene1.rope-collisions {collisionsMs:F4} ms (goal {CollisionGoalMs} ms, {collisionsMs / CollisionGoalMs:F2}x; search {Ms(t.Neighbours, t.Steps):F4} + contacts {Ms(t.ParticleContacts, t.Steps):F4}; {t.NeighbourPairs / Math.Max(1, t.Steps)} pairs; {t.Searches} full searches in {t.Steps} steps, {SearchNs(t):F1} ns per pair listed)");
         Console.WriteLine($"scene1.parts ropes {Ms(t.Ropes, t.Steps):F4} ms, colliders {Ms(t.Colliders, t.Steps):F4} ms, total {Ms(t.Total, t.Steps):F4} ms");
     }
 
@@ -235,7 +238,7 @@ internal static class ParticleBench
         double pairs = t.NeighbourPairs / (double)Math.Max(1, t.Steps);
         string baseline = withReference ? $"reference {theirs:F3} ms, {ratio:F1}x" : "no reference: all pairs would take seconds";
         Console.WriteLine($"{name}.step {ours:F3} ms ({baseline}) {errors.Length} particles, density error mean {mean:P2} p95 {p95:P2}, most outside the bowl {outside}, {bytes} B/step");
-        Console.WriteLine($"{name}.neighbour-pair {SearchNs(forced):F1} ns per pair of a full search ({pairs:F0} pairs; in the steps above {t.Searches} searches in {t.Steps} steps, search and list checks {Ms(t.Neighbours, t.Steps):F4} ms a step)");
+        Console.WriteLine($"{name}.neighbour-pair {SearchNs(forced):F1} ns per pair of a full search (goal {SearchGoalNs} ns, {SearchNs(forced) / SearchGoalNs:F2}x; {pairs:F0} pairs; in the steps above {t.Searches} searches in {t.Steps} steps, search and list checks {Ms(t.Neighbours, t.Steps):F4} ms a step)");
         Console.WriteLine($"{name}.parts search {Ms(t.Neighbours, t.Steps):F4} walls {Ms(t.Walls, t.Steps):F4} density {Ms(t.Density, t.Steps):F4} contacts {Ms(t.ParticleContacts, t.Steps):F4} colliders {Ms(t.Colliders, t.Steps):F4} other {Ms(t.Total - t.Neighbours - t.Walls - t.Density - t.ParticleContacts - t.Colliders - t.Ropes, t.Steps):F4} total {Ms(t.Total, t.Steps):F4} ms");
         Console.WriteLine($"{name}.density-pair-iteration {Ms(t.Density, t.Steps) * 1e6 / (pairs * 2 * s.DensityConstraints.Iterations):F1} ns (density {Ms(t.Density, t.Steps):F4} ms over {s.DensityConstraints.Iterations} iterations)");
         return (ours, errors.Length);
