@@ -5,6 +5,9 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
 {
     ["frame"] = FrameDispatchBench.Run,
     ["particles"] = Kettlewick.Bench.Particles.ParticleBench.Run,
+    ["particles-ropes"] = Kettlewick.Bench.Particles.ParticleBench.RunRopes,
+    ["particles-chains"] = Kettlewick.Bench.Particles.ParticleBench.RunChains,
+    ["particles-fluid"] = Kettlewick.Bench.Particles.ParticleBench.RunFluid,
     ["bodies"] = BodiesBench.Run,
     ["machines"] = MachineBench.Run,
     ["noodle-frame"] = Kettlewick.Bench.Noodles.NoodleFrameBench.Run,

@@ -14,6 +14,10 @@ namespace Kettlewick.Bench.Particles;
 /// The rope scene as the rigid-body library would do it: each noodle a chain of small balls joined
 /// by ball-socket joints, falling into the same bowl at the same step with 20 solver iterations.
 /// Balls of one chain do not collide with each other, as particles of one rope do not.
+/// Each joint sits at the next ball's centre, held in the frame of the ball before: a socket at
+/// the point where two balls touch leaves the centre distance free (two spun balls fold onto each
+/// other, a chain "stretching" by nearly 100 %), while this one keeps it as a noodle's element
+/// does. The bowl is the coarse collision copy the game gives its rigid bodies.
 /// </summary>
 internal sealed class ChainBaseline : IDisposable
 {
@@ -29,10 +33,13 @@ internal sealed class ChainBaseline : IDisposable
 
     public ChainBaseline(IReadOnlyList<Vector3[]> ropes, float radius, float mass)
     {
-        _world = new World { SolveMode = SolveMode.Deterministic, ThreadModel = World.ThreadModelType.Regular };
+        // One thread already repeats exactly; the deterministic mode is the library's slower
+        // ordering for several threads. Extra contact points are for flat faces, not balls.
+        _world = new World { SolveMode = SolveMode.Regular, ThreadModel = World.ThreadModelType.Regular };
         _world.SolverIterations = (20, 4);
+        _world.EnableAuxiliaryContactPoints = false;
         _world.BroadPhaseFilter = new SameChainFilter();
-        var mesh = MeshFactory.Bowl(ParticleScenes.Bowl);
+        var mesh = MeshFactory.Bowl(ParticleScenes.Bowl with { Segments = 24, WallSteps = 6, LipSteps = 4 });
         var triangles = TriangleMesh.Create<Vector3>(mesh.Vertices, mesh.Triangles, ignoreDegenerated: true);
         var bowl = _world.CreateRigidBody();
         bowl.MotionType = MotionType.Static;
@@ -53,7 +60,7 @@ internal sealed class ChainBaseline : IDisposable
                 {
                     var joint = _world.CreateConstraint<BallSocket>(previous, b);
                     var pa = previous.Position;
-                    joint.Initialize((pa + b.Position) * 0.5f);
+                    joint.Initialize(b.Position);
                     _links.Add((previous, b, (b.Position - pa).Length()));
                 }
                 previous = b;
@@ -62,6 +69,18 @@ internal sealed class ChainBaseline : IDisposable
     }
 
     public void Step(float dt) => _world.Step(dt, multiThread: false);
+
+    /// <summary>Where the last step's time went, by the library's own timings (milliseconds).</summary>
+    public string Breakdown()
+    {
+        var t = _world.DebugTimings;
+        var names = Enum.GetNames<World.Timings>();
+        var parts = new List<string>();
+        for (int k = 0; k < t.Length && k < names.Length; k++)
+            if (t[k] >= 0.05)
+                parts.Add($"{names[k]} {t[k]:F2}");
+        return string.Join(", ", parts);
+    }
 
     /// <summary>Mean and worst relative stretch of the links between ball centres.</summary>
     public (float Mean, float Worst) Stretch()

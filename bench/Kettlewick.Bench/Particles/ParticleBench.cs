@@ -14,6 +14,8 @@ namespace Kettlewick.Bench.Particles;
 internal static class ParticleBench
 {
     const int Rounds = 9;
+    // Goals with no baseline to run against: the figure is printed beside the goal instead.
+    const double CollisionGoalMs = 0.05, SearchGoalNs = 20;
     const float Dt = ParticleScenes.Step;
 
     public static void Run()
@@ -27,6 +29,50 @@ internal static class ParticleBench
         var (scene3Ms, scene3Particles) = FluidScene(field, 4000, "scene3", withReference: false);
         double per2 = scene2Ms * 1e3 / Math.Max(1, scene2Particles), per3 = scene3Ms * 1e3 / Math.Max(1, scene3Particles);
         Console.WriteLine($"scene3.cost-per-particle {per3:F3} us (scene 2 {per2:F3} us, {per3 / per2:F2}x as costly)");
+    }
+
+    /// <summary>Only the rope scenes, for working on the ropes.</summary>
+    public static void RunRopes()
+    {
+        var field = ParticleScenes.BakeBowl();
+        RopeScene(field);
+        CursorScene(field);
+    }
+
+    /// <summary>Only the ball-socket chains, with a breakdown of their step.</summary>
+    public static void RunChains()
+    {
+        var field = ParticleScenes.BakeBowl();
+        using var sc = new ParticleScenes(field);
+        sc.AddCoiledRopes();
+        var layout = new List<Vector3[]>();
+        foreach (var rope in sc.Ropes)
+        {
+            var pts = new Vector3[rope.ActiveParticleCount];
+            for (int k = 0; k < pts.Length; k++)
+                pts[k] = sc.Solver.GetPosition(rope.SolverIndices[k]);
+            layout.Add(pts);
+        }
+        using var chains = new ChainBaseline(layout, ParticleScenes.Noodle.Thickness, ParticleScenes.Noodle.ParticleMass);
+        var sw = Stopwatch.StartNew();
+        for (int k = 0; k < 300; k++)
+        {
+            chains.Step(Dt);
+            if (k % 50 == 49)
+            {
+                var (m, w) = chains.Stretch();
+                Console.WriteLine($"step {k + 1}: {sw.Elapsed.TotalMilliseconds / 50:F2} ms/step, stretch mean {m:P2} worst {w:P2}, outside {chains.Outside()}; {chains.Breakdown()}");
+                sw.Restart();
+            }
+        }
+    }
+
+    /// <summary>Only the fluid scenes, for working on the fluid.</summary>
+    public static void RunFluid()
+    {
+        var field = ParticleScenes.BakeBowl();
+        FluidScene(field, 500, "scene2", withReference: true);
+        FluidScene(field, 4000, "scene3", withReference: false);
     }
 
     static void RopeScene(SignedDistanceField field)
@@ -79,9 +125,10 @@ internal static class ParticleBench
         double iterNs = ours * 1e6 / (s.DistanceConstraintCount * (double)s.DistanceConstraints.Iterations);
         double ropesNs = Ms(t.Ropes, t.Steps) * 1e6 / (s.DistanceConstraintCount * (double)s.DistanceConstraints.Iterations);
         Console.WriteLine($"scene1.step {ours:F3} ms (reference {theirs:F3} ms, {ratio:F1}x) stretch mean {mean:P2} worst {worst:P2}, deepest {worstPen:F3} radii, {bytes} B/step");
-        Console.WriteLine($"scene1.versus-chains {ours:F3} ms (ball-socket chains {chainMs:F3} ms, {chainRatio:F1}x) chains stretch mean {chainMean:P2} worst {chainWorst:P2}, {chains.Outside()} balls outside the bowl");
+        Console.WriteLine($"scene1.versus-chains {ours:F3} ms (ball-socket chains {chainMs:F3} ms, {chainRatio:F1}x) chains stretch mean {chainMean:P2} worst {chainWorst:P2}, {chains.Outside()} balls outside the bowl; chains' last step in ms: {chains.Breakdown()}");
         Console.WriteLine($"scene1.constraint-iteration {iterNs:F1} ns (whole step over {s.DistanceConstraintCount} x {s.DistanceConstraints.Iterations}; rope constraints alone {ropesNs:F1} ns)");
-        Console.WriteLine($"scene1.rope-collisions {Ms(t.Neighbours + t.ParticleContacts, t.Steps):F4} ms (search {Ms(t.Neighbours, t.Steps):F4} + contacts {Ms(t.ParticleContacts, t.Steps):F4}; {t.NeighbourPairs / Math.Max(1, t.Steps)} pairs)");
+        double collisionsMs = Ms(t.Neighbours + t.ParticleContacts, t.Steps);
+        Console.WriteLine($"scene1.rope-collisions {collisionsMs:F4} ms (goal {CollisionGoalMs} ms, {collisionsMs / CollisionGoalMs:F2}x; search {Ms(t.Neighbours, t.Steps):F4} + contacts {Ms(t.ParticleContacts, t.Steps):F4}; {t.NeighbourPairs / Math.Max(1, t.Steps)} pairs; {t.Searches} full searches in {t.Steps} steps, {SearchNs(t):F1} ns per pair listed)");
         Console.WriteLine($"scene1.parts ropes {Ms(t.Ropes, t.Steps):F4} ms, colliders {Ms(t.Colliders, t.Steps):F4} ms, total {Ms(t.Total, t.Steps):F4} ms");
     }
 
@@ -120,12 +167,26 @@ internal static class ParticleBench
             }
             grow.Solver.Step(Dt, 1);
         }
+        // Rounds of growing steps alternate with rounds of plain steps of the same scene, so both
+        // see ropes of the same lengths (and a pile moving alike); each keeps its own timings.
+        var grown = default(SolverTimings);
+        var plain = default(SolverTimings);
+        void Timed(ref SolverTimings into, Action step)
+        {
+            grow.Solver.Timings = into;
+            step();
+            into = grow.Solver.Timings;
+        }
         grow.Solver.CollectTimings = still.Solver.CollectTimings = true;
-        var (growMs, stillMs, ratio, bytes) = Alternate(GrowStep, 20, () => still.Solver.Step(Dt, 1), 20);
-        var tg = grow.Solver.Timings;
+        Action growStep = GrowStep, plainStep = () => grow.Solver.Step(Dt, 1);
+        var (growMs, plainMs, ratio, bytes) = Alternate(() => Timed(ref grown, growStep), 20, () => Timed(ref plain, plainStep), 20);
+        grow.Solver.Timings = default;
+        var (_, stillMs, stillRatio, _) = Alternate(GrowStep, 20, () => still.Solver.Step(Dt, 1), 20);
         var ts = still.Solver.Timings;
-        Console.WriteLine($"cursor.parts growing: search {Ms(tg.Neighbours, tg.Steps):F4} contacts {Ms(tg.ParticleContacts, tg.Steps):F4} ropes {Ms(tg.Ropes, tg.Steps):F4} colliders {Ms(tg.Colliders, tg.Steps):F4} ms; still: search {Ms(ts.Neighbours, ts.Steps):F4} contacts {Ms(ts.ParticleContacts, ts.Steps):F4} ropes {Ms(ts.Ropes, ts.Steps):F4} colliders {Ms(ts.Colliders, ts.Steps):F4} ms");
-        Console.WriteLine($"cursor.step {growMs:F3} ms (same ropes not growing {stillMs:F3} ms, {1 / ratio:F2}x as costly) {born} particles born, farthest {worstGap:F3} radii from the nozzle, {bytes} B/step");
+        string Parts(SolverTimings t) => $"search {Ms(t.Neighbours, t.Steps):F4} ({t.Searches} full in {t.Steps} steps, full searches {Ms(t.SearchTicks, t.Steps):F4}) contacts {Ms(t.ParticleContacts, t.Steps):F4} ropes {Ms(t.Ropes, t.Steps):F4} colliders {Ms(t.Colliders, t.Steps):F4} ms";
+        Console.WriteLine($"cursor.parts growing: {Parts(grown)}; same ropes not growing: {Parts(plain)}; a still scene: {Parts(ts)}");
+        Console.WriteLine($"cursor.step {growMs:F3} ms (same ropes, same scene, not growing {plainMs:F3} ms, {1 / ratio:F2}x as costly) {born} particles born, farthest {worstGap:F3} radii from the nozzle, {bytes} B/step");
+        Console.WriteLine($"cursor.versus-still-scene {growMs:F3} ms (a second scene whose ropes stopped at 60 particles and came to rest {stillMs:F3} ms, {1 / stillRatio:F2}x as costly)");
     }
 
     /// <summary>Two pots of <paramref name="perPot"/> poured into a bowl scaled to hold them; returns the step time and particle count.</summary>
@@ -164,15 +225,27 @@ internal static class ParticleBench
         }
         var t = s.Timings;
         var errors = sc.DensityErrors();
+        // A full search each step (setting the flag drops the lists), for its cost per pair.
+        s.Timings = default;
+        for (int k = 0; k < 30; k++)
+        {
+            s.ParticleCollisions = s.ParticleCollisions;
+            s.Step(Dt, 1);
+        }
+        var forced = s.Timings;
         float mean = errors.Length == 0 ? 0f : errors.Average();
         float p95 = errors.Length == 0 ? 0f : errors[(int)(errors.Length * 0.95f)];
         double pairs = t.NeighbourPairs / (double)Math.Max(1, t.Steps);
         string baseline = withReference ? $"reference {theirs:F3} ms, {ratio:F1}x" : "no reference: all pairs would take seconds";
         Console.WriteLine($"{name}.step {ours:F3} ms ({baseline}) {errors.Length} particles, density error mean {mean:P2} p95 {p95:P2}, most outside the bowl {outside}, {bytes} B/step");
-        Console.WriteLine($"{name}.neighbour-pair {Ms(t.Neighbours, t.Steps) * 1e6 / pairs:F1} ns ({pairs:F0} pairs, search {Ms(t.Neighbours, t.Steps):F4} ms)");
+        Console.WriteLine($"{name}.neighbour-pair {SearchNs(forced):F1} ns per pair of a full search (goal {SearchGoalNs} ns, {SearchNs(forced) / SearchGoalNs:F2}x; {pairs:F0} pairs; in the steps above {t.Searches} searches in {t.Steps} steps, search and list checks {Ms(t.Neighbours, t.Steps):F4} ms a step)");
+        Console.WriteLine($"{name}.parts search {Ms(t.Neighbours, t.Steps):F4} walls {Ms(t.Walls, t.Steps):F4} density {Ms(t.Density, t.Steps):F4} contacts {Ms(t.ParticleContacts, t.Steps):F4} colliders {Ms(t.Colliders, t.Steps):F4} other {Ms(t.Total - t.Neighbours - t.Walls - t.Density - t.ParticleContacts - t.Colliders - t.Ropes, t.Steps):F4} total {Ms(t.Total, t.Steps):F4} ms");
         Console.WriteLine($"{name}.density-pair-iteration {Ms(t.Density, t.Steps) * 1e6 / (pairs * 2 * s.DensityConstraints.Iterations):F1} ns (density {Ms(t.Density, t.Steps):F4} ms over {s.DensityConstraints.Iterations} iterations)");
         return (ours, errors.Length);
     }
+
+    /// <summary>Time of a full neighbour search per pair it lists (steps that keep the lists cost only a check).</summary>
+    static double SearchNs(SolverTimings t) => t.SearchPairs == 0 ? 0 : t.SearchTicks * 1e9 / Stopwatch.Frequency / t.SearchPairs;
 
     static double Ms(long ticks, long steps) => ticks * 1000.0 / Stopwatch.Frequency / Math.Max(1, steps);
 

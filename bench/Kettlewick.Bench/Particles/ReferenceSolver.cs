@@ -15,6 +15,8 @@ public sealed class ReferenceSolver
     {
         public Vector3 X, Prev, V, Delta;
         public float W = 1f, Radius = 0.04f, Lambda;
+        public Vector3 WallNormal;
+        public float WallOffset = -1e30f, Held;
         public int Group;
         public bool Fluid;
         public Vector4 User, UserNext;
@@ -71,7 +73,7 @@ public sealed class ReferenceSolver
     public List<Constraint> Distances { get; } = new();
     public List<Constraint> Bends { get; } = new();
 
-    public int DistanceIterations = 20, BendIterations = 4, DensityIterations = 3, FinalDistancePasses = 4;
+    public int DistanceIterations = 20, BendIterations = 4, DensityIterations = 4, FinalDistancePasses = 4;
     public bool Bending = true, Collisions = true;
     public Vector3 Gravity = new(0f, -9.81f, 0f);
     public float Damping = 0.1f, MaxSpeed = 30f, ParticleFriction = 0.1f;
@@ -194,8 +196,17 @@ public sealed class ReferenceSolver
                 }
             }
 
-        for (int it = 0; it < DensityIterations && fluidPairs.Count > 0; it++)
-            DensityIteration(fluidPairs);
+        if (fluidPairs.Count > 0)
+        {
+            foreach (var p in Particles)
+                if (p.Fluid)
+                    FindWall(p);
+            for (int it = 0; it < DensityIterations; it++)
+                DensityIteration(fluidPairs);
+            foreach (var p in Particles)
+                if (p.Fluid && p.Held > 0f)
+                    WallFriction(p);
+        }
 
         foreach (var (a, b) in contacts)
             Contact(a, b);
@@ -277,8 +288,45 @@ public sealed class ReferenceSolver
             if (len > cap)
                 p.Delta *= cap / len;
             if (p.W > 0f)
+            {
                 p.X += p.Delta;
+                // Held on the wall's side within the iterations.
+                float below = p.WallOffset - Vector3.Dot(p.WallNormal, p.X);
+                if (below > 0f)
+                {
+                    p.X += p.WallNormal * below;
+                    p.Held += below;
+                }
+            }
         }
+    }
+
+    // The plane of the wall a fluid particle could reach this step, from where it began the step.
+    void FindWall(Particle p)
+    {
+        p.WallNormal = Vector3.Zero;
+        p.WallOffset = -1e30f;
+        p.Held = 0f;
+        if (Field is null)
+            return;
+        var q = Vector3.Transform(p.Prev, ToField);
+        float reach = p.Radius + FieldThickness;
+        float far = reach + (p.X - p.Prev).Length() + p.Radius;
+        if (!Field.Sample(q, out float d, out var grad) || d >= far || d <= 0f || grad.Length() < 1e-6f)
+            return;
+        var n = Vector3.Normalize(grad);
+        var onWall = Vector3.Transform(q + n * (reach - d), FromField);
+        p.WallNormal = Vector3.Normalize(Vector3.TransformNormal(n, FromField));
+        p.WallOffset = Vector3.Dot(p.WallNormal, onWall);
+    }
+
+    void WallFriction(Particle p)
+    {
+        var rel = p.X - p.Prev;
+        var tangent = rel - p.WallNormal * Vector3.Dot(rel, p.WallNormal);
+        float t = tangent.Length();
+        if (t > 1e-9f)
+            p.X += t <= FieldFriction * p.Held ? -tangent : tangent * (-FieldFriction * p.Held / t);
     }
 
     void Viscosity(List<(Particle A, Particle B)> pairs)

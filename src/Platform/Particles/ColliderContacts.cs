@@ -304,6 +304,85 @@ internal sealed class ColliderContacts
         }
     }
 
+    /// <summary>No wall: a plane no point is below.</summary>
+    public static readonly Vector4 NoWall = new(0f, 0f, 0f, -1e30f);
+
+    /// <summary>
+    /// For each particle, the plane of the nearest static wall it could reach this sub-step, from
+    /// where it began the sub-step (outside every wall, after the last sub-step's contacts): the
+    /// normal and the offset a point must keep along it. <see cref="NoWall"/> when none is near.
+    /// </summary>
+    public void WallPlanes(ReadOnlySpan<int> particles, ParticleBuffers p, Vector4[] planes, float[] friction, float[] push)
+    {
+        var x = p.Positions;
+        var prev = p.Previous;
+        var r = p.Radii;
+        foreach (int i in particles)
+        {
+            planes[i] = NoWall;
+            push[i] = 0f;
+        }
+        for (int f = 0; f < _fieldCount; f++)
+        {
+            ref var fp = ref _fields[f];
+            var field = fp.Field;
+            float invScale = 1f / MathF.Max(fp.Scale, 1e-6f);
+            foreach (int i in particles)
+            {
+                var from = ActorSpace(prev[i]);
+                var move = x[i] - prev[i];
+                // Density moves a particle at most half its radius a sub-step.
+                float slack = MathF.Sqrt(Vector4.Dot(move, move)) + r[i];
+                float reach = (r[i] + fp.Thickness) * invScale;
+                float far = reach + slack * invScale;
+                var q = Vector3.Transform(from, fp.ToField);
+                if (q.X < fp.Min.X - far || q.Y < fp.Min.Y - far || q.Z < fp.Min.Z - far ||
+                    q.X > fp.Max.X + far || q.Y > fp.Max.Y + far || q.Z > fp.Max.Z + far)
+                    continue;
+                if (!field.Sample(q, out float d, out var grad) || d >= far || d <= 0f)
+                    continue;
+                float gl = grad.Length();
+                if (gl < 1e-6f)
+                    continue;
+                var nField = grad / gl;
+                var onWall = Vector3.Transform(q + nField * (reach - d), fp.ToSolver);
+                var n = Vector3.TransformNormal(nField, fp.ToSolver);
+                float nl = n.Length();
+                if (nl < 1e-9f)
+                    continue;
+                n /= nl;
+                float offset = Vector3.Dot(n, onWall);
+                // Of several walls, the one the particle's predicted place is deepest behind.
+                var old = planes[i];
+                var xi = ActorSpace(x[i]);
+                if (offset - Vector3.Dot(n, xi) > old.W - Vector3.Dot(new Vector3(old.X, old.Y, old.Z), xi))
+                {
+                    planes[i] = new Vector4(n, offset);
+                    friction[i] = fp.Friction;
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// Friction for particles the wall planes held (<paramref name="push"/>: how far), from this
+    /// sub-step's slide along the wall; the later field pass finds them already clear of the wall.
+    /// </summary>
+    public static void WallFriction(ReadOnlySpan<int> particles, ParticleBuffers p, Vector4[] planes, float[] friction, float[] push)
+    {
+        var x = p.Positions;
+        var prev = p.Previous;
+        foreach (int i in particles)
+        {
+            float held = push[i];
+            if (held <= 0f)
+                continue;
+            var plane = planes[i];
+            var n = new Vector4(plane.X, plane.Y, plane.Z, 0f);
+            x[i] += ConstraintKernels.Friction(x[i] - prev[i], n, held, friction[i]);
+        }
+    }
+
     /// <summary>
     /// Particles against static fields once more after small corrections: pushed straight out,
     /// one sample each, without the sweep or friction (the moves since the full pass are tiny).

@@ -26,6 +26,11 @@ public readonly struct FluidKernels
 
     public float RadiusSquared => _h2;
 
+    /// <summary>The density kernel's factor and the spiky gradient's, for vector code that works the kernels out itself.</summary>
+    public float Poly6 => _poly6;
+
+    public float SpikyGradient => _spikyGrad;
+
     /// <summary>Density weight at squared distance <paramref name="r2"/>; zero outside the radius.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float Density(float r2)
@@ -45,6 +50,31 @@ public readonly struct FluidKernels
         float len = MathF.Sqrt(r2);
         float x = _h - len;
         return r * (_spikyGrad * x * x / len);
+    }
+
+    /// <summary>
+    /// Both of the above at once, without a branch (pairs just beyond the radius are common in the
+    /// lists, and a mispredicted test costs more than the sums): the density weight, and the
+    /// gradient into <paramref name="gradient"/>. For <paramref name="r2"/> of at least the
+    /// coincidence threshold, the same values as <see cref="Density"/> and <see cref="Gradient"/>.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public float DensityAndGradient(Vector4 r, float r2, out Vector4 gradient)
+    {
+        // The native forms compile to one instruction each; no NaN reaches here.
+        float x = float.MaxNative(_h2 - r2, 0f);
+        float len = MathF.Sqrt(float.MaxNative(float.MinNative(r2, _h2), ConstraintKernels.CoincidentSquared));
+        float y = _h - len;
+        gradient = r * (_spikyGrad * y * y / len);
+        return _poly6 * x * x * x;
+    }
+
+    /// <summary>The density weight without a branch; the same values as <see cref="Density"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public float DensityFlat(float r2)
+    {
+        float x = float.MaxNative(_h2 - r2, 0f);
+        return _poly6 * x * x * x;
     }
 
     /// <summary>

@@ -24,12 +24,13 @@ public sealed class ParticleSolver : Component
     int _activeCount;
     int[] _fluidList = new int[16];
     int _fluidCount;
-    int[] _fluidOrder = new int[16];
-    int _fluidOrderCount = -1;
     int[] _ropeList = new int[16];
     int _ropeCount;
     bool _topologyChanged = true;
     Vector4[] _builtAt = new Vector4[16];
+    Vector4[] _walls = new Vector4[16];
+    float[] _wallFriction = new float[16];
+    float[] _wallPush = new float[16];
     bool _neighboursValid;
     readonly int[] _added = new int[64];
     int _addedCount;
@@ -47,7 +48,8 @@ public sealed class ParticleSolver : Component
     /// <summary>Kept with the others for the game's settings; ropes here have no twist, so it changes nothing yet.</summary>
     public ConstraintSettings BendTwistConstraints { get; } = new(true, ConstraintEvaluation.Parallel, 1);
 
-    public ConstraintSettings DensityConstraints { get; } = new(true, ConstraintEvaluation.Parallel, 3);
+    /// <summary>Four iterations hold the soup at rest in the bowl within two percent of its rest density.</summary>
+    public ConstraintSettings DensityConstraints { get; } = new(true, ConstraintEvaluation.Parallel, 4);
 
     /// <summary>Distance passes after the collider contacts in each sub-step, before the walls are met once more (0 turns them off).</summary>
     public int FinalDistancePasses
@@ -176,6 +178,16 @@ public sealed class ParticleSolver : Component
         _renderStamp = -1;
     }
 
+    /// <summary>One element of a rope changed its rest length and nothing else did.</summary>
+    internal void RestChanged(Rope rope, int element, float rest, float delta)
+    {
+        // A rebuild on its way reads the new length itself.
+        if (_topologyChanged)
+            return;
+        _ropes.RestChanged(rope, element, rest, delta);
+        _renderStamp = -1;
+    }
+
     /// <summary>
     /// A particle came in (a noodle growing at its cursor). Rather than searching everything anew,
     /// the next step adds its own contacts to the lists; fluid particles still need a full search.
@@ -281,22 +293,46 @@ public sealed class ParticleSolver : Component
                 mark = Stopwatch.GetTimestamp();
             if (s == 0)
             {
-                if (_addedCount > 0 && _neighboursValid)
-                    AddNewcomers(active);
-                _addedCount = 0;
-                if (!NeighboursStillValid(active, margin))
+                // Newcomers join the lists only if the lists are kept: when every particle is
+                // searched anyway, their own contacts would be work thrown away.
+                int pending = PendingNewcomers();
+                if (NeighboursStillValid(active, margin, pending))
+                {
+                    if (pending > 0)
+                        AddNewcomers(active);
+                }
+                else
+                {
+                    long before = timed ? Stopwatch.GetTimestamp() : 0;
                     FindNeighbours(active, margin);
+                    if (timed)
+                    {
+                        Timings.Searches++;
+                        Timings.SearchTicks += Stopwatch.GetTimestamp() - before;
+                        Timings.SearchPairs += _grid.FluidPairCount + _grid.ContactCount;
+                    }
+                }
+                _addedCount = 0;
                 if (timed)
                 {
-                    Timings.NeighbourPairs += _grid.NeighbourTotal / 2 + _grid.ContactCount;
+                    Timings.NeighbourPairs += _grid.FluidPairCount + _grid.ContactCount;
                     Lap(ref Timings.Neighbours, ref mark);
                 }
             }
-            // The fluid passes give the same result in any order; in cell order they run through memory.
-            if (s == 0 && _fluidOrderCount == fluid.Length)
-                fluid = _fluidOrder.AsSpan(0, _fluidOrderCount);
             if (fluid.Length > 0 && DensityConstraints.Enabled)
-                _fluid.Project(fluid, p, _grid, DensityConstraints.Iterations, DensityConstraints.Relaxation);
+            {
+                if (_walls.Length < p.Positions.Length)
+                {
+                    _walls = new Vector4[p.Positions.Length];
+                    _wallFriction = new float[p.Positions.Length];
+                    _wallPush = new float[p.Positions.Length];
+                }
+                _contacts.WallPlanes(fluid, p, _walls, _wallFriction, _wallPush);
+                if (timed)
+                    Lap(ref Timings.Walls, ref mark);
+                _fluid.Project(p, _grid, DensityConstraints.Iterations, DensityConstraints.Relaxation, _walls, _wallPush);
+                ColliderContacts.WallFriction(fluid, p, _walls, _wallFriction, _wallPush);
+            }
             if (timed)
                 Lap(ref Timings.Density, ref mark);
             // Contacts before the ropes, so a rope's length has the last word over a push from
@@ -328,11 +364,10 @@ public sealed class ParticleSolver : Component
             float invH = 1f / h;
             foreach (int i in active)
                 p.Velocities[i] = (p.Positions[i] - p.Previous[i]) * invH;
+            // User data are shared once a step, with the last sub-step's viscosity.
             if (fluid.Length > 0)
-                _fluid.Viscosity(fluid, p, _grid);
+                _fluid.Share(p, _grid, s == substeps - 1 ? dt : 0f);
         }
-        if (fluid.Length > 0)
-            _fluid.Diffuse(fluid, p, _grid, dt);
         StepCount++;
         _renderStamp = -1;
         if (timed)
@@ -406,9 +441,9 @@ public sealed class ParticleSolver : Component
 
     // The lists hold pairs up to a skin beyond their reach, so they stay right until some particle
     // has moved half the skin since they were made (kernels and contacts test the real distance).
-    bool NeighboursStillValid(ReadOnlySpan<int> active, float margin)
+    bool NeighboursStillValid(ReadOnlySpan<int> active, float margin, int pending)
     {
-        if (!_neighboursValid || _grid.BuiltFor != active.Length)
+        if (!_neighboursValid || _grid.BuiltFor + pending != active.Length)
             return false;
         var x = Particles.Positions;
         float limit = _builtSkin * 0.5f - margin;
@@ -422,6 +457,24 @@ public sealed class ParticleSolver : Component
                 return false;
         }
         return true;
+    }
+
+    // Newcomers still active since the lists were made; each counts as not having moved.
+    int PendingNewcomers()
+    {
+        if (_addedCount == 0 || !_neighboursValid)
+            return 0;
+        var p = Particles;
+        int pending = 0;
+        for (int k = 0; k < _addedCount; k++)
+        {
+            int i = _added[k];
+            if (!p.Active[i] || i >= _builtAt.Length)
+                continue;
+            _builtAt[i] = p.Positions[i];
+            pending++;
+        }
+        return pending;
     }
 
     // Each newcomer is tested against every active particle: a few microseconds, against a whole
@@ -481,12 +534,6 @@ public sealed class ParticleSolver : Component
         if (!(cell > 0f))
             cell = 1f;
         _grid.Build(active, p, cell, fluidRange, contactMargin, ParticleCollisions);
-        if (_fluidOrder.Length < p.Positions.Length)
-            _fluidOrder = new int[p.Positions.Length];
-        _fluidOrderCount = 0;
-        foreach (int i in _grid.CellOrder)
-            if (ParticlePhase.IsFluid(p.Phases[i]))
-                _fluidOrder[_fluidOrderCount++] = i;
         if (_builtAt.Length < p.Positions.Length)
             _builtAt = new Vector4[p.Positions.Length];
         foreach (int i in active)

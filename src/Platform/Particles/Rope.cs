@@ -51,16 +51,10 @@ public sealed class Rope : ParticleActor
     }
 
     /// <summary>Sum of the rest distances of the active elements.</summary>
-    public float RestLength
-    {
-        get
-        {
-            float sum = 0f;
-            for (int e = 0; e < _active - 1; e++)
-                sum += _rest[e];
-            return sum;
-        }
-    }
+    public float RestLength => _restLength;
+
+    // Kept as the elements change: a growing noodle asks for it every step.
+    float _restLength;
 
     /// <summary>The longest the rope can get: every pooled particle active at full spacing.</summary>
     public float MaxLength => Math.Max(0, _capacity - 1) * _description.Spacing;
@@ -89,6 +83,10 @@ public sealed class Rope : ParticleActor
 
     internal float[] Rest => _rest;
 
+    /// <summary>Where each element's distance constraint sits in the solver's lists, and the rope's tethers there (set by each rebuild).</summary>
+    internal int[] DistanceSlots = Array.Empty<int>();
+    internal int TetherFirst, TetherCount;
+
     internal int[] Order => _indices;
 
     private protected override void OnJoin(ParticleSolver s)
@@ -100,6 +98,7 @@ public sealed class Rope : ParticleActor
         {
             _rest = new float[cap];
             _elements = new RopeElement[cap];
+            DistanceSlots = new int[cap];
         }
         _capacity = cap;
         _active = Math.Clamp(d.InitialParticles, 2, cap);
@@ -131,6 +130,7 @@ public sealed class Rope : ParticleActor
     {
         _active = 0;
         _pinned = 0;
+        _restLength = 0f;
     }
 
     /// <summary>
@@ -147,13 +147,15 @@ public sealed class Rope : ParticleActor
         int c = CursorElement;
         float delta = length - RestLength;
         var p = s.Particles;
-        float r = _rest[c] + delta;
-        bool removed = false;
+        float old = _rest[c];
+        float r = old + delta;
+        bool removed = false, inserted = false;
         while (r > spacing && _active < _capacity)
         {
             r -= spacing;
             Insert(p, c + 1, r);
             s.ParticleAdded(_indices[c + 1]);
+            inserted = true;
         }
         while (r <= spacing * 1e-3f && _active > c + 2)
         {
@@ -162,7 +164,17 @@ public sealed class Rope : ParticleActor
             removed = true;
         }
         _rest[c] = Math.Clamp(r, spacing * 1e-3f, spacing);
-        Changed(keepNeighbours: !removed);
+        if (inserted || removed || c >= _active - 1)
+        {
+            Changed(keepNeighbours: !removed);
+        }
+        else
+        {
+            // Only the element at the cursor changed length: no list needs making again.
+            _elements[c] = new RopeElement(_indices[c], _indices[c + 1], _rest[c]);
+            _restLength += _rest[c] - old;
+            s.RestChanged(this, c, _rest[c], _rest[c] - old);
+        }
         return RestLength;
     }
 
@@ -254,8 +266,13 @@ public sealed class Rope : ParticleActor
 
     void Changed(bool keepNeighbours = false)
     {
+        float sum = 0f;
         for (int e = 0; e < _active - 1; e++)
+        {
             _elements[e] = new RopeElement(_indices[e], _indices[e + 1], _rest[e]);
+            sum += _rest[e];
+        }
+        _restLength = sum;
         if (keepNeighbours)
             Solver?.MarkConstraintsChanged();
         else

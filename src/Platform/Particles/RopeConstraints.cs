@@ -67,8 +67,10 @@ internal sealed class RopeConstraints
                     continue;
                 var order = r.Order;
                 var rest = r.Rest;
+                var slots = r.DistanceSlots;
                 for (int e = batch; e < r.ActiveParticleCount - 1; e += batches)
                 {
+                    slots[e] = _distanceCount;
                     _dA[_distanceCount] = order[e];
                     _dB[_distanceCount] = order[e + 1];
                     _dRest[_distanceCount++] = rest[e];
@@ -97,7 +99,11 @@ internal sealed class RopeConstraints
         _tetherCount = 0;
         for (int q = 0; q < actors.Count; q++)
         {
-            if (actors[q] is not Rope r || r.PinnedCount == 0)
+            if (actors[q] is not Rope r)
+                continue;
+            r.TetherFirst = _tetherCount;
+            r.TetherCount = 0;
+            if (r.PinnedCount == 0)
                 continue;
             var order = r.Order;
             var rest = r.Rest;
@@ -110,7 +116,22 @@ internal sealed class RopeConstraints
                 _tP[_tetherCount] = order[k];
                 _tMax[_tetherCount++] = along;
             }
+            r.TetherCount = _tetherCount - r.TetherFirst;
         }
+    }
+
+    /// <summary>
+    /// One element of a rope changed its rest length by <paramref name="delta"/> and nothing else
+    /// changed (a noodle lengthening between two new particles): that constraint and the rope's
+    /// tethers follow without a rebuild. Every tether reaches past the element after the pins.
+    /// </summary>
+    public void RestChanged(Rope r, int element, float rest, float delta)
+    {
+        _dRest[r.DistanceSlots[element]] = rest;
+        if (element != r.PinnedCount - 1)
+            return;
+        for (int t = r.TetherFirst, end = r.TetherFirst + r.TetherCount; t < end; t++)
+            _tMax[t] += delta;
     }
 
     public void BeginSubstep() => _bLambda.AsSpan(0, _bendCount).Clear();

@@ -5,10 +5,18 @@ public struct SolverTimings
 {
     public long Neighbours;
     public long Density;
+
+    /// <summary>Finding the walls the fluid rests on, before its density iterations.</summary>
+    public long Walls;
     public long Ropes;
     public long ParticleContacts;
     public long Colliders;
     public long Total;
     public long Steps;
     public long NeighbourPairs;
+
+    /// <summary>Full neighbour searches (the lists are kept while no particle has moved far), their ticks and the pairs they listed.</summary>
+    public long Searches;
+    public long SearchTicks;
+    public long SearchPairs;
 }

@@ -74,8 +74,10 @@ public class FluidTests
         foreach (int i in a.SolverIndices)
             errors.Add(MathF.Max(0f, sc.Solver.MeasureDensity(i) - 1f));
         errors.Sort();
-        Assert.True(errors.Average() < 0.04f, $"mean density error {errors.Average():P2}");
-        Assert.True(errors[(int)(errors.Count * 0.95f)] < 0.1f, $"95th percentile {errors[(int)(errors.Count * 0.95f)]:P2}");
+        // The walls hold the fluid within the density iterations, so even the bottom layer stays
+        // near rest density (this block settles at about 0.3 % mean, 1.4 % at the 95th percentile).
+        Assert.True(errors.Average() < 0.01f, $"mean density error {errors.Average():P2}");
+        Assert.True(errors[(int)(errors.Count * 0.95f)] < 0.04f, $"95th percentile {errors[(int)(errors.Count * 0.95f)]:P2}");
         // At rest: nothing still moving fast.
         foreach (int i in a.SolverIndices)
             Assert.True(sc.Solver.Velocities[i].Length() < 0.3f);

@@ -100,6 +100,45 @@ public class RopeTests
         Assert.True(rope.ActiveParticleCount < 30);
     }
 
+    // A change of length that brings no particle in or out updates the element at the cursor in
+    // place. Shortened, then laid again (the lists are made anew) and lengthened: a stale distance
+    // or tether (both of them hold the first element) would keep it short. Both layouts.
+    [Theory]
+    [InlineData(ConstraintEvaluation.Parallel)]
+    [InlineData(ConstraintEvaluation.Sequential)]
+    public void ACursorChangeWithinOneElementReachesTheConstraints(ConstraintEvaluation evaluation)
+    {
+        using var sc = new ParticleScene();
+        sc.Solver.DistanceConstraints.Evaluation = evaluation;
+        var d = Short with { InitialParticles = 12, Capacity = 20 };
+        var rope = sc.AddRope(d, new Vector3(0, 3, 0), pinned: true);
+        sc.Run(0.5f);
+        int count = rope.ActiveParticleCount;
+        float FirstLength()
+        {
+            var first = rope.Elements[0];
+            return Vector3.Distance(sc.Solver.GetPosition(first.First), sc.Solver.GetPosition(first.Second));
+        }
+        void ChangeFirstTo(float rest)
+        {
+            rope.ChangeLength(rope.RestLength + rest * d.Spacing - rope.Elements[0].RestLength);
+            Assert.Equal(count, rope.ActiveParticleCount);
+            Assert.Equal(rest * d.Spacing, rope.Elements[0].RestLength, 5);
+            sc.Run(1f);
+            Assert.Equal(rest * d.Spacing, FirstLength(), 0.02f * d.Spacing);
+        }
+        ChangeFirstTo(0.4f);
+        var laid = new Vector3[count];
+        for (int k = 0; k < count; k++)
+            laid[k] = sc.Solver.GetPosition(rope.SolverIndices[k]);
+        rope.Lay(laid);
+        sc.Run(0.2f);
+        ChangeFirstTo(0.9f);
+        var nozzle = sc.Solver.GetPosition(rope.SolverIndices[0]);
+        var end = sc.Solver.GetPosition(rope.SolverIndices[count - 1]);
+        Assert.True(Vector3.Distance(nozzle, end) < rope.RestLength * 1.01f, $"end {Vector3.Distance(nozzle, end)} from the nozzle, rest length {rope.RestLength}");
+    }
+
     [Fact]
     public void ReleasedAttachmentLetsTheRopeFall()
     {
