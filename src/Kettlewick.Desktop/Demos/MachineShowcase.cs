@@ -54,6 +54,8 @@ internal static class MachineShowcase
 
         var presser = new SceneObject("Presser").AddComponent<Presser>();
         presser.Solver = solver;
+        // Drawn the way the game draws them: one tube mesh in the solver's space.
+        presser.Noodles = GameSceneContent.BuildNoodleRenderer(solver.Transform);
         presser.Template = Const.GetMakingMachineAsset(machineId)?.Load() ?? MakingMachine.LoadVertical();
         Log.Info($"Machine showcase: machine {machineId}, skin {Common.user.usedNoodleSkinId}");
     }
@@ -85,6 +87,7 @@ internal static class MachineShowcase
     sealed class Presser : Component
     {
         public ParticleSolver? Solver;
+        public NoodleRenderer? Noodles;
         public Template? Template;
         MakingMachine? _machine;
         float _velocity;
@@ -92,7 +95,6 @@ internal static class MachineShowcase
         float _rest;
         bool _pressing;
         Vector2 _sway;
-        Color? _colour;
 
         protected override void OnUpdate()
         {
@@ -133,7 +135,6 @@ internal static class MachineShowcase
             var delta = sway - _sway;
             _sway = sway;
             _machine.MoveOffset(new Vector3(delta.X, 0f, delta.Y));
-            Colour();
             if (_machine.GetNoodleProgress() >= 1f)
                 _rest = 2.5f;
         }
@@ -146,45 +147,12 @@ internal static class MachineShowcase
                 Template = null;
                 return;
             }
-            _machine.PrepareNoodles(null);
+            _machine.PrepareNoodles(Noodles);
             _machine.UpdateRenderer();
-            foreach (var noodle in _machine.noodles)
-            {
-                // Until the tube renderer lands the noodles show as their particles.
-                var balls = noodle!.Object.AddComponent<ParticleRenderer>();
-                balls.RadiusScale = 1.1f;
-                var m = new Material(Material.LitShader, "NoodleBalls");
-                m.SetFloat("_Specular", 0.45f);
-                m.SetFloat("_Shininess", 30f);
-                balls.Material = m;
-            }
             _clock = 0f;
             _velocity = 0f;
             _pressing = false;
             _sway = Vector2.Zero;
-        }
-
-        void Colour()
-        {
-            var colour = _colour ??= MeanColour(_machine!.noodleMaterial?.MainTexture);
-            var colours = Solver!.Colors;
-            foreach (var noodle in _machine!.noodles)
-                foreach (int i in noodle!.rope!.SolverIndices)
-                    colours[i] = colour;
-        }
-
-        static Color MeanColour(Texture? texture)
-        {
-            if (texture is null)
-                return Color.FromBytes(252, 226, 160);
-            var sum = Vector4.Zero;
-            for (int y = 0; y < texture.Height; y += 4)
-                for (int x = 0; x < texture.Width; x += 4)
-                {
-                    var c = texture.GetPixel(x, y);
-                    sum += new Vector4(c.R, c.G, c.B, 1f);
-                }
-            return new Color(sum.X / sum.W, sum.Y / sum.W, sum.Z / sum.W);
         }
     }
 }

@@ -99,7 +99,7 @@ internal static class GameSceneContent
     }
 
     /// <summary>The noodles' tube mesh sits in the noodle solver's space, where the particles are.</summary>
-    static NoodleRenderer BuildNoodleRenderer(Platform.Objects.Transform solver)
+    internal static NoodleRenderer BuildNoodleRenderer(Platform.Objects.Transform solver)
     {
         var o = new SceneObject("NoodleRenderer", solver);
         var meshRenderer = o.AddComponent<MeshRenderer>();
