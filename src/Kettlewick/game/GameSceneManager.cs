@@ -162,6 +162,7 @@ public sealed partial class GameSceneManager : Component, INoodleSolverHolder
             return;
         float dt = Time.DeltaTime;
         core.ManualUpdate(dt);
+        _noodleRenderer?.ropeRenderer?.SetThreadingEnabled(core.threadingEnabled);
         if (!remoteSettings.interstitialTimerBasedOnGameTime || state == State.Game)
             _adTimer += dt;
         _result?.UpdateEmotionBaloon(core.mainCamera, core.uiCamera, null);

@@ -7,6 +7,19 @@ namespace Kettlewick.Tests.Game;
 public class GameSceneManagerTests
 {
     [Fact]
+    public void The_noodle_tube_is_built_on_workers_only_while_the_root_allows_threads()
+    {
+        using var game = new GameScenario();
+        var tube = game.Manager.noodleRenderer!.ropeRenderer!;
+        Assert.True(tube.threadEnabled);
+
+        game.Game.Core.threadingEnabled = false;
+        game.Step();
+
+        Assert.False(tube.threadEnabled);
+    }
+
+    [Fact]
     public void A_game_runs_from_the_title_through_its_states_to_the_next_title()
     {
         using var game = new GameScenario(bundleText: "Level_01\nLevel_02");
