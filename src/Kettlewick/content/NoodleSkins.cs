@@ -18,7 +18,7 @@ internal static class NoodleSkins
 
     static readonly (string Name, NoodleSkinTexture Pattern, float Specular)[] Skins =
     [
-        ("1_Plain", new(Color.FromBytes(252, 232, 178), Color.FromBytes(238, 210, 150), 0.08f), 0.45f),
+        ("1_Plain", new(Color.FromBytes(248, 216, 146), Color.FromBytes(232, 192, 120), 0.08f), 0.45f),
         ("2_EggYellow", new(Color.FromBytes(255, 212, 86), Color.FromBytes(246, 164, 60), 0.1f, Seed: 2), 0.5f),
         ("3_Spinach", new(Color.FromBytes(128, 190, 86), Color.FromBytes(62, 130, 54), 0.22f, Seed: 3), 0.45f),
         ("4_SquidInk", new(Color.FromBytes(46, 46, 58), Color.FromBytes(84, 90, 120), 0.14f, Seed: 4), 0.7f),
