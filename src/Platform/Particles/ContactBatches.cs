@@ -23,22 +23,24 @@ internal sealed class ContactBatches
     /// <summary>The list version these batches were dealt from (-1 when never).</summary>
     public int BuiltFor = -1;
 
-    public void Build(ReadOnlySpan<int> a, ReadOnlySpan<int> b, int particleCount, int version)
+    public void Build(ReadOnlySpan<int> a, ReadOnlySpan<int> b, int particleCount, int capacity, int version)
     {
         BuiltFor = version;
         int pairs = a.Length;
+        // Sized by the room the lists have, not the pairs they hold, so a pile that settles never allocates.
+        capacity = Math.Max(capacity, pairs);
         if (_last.Length < particleCount)
             _last = new int[Math.Max(particleCount, _last.Length * 2)];
         // One batch per pair at worst, and one more so the search for room always ends.
-        if (_fill.Length < pairs + 1)
+        if (_fill.Length < capacity + 1)
         {
-            int n = Math.Max(pairs + 1, _fill.Length * 2);
+            int n = Math.Max(capacity + 1, _fill.Length * 2);
             _fill = new int[n];
             _open = new int[n];
         }
-        if (A.Length < Width * (pairs + 1))
+        if (A.Length < Width * (capacity + 1))
         {
-            int n = Math.Max(Width * (pairs + 1), A.Length * 2);
+            int n = Math.Max(Width * (capacity + 1), A.Length * 2);
             A = new int[n];
             B = new int[n];
         }
