@@ -37,9 +37,9 @@ internal static class ContactBatchSolve
                 ref int ib = ref Unsafe.Add(ref pb, ContactBatches.Width * b);
                 var ai = Vector256.LoadUnsafe(ref ia);
                 var bi = Vector256.LoadUnsafe(ref ib);
-                var wi = Avx2.GatherVector256(wp, ai, 4);
-                var wj = Avx2.GatherVector256(wp, bi, 4);
-                var dist = Avx2.GatherVector256(rp, ai, 4) + Avx2.GatherVector256(rp, bi, 4);
+                var wi = Pick(wp, ref ia);
+                var wj = Pick(wp, ref ib);
+                var dist = Pick(rp, ref ia) + Pick(rp, ref ib);
                 var xi = Load(ref x, ref ia);
                 var xj = Load(ref x, ref ib);
                 // Fourth components are zero, so they add nothing to the sums and are carried through.
@@ -104,6 +104,11 @@ internal static class ContactBatchSolve
             }
         }
     }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static unsafe Vector256<float> Pick(float* f, ref int i) => Vector256.Create(
+        f[i], f[Unsafe.Add(ref i, 1)], f[Unsafe.Add(ref i, 2)], f[Unsafe.Add(ref i, 3)],
+        f[Unsafe.Add(ref i, 4)], f[Unsafe.Add(ref i, 5)], f[Unsafe.Add(ref i, 6)], f[Unsafe.Add(ref i, 7)]);
 
     struct Coords
     {
