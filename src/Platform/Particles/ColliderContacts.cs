@@ -55,7 +55,6 @@ internal sealed class ColliderContacts
     public int BatchedFrom { get; set; } = 64;
 
     readonly ContactBatches _batches = new();
-    int _lastVersion = -1;
 
     /// <summary>Reads every collider's pose in solver space for this step.</summary>
     public void Begin(ParticleColliderRegistry? registry, Matrix4x4 solverToWorld, Matrix4x4 worldToSolver, Quaternion solverRotation)
@@ -151,11 +150,8 @@ internal sealed class ColliderContacts
     /// <summary>Particle against particle, for the pairs the neighbour search found.</summary>
     public void ParticlePairs(ParticleBuffers p, NeighbourGrid g)
     {
-        // A short list, or one met for the first time, is solved in order: dealing it into batches
-        // pays only when the list is kept for a second pass (most steps of a settled pile).
-        bool fresh = _lastVersion != g.ContactVersion;
-        _lastVersion = g.ContactVersion;
-        if (fresh || g.ContactCount < BatchedFrom || !ContactBatchSolve.IsSupported)
+        // A short list is solved in order: dealing it into batches would cost more than it saves.
+        if (g.ContactCount < BatchedFrom || !ContactBatchSolve.IsSupported)
         {
             ParticlePairsInOrder(p, g);
             return;

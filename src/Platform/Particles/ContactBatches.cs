@@ -65,22 +65,17 @@ internal sealed class ContactBatches
             last[j] = batch;
             count = Math.Max(count, batch + 1);
         }
-        // Batches left empty between others are dropped; the rest keep their order.
-        int kept = 0;
+        // Every batch below the last holds a pair (a pair goes one past a batch that holds one, or
+        // past full ones), so only the part-filled ones need padding.
         for (int batch = 0; batch < count; batch++)
         {
-            int n = fill[batch];
-            if (n == 0)
-                continue;
-            int from = Width * batch, at = Width * kept++;
-            for (int lane = 0; lane < Width; lane++)
+            int at = Width * batch;
+            for (int lane = fill[batch]; lane < Width; lane++)
             {
-                int src = from + (lane < n ? lane : 0);
-                A[at + lane] = A[src];
-                B[at + lane] = B[src];
+                A[at + lane] = A[at];
+                B[at + lane] = B[at];
             }
         }
-        count = kept;
         Count = count;
     }
 

@@ -58,10 +58,6 @@ public class ContactBatchTests
         var g = Listed(batched, active);
         Assert.True(g.ContactCount > 0);
         var a = new ColliderContacts { ParticleFriction = friction, BatchedFrom = 0 };
-        // The first pass over a list is in order; the batches start with the second.
-        var copy = (Vector4[])batched.Positions.Clone();
-        a.ParticlePairs(batched, g);
-        Array.Copy(copy, batched.Positions, copy.Length);
         var b = new ColliderContacts { ParticleFriction = friction };
         // A few passes, so a wrong order would show in where later pairs find their particles.
         for (int pass = 0; pass < 3; pass++)
