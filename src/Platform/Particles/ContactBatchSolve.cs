@@ -7,9 +7,9 @@ using System.Runtime.Intrinsics.X86;
 namespace Platform.Particles;
 
 /// <summary>
-/// Particle against particle, eight pairs at a time over <see cref="ContactBatches"/>: the same
-/// sums in the same order as the one-pair-at-a-time pass in <see cref="ColliderContacts"/>, with
-/// masks instead of branches, so the two give the same positions. Check it against that pass.
+/// Particle against particle, eight pairs at a time over <see cref="ContactBatches"/>: the sums of
+/// the one-pair-at-a-time pass in <see cref="ColliderContacts"/>, with masks instead of branches,
+/// so the two agree to rounding. Check it against that pass on a small pile.
 /// </summary>
 internal static class ContactBatchSolve
 {
@@ -37,6 +37,7 @@ internal static class ContactBatchSolve
                 ref int ib = ref Unsafe.Add(ref pb, ContactBatches.Width * b);
                 var ai = Vector256.LoadUnsafe(ref ia);
                 var bi = Vector256.LoadUnsafe(ref ib);
+                // Lane by lane: cheaper here than the gather instructions.
                 var wi = Pick(wp, ref ia);
                 var wj = Pick(wp, ref ib);
                 var dist = Pick(rp, ref ia) + Pick(rp, ref ib);
