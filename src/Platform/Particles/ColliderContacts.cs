@@ -51,6 +51,11 @@ internal sealed class ColliderContacts
 
     public float ParticleFriction { get; set; } = 0.1f;
 
+    /// <summary>Contact lists this long or longer are solved eight pairs at a time.</summary>
+    public int BatchedFrom { get; set; } = 64;
+
+    readonly ContactBatches _batches = new();
+
     /// <summary>Reads every collider's pose in solver space for this step.</summary>
     public void Begin(ParticleColliderRegistry? registry, Matrix4x4 solverToWorld, Matrix4x4 worldToSolver, Quaternion solverRotation)
     {
@@ -144,6 +149,20 @@ internal sealed class ColliderContacts
 
     /// <summary>Particle against particle, for the pairs the neighbour search found.</summary>
     public void ParticlePairs(ParticleBuffers p, NeighbourGrid g)
+    {
+        // A short list is solved in order: dealing it into batches would cost more than it saves.
+        if (g.ContactCount < BatchedFrom || !ContactBatchSolve.IsSupported)
+        {
+            ParticlePairsInOrder(p, g);
+            return;
+        }
+        if (_batches.BuiltFor != g.ContactVersion)
+            _batches.Build(g.ContactA.AsSpan(0, g.ContactCount), g.ContactB.AsSpan(0, g.ContactCount), p.Positions.Length, g.ContactA.Length, g.ContactVersion);
+        ContactBatchSolve.Solve(_batches, p, ParticleFriction);
+    }
+
+    /// <summary>The pairs one at a time in list order: what the batches must agree with.</summary>
+    public void ParticlePairsInOrder(ParticleBuffers p, NeighbourGrid g)
     {
         // Indices come from the search, so they are in range: the loop reads without bounds checks.
         ref var x = ref MemoryMarshal.GetArrayDataReference(p.Positions);

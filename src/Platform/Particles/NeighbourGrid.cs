@@ -48,6 +48,9 @@ internal sealed class NeighbourGrid
     public int[] ContactB = new int[64];
     public int ContactCount;
 
+    /// <summary>Changes whenever the contact list does, so what is made from it knows when to be made again.</summary>
+    public int ContactVersion;
+
     /// <summary>The particles of the last search in cell order (the first <see cref="BuiltFor"/> at that time).</summary>
     public ReadOnlySpan<int> CellOrder => _sorted.AsSpan(0, Math.Max(0, _sortedCount));
 
@@ -95,6 +98,7 @@ internal sealed class NeighbourGrid
         FluidCount = 0;
         FluidPairStart[0] = 0;
         ContactCount = 0;
+        ContactVersion++;
         BuiltFor = n;
         _sortedCount = n;
         ContactMargin = contactMargin;
@@ -275,5 +279,6 @@ internal sealed class NeighbourGrid
         }
         ContactA[ContactCount] = i;
         ContactB[ContactCount++] = j;
+        ContactVersion++;
     }
 }

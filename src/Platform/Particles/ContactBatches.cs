@@ -1,0 +1,92 @@
+namespace Platform.Particles;
+
+/// <summary>
+/// The contact pairs dealt into batches of eight that share no particle, for solving eight at a
+/// time. A pair goes into the first batch with room after every batch that holds an earlier pair of
+/// either of its particles, so each particle still meets its pairs in list order: solving the
+/// batches one after another gives what solving the list in order gives. Rebuilt only when the
+/// list changes.
+/// </summary>
+internal sealed class ContactBatches
+{
+    public const int Width = 8;
+
+    int[] _last = new int[16];
+    int[] _fill = new int[16];
+    int[] _open = new int[16];
+
+    /// <summary>Pair <c>Width * b + lane</c> of batch b; lanes past a batch's fill repeat its first pair.</summary>
+    public int[] A = new int[Width];
+    public int[] B = new int[Width];
+    public int Count;
+
+    /// <summary>The list version these batches were dealt from (-1 when never).</summary>
+    public int BuiltFor = -1;
+
+    public void Build(ReadOnlySpan<int> a, ReadOnlySpan<int> b, int particleCount, int capacity, int version)
+    {
+        BuiltFor = version;
+        int pairs = a.Length;
+        // Sized by the room the lists have, not the pairs they hold, so a pile that settles never allocates.
+        capacity = Math.Max(capacity, pairs);
+        if (_last.Length < particleCount)
+            _last = new int[Math.Max(particleCount, _last.Length * 2)];
+        // One batch per pair at worst, and one more so the search for room always ends.
+        if (_fill.Length < capacity + 1)
+        {
+            int n = Math.Max(capacity + 1, _fill.Length * 2);
+            _fill = new int[n];
+            _open = new int[n];
+        }
+        if (A.Length < Width * (capacity + 1))
+        {
+            int n = Math.Max(Width * (capacity + 1), A.Length * 2);
+            A = new int[n];
+            B = new int[n];
+        }
+        var last = _last.AsSpan(0, particleCount);
+        var fill = _fill.AsSpan(0, pairs + 1);
+        fill.Clear();
+        var open = _open.AsSpan(0, pairs + 1);
+        for (int k = 0; k < open.Length; k++)
+            open[k] = k;
+        int count = 0;
+        last.Fill(-1);
+        for (int c = 0; c < pairs; c++)
+        {
+            int i = a[c], j = b[c];
+            int batch = FindOpen(open, Math.Max(last[i], last[j]) + 1);
+            int lane = fill[batch]++;
+            if (lane == Width - 1)
+                open[batch] = batch + 1;
+            A[Width * batch + lane] = i;
+            B[Width * batch + lane] = j;
+            last[i] = batch;
+            last[j] = batch;
+            count = Math.Max(count, batch + 1);
+        }
+        // Every batch below the last holds a pair (a pair goes one past a batch that holds one, or
+        // past full ones), so only the part-filled ones need padding.
+        for (int batch = 0; batch < count; batch++)
+        {
+            int at = Width * batch;
+            for (int lane = fill[batch]; lane < Width; lane++)
+            {
+                A[at + lane] = A[at];
+                B[at + lane] = B[at];
+            }
+        }
+        Count = count;
+    }
+
+    // The first batch from k on with room; full batches point past themselves (halving the paths).
+    static int FindOpen(Span<int> open, int k)
+    {
+        while (open[k] != k)
+        {
+            open[k] = open[open[k]];
+            k = open[k];
+        }
+        return k;
+    }
+}
