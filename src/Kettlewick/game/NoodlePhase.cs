@@ -42,6 +42,8 @@ public sealed class NoodlePhase : Phase
     float _noodleScore = -1f;
     bool _completed;
     readonly bool _isLast;
+    // Made once: the compliments are asked about every frame.
+    readonly Func<int> _insideCount;
 
     public NoodlePhase(GameSceneManager? manager, NoodleRenderer? renderer, Bowl? bowl, Level? level, bool isLast)
     {
@@ -50,6 +52,7 @@ public sealed class NoodlePhase : Phase
         _bowl = bowl;
         _level = level;
         _isLast = isLast;
+        _insideCount = GetNoodleParticleInsideCount;
     }
 
     public override Type type => Type.Noodle;
@@ -171,7 +174,7 @@ public sealed class NoodlePhase : Phase
 
     void TryFlyText(float progress)
     {
-        if (_milestones.Pass(progress, GetNoodleParticleInsideCount) is { } texts)
+        if (_milestones.Pass(progress, _insideCount) is { } texts)
             _manager?.FlyText(texts.Min, texts.Max);
     }
 
