@@ -35,11 +35,7 @@ internal static class ContactBatchSolve
             {
                 ref int ia = ref Unsafe.Add(ref pa, ContactBatches.Width * b);
                 ref int ib = ref Unsafe.Add(ref pb, ContactBatches.Width * b);
-                var ai = Vector256.LoadUnsafe(ref ia);
-                var bi = Vector256.LoadUnsafe(ref ib);
                 // Lane by lane: cheaper here than the gather instructions.
-                var wi = Pick(wp, ref ia);
-                var wj = Pick(wp, ref ib);
                 var dist = Pick(rp, ref ia) + Pick(rp, ref ib);
                 var xi = Load(ref x, ref ia);
                 var xj = Load(ref x, ref ib);
@@ -48,9 +44,15 @@ internal static class ContactBatchSolve
                 var dy = xi.Y - xj.Y;
                 var dz = xi.Z - xj.Z;
                 var len2 = (dx * dx + dy * dy) + dz * dz;
+                // What the plain pass skips: pairs only near (tested first: many batches are only
+                // near, and their masses need not be read), and pairs of two pinned particles.
+                var near = Vector256.GreaterThanOrEqual(len2, dist * dist);
+                if (near.ExtractMostSignificantBits() == 0xFF)
+                    continue;
+                var wi = Pick(wp, ref ia);
+                var wj = Pick(wp, ref ib);
                 var wSum = wi + wj;
-                // What the plain pass skips: pairs only near, and pairs of two pinned particles.
-                var solve = ~(Vector256.GreaterThanOrEqual(len2, dist * dist) | Vector256.LessThanOrEqual(wSum, Vector256<float>.Zero));
+                var solve = ~(near | Vector256.LessThanOrEqual(wSum, Vector256<float>.Zero));
                 if (solve.ExtractMostSignificantBits() == 0)
                     continue;
                 // Coincident particles part along a fixed axis.
