@@ -20,12 +20,19 @@ internal sealed class ContactBatches
     public int[] B = new int[Width];
     public int Count;
 
+    /// <summary>Each lane's sum of its pair's radii, taken by <see cref="SumRadii"/>.</summary>
+    public float[] Reach = new float[Width];
+
+    /// <summary>The particle allocations the sums were taken at (-1 when not since the last deal).</summary>
+    public int RadiiFor = -1;
+
     /// <summary>The list version these batches were dealt from (-1 when never).</summary>
     public int BuiltFor = -1;
 
     public void Build(ReadOnlySpan<int> a, ReadOnlySpan<int> b, int particleCount, int capacity, int version)
     {
         BuiltFor = version;
+        RadiiFor = -1;
         int pairs = a.Length;
         // Sized by the room the lists have, not the pairs they hold, so a pile that settles never allocates.
         capacity = Math.Max(capacity, pairs);
@@ -43,6 +50,7 @@ internal sealed class ContactBatches
             int n = Math.Max(Width * (capacity + 1), A.Length * 2);
             A = new int[n];
             B = new int[n];
+            Reach = new float[n];
         }
         var last = _last.AsSpan(0, particleCount);
         var fill = _fill.AsSpan(0, pairs + 1);
@@ -77,6 +85,18 @@ internal sealed class ContactBatches
             }
         }
         Count = count;
+    }
+
+    /// <summary>
+    /// Radii are written only as a particle's slot is handed out, so the sums hold until the list is
+    /// dealt again or another slot is handed out: the solve then reads one vector, not sixteen floats.
+    /// </summary>
+    public void SumRadii(float[] radii, int allocations)
+    {
+        RadiiFor = allocations;
+        int n = Width * Count;
+        for (int k = 0; k < n; k++)
+            Reach[k] = radii[A[k]] + radii[B[k]];
     }
 
     // The first batch from k on with room; full batches point past themselves (halving the paths).

@@ -76,6 +76,35 @@ public class ContactBatchTests
     }
 
     [Fact]
+    public void ASlotHandedOutAgainWithAnotherRadiusIsSeenWhileTheListIsKept()
+    {
+        if (!ContactBatchSolve.IsSupported)
+            return;
+        var (batched, active) = Pile(400, 0.5f, 7);
+        var (inOrder, _) = Pile(400, 0.5f, 7);
+        var g = Listed(batched, active);
+        var a = new ColliderContacts { BatchedFrom = 0 };
+        var b = new ColliderContacts();
+        a.ParticlePairs(batched, g);
+        b.ParticlePairsInOrder(inOrder, g);
+        // A listed particle's slot freed and handed out again, fatter, before the list is made anew.
+        int k = g.ContactA[g.ContactCount / 2];
+        foreach (var p in new[] { batched, inOrder })
+        {
+            var (at, before) = (p.Positions[k], p.Previous[k]);
+            p.Release(k);
+            Assert.Equal(k, p.Allocate());
+            (p.Positions[k], p.Previous[k]) = (at, before);
+            p.Radii[k] = 0.2f;
+            p.Active[k] = true;
+        }
+        a.ParticlePairs(batched, g);
+        b.ParticlePairsInOrder(inOrder, g);
+        foreach (int i in active)
+            Assert.True(Vector4.Distance(batched.Positions[i], inOrder.Positions[i]) <= 1e-6f, $"particle {i}: {batched.Positions[i]} against {inOrder.Positions[i]}");
+    }
+
+    [Fact]
     public void BatchesShareNoParticleAndKeepEachParticlesPairsInListOrder()
     {
         var (p, active) = Pile(400, 0.5f, 5);
