@@ -157,7 +157,7 @@ internal sealed class ColliderContacts
             return;
         }
         if (_batches.BuiltFor != g.ContactVersion)
-            _batches.Build(g.ContactA.AsSpan(0, g.ContactCount), g.ContactB.AsSpan(0, g.ContactCount), p.Positions.Length, g.ContactA.Length, g.ContactVersion);
+            _batches.Build(g.ContactA.AsSpan(0, g.ContactCount), g.ContactB.AsSpan(0, g.ContactCount), p.Positions.Length, g.ContactA.Length, g.ContactVersion, p.Positions, p.Radii);
         if (_batches.RadiiFor != p.Allocations)
             _batches.SumRadii(p.Radii, p.Allocations);
         ContactBatchSolve.Solve(_batches, p, ParticleFriction);

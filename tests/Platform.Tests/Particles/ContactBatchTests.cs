@@ -111,15 +111,20 @@ public class ContactBatchTests
         var g = Listed(p, active);
         // A star too: every pair shares particle 0, so each needs a batch of its own.
         int[] starA = [0, 0, 0, 0, 0], starB = [1, 2, 3, 4, 5];
-        var cases = new (int[] A, int[] B, int Particles)[]
+        var cases = new (int[] A, int[] B, int Particles, bool Placed)[]
         {
-            (g.ContactA[..g.ContactCount], g.ContactB[..g.ContactCount], p.Count),
-            (starA, starB, 6),
+            (g.ContactA[..g.ContactCount], g.ContactB[..g.ContactCount], p.Count, false),
+            // Dealt knowing where the particles are: pairs apart get batches of their own.
+            (g.ContactA[..g.ContactCount], g.ContactB[..g.ContactCount], p.Count, true),
+            (starA, starB, 6, false),
         };
-        foreach (var (pa, pb, n) in cases)
+        foreach (var (pa, pb, n, placed) in cases)
         {
             var batches = new ContactBatches();
-            batches.Build(pa, pb, n, 0, version: 1);
+            if (placed)
+                batches.Build(pa, pb, n, 0, version: 1, p.Positions, p.Radii);
+            else
+                batches.Build(pa, pb, n, 0, version: 1);
             var seen = new List<(int, int)>();
             var lastBatchOf = new Dictionary<int, int>();
             for (int b = 0; b < batches.Count; b++)
@@ -155,6 +160,27 @@ public class ContactBatchTests
             }
             if (n == 6)
                 Assert.Equal(5, batches.Count);
+            if (placed)
+                AssertBatchesApartOrTouching(batches, p);
         }
+    }
+
+    static void AssertBatchesApartOrTouching(ContactBatches batches, ParticleBuffers p)
+    {
+        int apart = 0;
+        for (int b = 0; b < batches.Count; b++)
+        {
+            int kinds = 0;
+            for (int lane = 0; lane < ContactBatches.Width; lane++)
+            {
+                int i = batches.A[ContactBatches.Width * b + lane], j = batches.B[ContactBatches.Width * b + lane];
+                float reach = (p.Radii[i] + p.Radii[j]) * ContactBatches.ApartBy;
+                kinds |= Vector4.DistanceSquared(p.Positions[i], p.Positions[j]) >= reach * reach ? 1 : 2;
+            }
+            Assert.True(kinds != 3, $"batch {b} mixes pairs apart with pairs touching");
+            if (kinds == 1)
+                apart++;
+        }
+        Assert.InRange(apart, 1, batches.Count - 1);
     }
 }
