@@ -59,8 +59,9 @@ public class ContactBatchTests
         Assert.True(g.ContactCount > 0);
         var a = new ColliderContacts { ParticleFriction = friction, BatchedFrom = 0 };
         var b = new ColliderContacts { ParticleFriction = friction };
-        // A few passes, so a wrong order would show in where later pairs find their particles.
-        for (int pass = 0; pass < 3; pass++)
+        // A few passes, so a wrong order would show in where later pairs find their particles; the
+        // list is kept long enough to be dealt again by kind on the way.
+        for (int pass = 0; pass < 6; pass++)
         {
             a.ParticlePairs(batched, g);
             b.ParticlePairsInOrder(inOrder, g);
