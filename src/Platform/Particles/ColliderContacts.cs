@@ -55,6 +55,8 @@ internal sealed class ColliderContacts
     public int BatchedFrom { get; set; } = 64;
 
     readonly ContactBatches _batches = new();
+    int _passesDealt;
+    const int RedealAfter = 4;
 
     /// <summary>Reads every collider's pose in solver space for this step.</summary>
     public void Begin(ParticleColliderRegistry? registry, Matrix4x4 solverToWorld, Matrix4x4 worldToSolver, Quaternion solverRotation)
@@ -156,8 +158,22 @@ internal sealed class ColliderContacts
             ParticlePairsInOrder(p, g);
             return;
         }
+        // A list made anew every step or two is dealt plainly (dealing by kind costs about a pass);
+        // one kept a few passes is likely kept for many, and is dealt again with the pairs apart
+        // in batches of their own.
+        var a = g.ContactA.AsSpan(0, g.ContactCount);
+        var b = g.ContactB.AsSpan(0, g.ContactCount);
         if (_batches.BuiltFor != g.ContactVersion)
-            _batches.Build(g.ContactA.AsSpan(0, g.ContactCount), g.ContactB.AsSpan(0, g.ContactCount), p.Positions.Length, g.ContactA.Length, g.ContactVersion);
+        {
+            _batches.Build(a, b, p.Positions.Length, g.ContactA.Length, g.ContactVersion);
+            _passesDealt = 0;
+        }
+        else if (++_passesDealt == RedealAfter)
+        {
+            _batches.Build(a, b, p.Positions.Length, g.ContactA.Length, g.ContactVersion, p.Positions, p.Radii);
+        }
+        if (_batches.RadiiFor != p.Allocations)
+            _batches.SumRadii(p.Radii, p.Allocations);
         ContactBatchSolve.Solve(_batches, p, ParticleFriction);
     }
 

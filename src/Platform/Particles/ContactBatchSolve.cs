@@ -9,7 +9,8 @@ namespace Platform.Particles;
 /// <summary>
 /// Particle against particle, eight pairs at a time over <see cref="ContactBatches"/>: the sums of
 /// the one-pair-at-a-time pass in <see cref="ColliderContacts"/>, with masks instead of branches,
-/// so the two agree to rounding. Check it against that pass on a small pile.
+/// so the two agree to rounding. Check it against that pass on a small pile. The batches' sums of
+/// radii must be current (<see cref="ContactBatches.SumRadii"/>).
 /// </summary>
 internal static class ContactBatchSolve
 {
@@ -24,23 +25,20 @@ internal static class ContactBatchSolve
         ref var prev = ref MemoryMarshal.GetArrayDataReference(p.Previous);
         ref int pa = ref MemoryMarshal.GetArrayDataReference(batches.A);
         ref int pb = ref MemoryMarshal.GetArrayDataReference(batches.B);
+        ref float reach = ref MemoryMarshal.GetArrayDataReference(batches.Reach);
         var muV = Vector256.Create(mu);
         var tiny = Vector256.Create(ConstraintKernels.CoincidentSquared);
         var one = Vector256.Create(1f);
         int count = batches.Count;
         bool friction = mu > 0f;
-        fixed (float* wp = p.InverseMasses, rp = p.Radii)
+        fixed (float* wp = p.InverseMasses)
         {
             for (int b = 0; b < count; b++)
             {
                 ref int ia = ref Unsafe.Add(ref pa, ContactBatches.Width * b);
                 ref int ib = ref Unsafe.Add(ref pb, ContactBatches.Width * b);
-                var ai = Vector256.LoadUnsafe(ref ia);
-                var bi = Vector256.LoadUnsafe(ref ib);
                 // Lane by lane: cheaper here than the gather instructions.
-                var wi = Pick(wp, ref ia);
-                var wj = Pick(wp, ref ib);
-                var dist = Pick(rp, ref ia) + Pick(rp, ref ib);
+                var dist = Vector256.LoadUnsafe(ref reach, (nuint)(ContactBatches.Width * b));
                 var xi = Load(ref x, ref ia);
                 var xj = Load(ref x, ref ib);
                 // Fourth components are zero, so they add nothing to the sums and are carried through.
@@ -48,9 +46,15 @@ internal static class ContactBatchSolve
                 var dy = xi.Y - xj.Y;
                 var dz = xi.Z - xj.Z;
                 var len2 = (dx * dx + dy * dy) + dz * dz;
+                // What the plain pass skips: pairs only near (tested first: many batches are only
+                // near, and their masses need not be read), and pairs of two pinned particles.
+                var near = Vector256.GreaterThanOrEqual(len2, dist * dist);
+                if (near.ExtractMostSignificantBits() == 0xFF)
+                    continue;
+                var wi = Pick(wp, ref ia);
+                var wj = Pick(wp, ref ib);
                 var wSum = wi + wj;
-                // What the plain pass skips: pairs only near, and pairs of two pinned particles.
-                var solve = ~(Vector256.GreaterThanOrEqual(len2, dist * dist) | Vector256.LessThanOrEqual(wSum, Vector256<float>.Zero));
+                var solve = ~(near | Vector256.LessThanOrEqual(wSum, Vector256<float>.Zero));
                 if (solve.ExtractMostSignificantBits() == 0)
                     continue;
                 // Coincident particles part along a fixed axis.

@@ -38,8 +38,12 @@ internal sealed class ParticleBuffers
     /// <summary>Slots handed out so far, used or freed: every index is below this.</summary>
     public int Count;
 
+    /// <summary>Slots handed out so far, counting reuse; radii are set only then, so a change here says they may have.</summary>
+    public int Allocations;
+
     public int Allocate()
     {
+        Allocations++;
         int i;
         if (_freeCount > 0)
         {

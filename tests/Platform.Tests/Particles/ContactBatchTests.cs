@@ -59,8 +59,9 @@ public class ContactBatchTests
         Assert.True(g.ContactCount > 0);
         var a = new ColliderContacts { ParticleFriction = friction, BatchedFrom = 0 };
         var b = new ColliderContacts { ParticleFriction = friction };
-        // A few passes, so a wrong order would show in where later pairs find their particles.
-        for (int pass = 0; pass < 3; pass++)
+        // A few passes, so a wrong order would show in where later pairs find their particles; the
+        // list is kept long enough to be dealt again by kind on the way.
+        for (int pass = 0; pass < 6; pass++)
         {
             a.ParticlePairs(batched, g);
             b.ParticlePairsInOrder(inOrder, g);
@@ -76,21 +77,55 @@ public class ContactBatchTests
     }
 
     [Fact]
+    public void ASlotHandedOutAgainWithAnotherRadiusIsSeenWhileTheListIsKept()
+    {
+        if (!ContactBatchSolve.IsSupported)
+            return;
+        var (batched, active) = Pile(400, 0.5f, 7);
+        var (inOrder, _) = Pile(400, 0.5f, 7);
+        var g = Listed(batched, active);
+        var a = new ColliderContacts { BatchedFrom = 0 };
+        var b = new ColliderContacts();
+        a.ParticlePairs(batched, g);
+        b.ParticlePairsInOrder(inOrder, g);
+        // A listed particle's slot freed and handed out again, fatter, before the list is made anew.
+        int k = g.ContactA[g.ContactCount / 2];
+        foreach (var p in new[] { batched, inOrder })
+        {
+            var (at, before) = (p.Positions[k], p.Previous[k]);
+            p.Release(k);
+            Assert.Equal(k, p.Allocate());
+            (p.Positions[k], p.Previous[k]) = (at, before);
+            p.Radii[k] = 0.2f;
+            p.Active[k] = true;
+        }
+        a.ParticlePairs(batched, g);
+        b.ParticlePairsInOrder(inOrder, g);
+        foreach (int i in active)
+            Assert.True(Vector4.Distance(batched.Positions[i], inOrder.Positions[i]) <= 1e-6f, $"particle {i}: {batched.Positions[i]} against {inOrder.Positions[i]}");
+    }
+
+    [Fact]
     public void BatchesShareNoParticleAndKeepEachParticlesPairsInListOrder()
     {
         var (p, active) = Pile(400, 0.5f, 5);
         var g = Listed(p, active);
         // A star too: every pair shares particle 0, so each needs a batch of its own.
         int[] starA = [0, 0, 0, 0, 0], starB = [1, 2, 3, 4, 5];
-        var cases = new (int[] A, int[] B, int Particles)[]
+        var cases = new (int[] A, int[] B, int Particles, bool Placed)[]
         {
-            (g.ContactA[..g.ContactCount], g.ContactB[..g.ContactCount], p.Count),
-            (starA, starB, 6),
+            (g.ContactA[..g.ContactCount], g.ContactB[..g.ContactCount], p.Count, false),
+            // Dealt knowing where the particles are: pairs apart get batches of their own.
+            (g.ContactA[..g.ContactCount], g.ContactB[..g.ContactCount], p.Count, true),
+            (starA, starB, 6, false),
         };
-        foreach (var (pa, pb, n) in cases)
+        foreach (var (pa, pb, n, placed) in cases)
         {
             var batches = new ContactBatches();
-            batches.Build(pa, pb, n, 0, version: 1);
+            if (placed)
+                batches.Build(pa, pb, n, 0, version: 1, p.Positions, p.Radii);
+            else
+                batches.Build(pa, pb, n, 0, version: 1);
             var seen = new List<(int, int)>();
             var lastBatchOf = new Dictionary<int, int>();
             for (int b = 0; b < batches.Count; b++)
@@ -126,6 +161,27 @@ public class ContactBatchTests
             }
             if (n == 6)
                 Assert.Equal(5, batches.Count);
+            if (placed)
+                AssertBatchesApartOrTouching(batches, p);
         }
+    }
+
+    static void AssertBatchesApartOrTouching(ContactBatches batches, ParticleBuffers p)
+    {
+        int apart = 0;
+        for (int b = 0; b < batches.Count; b++)
+        {
+            int kinds = 0;
+            for (int lane = 0; lane < ContactBatches.Width; lane++)
+            {
+                int i = batches.A[ContactBatches.Width * b + lane], j = batches.B[ContactBatches.Width * b + lane];
+                float reach = (p.Radii[i] + p.Radii[j]) * ContactBatches.ApartBy;
+                kinds |= Vector4.DistanceSquared(p.Positions[i], p.Positions[j]) >= reach * reach ? 1 : 2;
+            }
+            Assert.True(kinds != 3, $"batch {b} mixes pairs apart with pairs touching");
+            if (kinds == 1)
+                apart++;
+        }
+        Assert.InRange(apart, 1, batches.Count - 1);
     }
 }
