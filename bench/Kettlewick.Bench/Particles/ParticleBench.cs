@@ -130,6 +130,33 @@ internal static class ParticleBench
         double collisionsMs = Ms(t.Neighbours + t.ParticleContacts, t.Steps);
         Console.WriteLine($"scene1.rope-collisions {collisionsMs:F4} ms (goal {CollisionGoalMs} ms, {collisionsMs / CollisionGoalMs:F2}x; search {Ms(t.Neighbours, t.Steps):F4} + contacts {Ms(t.ParticleContacts, t.Steps):F4}; {t.NeighbourPairs / Math.Max(1, t.Steps)} pairs; {t.Searches} full searches in {t.Steps} steps, {SearchNs(t):F1} ns per pair listed)");
         Console.WriteLine($"scene1.parts ropes {Ms(t.Ropes, t.Steps):F4} ms, colliders {Ms(t.Colliders, t.Steps):F4} ms, total {Ms(t.Total, t.Steps):F4} ms");
+        ToppingScene(field, s);
+    }
+
+    /// <summary>Scene 1 with the level's three toppings in the bowl, beside scene 1 without them.</summary>
+    static void ToppingScene(SignedDistanceField field, ParticleSolver bare)
+    {
+        using var sc = new ParticleScenes(field);
+        var toppings = sc.AddToppings();
+        sc.AddCoiledRopes();
+        var s = sc.Solver;
+        float worstPen = 0f;
+        for (int k = 0; k < 300; k++)
+        {
+            s.Step(Dt, 1);
+            if (k % 10 == 0)
+                worstPen = MathF.Max(worstPen, sc.WorstPenetration());
+        }
+        var (ours, without, ratio, _) = Alternate(() => s.Step(Dt, 1), 60, () => bare.Step(Dt, 1), 60);
+        // Counted over the toppings' steps alone: the alternation's count takes in the other scene too.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int k = 0; k < 60; k++)
+            s.Step(Dt, 1);
+        long bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / 60;
+        var (mean, worst) = sc.Stretch();
+        worstPen = MathF.Max(worstPen, sc.WorstPenetration());
+        int pushes = toppings.Sum(t => t.Pushes);
+        Console.WriteLine($"scene1.with-toppings {ours:F3} ms (without toppings {without:F3} ms, {1 / ratio:F2}x as costly) stretch mean {mean:P2} worst {worst:P2}, deepest {worstPen:F3} radii, {pushes} pushes on the toppings (held still), {bytes} B/step");
     }
 
     static void CursorScene(SignedDistanceField field)

@@ -67,6 +67,22 @@ internal sealed class ParticleScenes : IDisposable
         }
     }
 
+    /// <summary>Three toppings on the bowl's floor under the coils: a slice of pork, an egg, a fish cake.</summary>
+    public List<RestingTopping> AddToppings()
+    {
+        var floor = Bowl.Wall;
+        var toppings = new List<RestingTopping>
+        {
+            new(ParticleBodyShape.Box, new Vector3(0.22f, 0.04f, 0.16f), new Vector3(-0.2f, floor + 0.05f, 0.1f), Quaternion.CreateFromYawPitchRoll(0.4f, 0f, 0.1f), 0.3f),
+            new(ParticleBodyShape.Sphere, new Vector3(0.14f, 0f, 0f), new Vector3(0.22f, floor + 0.15f, -0.05f), Quaternion.Identity, 0.4f),
+            new(ParticleBodyShape.Capsule, new Vector3(0.07f, 0.12f, 0f), new Vector3(0.02f, floor + 0.09f, -0.3f), Quaternion.CreateFromYawPitchRoll(0f, 0f, MathF.PI / 2f), 0.2f),
+        };
+        var registry = ParticleColliderRegistry.For(Host.Engine);
+        foreach (var t in toppings)
+            registry.AddBody(t);
+        return toppings;
+    }
+
     public static Vector3[] Helix(int count, float spacing, float radius, float y0, float phase)
     {
         var pts = new Vector3[count];
