@@ -133,30 +133,54 @@ internal static class ParticleBench
         ToppingScene(field, s);
     }
 
-    /// <summary>Scene 1 with the level's three toppings in the bowl, beside scene 1 without them.</summary>
+    /// <summary>
+    /// Scene 1 with the level's three toppings in the bowl as rigid bodies, beside scene 1 without
+    /// them. The bodies' own step runs between the solver's steps and is not counted.
+    /// </summary>
     static void ToppingScene(SignedDistanceField field, ParticleSolver bare)
     {
         using var sc = new ParticleScenes(field);
         var toppings = sc.AddToppings();
         sc.AddCoiledRopes();
         var s = sc.Solver;
+        void Step()
+        {
+            sc.Host.Step();
+            s.Step(Dt, 1);
+        }
         float worstPen = 0f;
         for (int k = 0; k < 300; k++)
         {
-            s.Step(Dt, 1);
+            Step();
             if (k % 10 == 0)
                 worstPen = MathF.Max(worstPen, sc.WorstPenetration());
         }
-        var (ours, without, ratio, _) = Alternate(() => s.Step(Dt, 1), 60, () => bare.Step(Dt, 1), 60);
-        // Counted over the toppings' steps alone: the alternation's count takes in the other scene too.
+        s.CollectTimings = true;
+        s.Timings = default;
+        float worstSeen = 0f;
+        double meanSum = 0;
+        for (int k = 0; k < 120; k++)
+        {
+            Step();
+            if (k % 12 == 11)
+            {
+                var (m, w) = sc.Stretch();
+                meanSum += m;
+                worstSeen = MathF.Max(worstSeen, w);
+            }
+        }
+        var t = s.Timings;
+        s.CollectTimings = false;
+        double ours = Ms(t.Total, t.Steps);
+        var (without, _, _, _) = Alternate(() => bare.Step(Dt, 1), 60, () => { }, 1);
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int k = 0; k < 60; k++)
             s.Step(Dt, 1);
         long bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / 60;
-        var (mean, worst) = sc.Stretch();
         worstPen = MathF.Max(worstPen, sc.WorstPenetration());
-        int pushes = toppings.Sum(t => t.Pushes);
-        Console.WriteLine($"scene1.with-toppings {ours:F3} ms (without toppings {without:F3} ms, {1 / ratio:F2}x as costly) stretch mean {mean:P2} worst {worst:P2}, deepest {worstPen:F3} radii, {pushes} pushes on the toppings (held still), {bytes} B/step");
+        // A topping below the bowl's floor was pushed through it by the pile.
+        int kept = toppings.Count(b => b.Transform.Position.Y > 0f);
+        Console.WriteLine($"scene1.with-toppings {ours:F3} ms (without toppings {without:F3} ms, {ours / without:F2}x as costly) stretch mean {meanSum / 10:P2} worst {worstSeen:P2}, deepest {worstPen:F3} radii, {kept} of {toppings.Count} toppings still in the bowl, {bytes} B/step");
     }
 
     static void CursorScene(SignedDistanceField field)

@@ -3,6 +3,7 @@ using Platform.Hosting;
 using Platform.Maths;
 using Platform.Objects;
 using Platform.Particles;
+using Platform.Physics;
 using Platform.Rendering;
 
 namespace Kettlewick.Bench.Particles;
@@ -67,19 +68,37 @@ internal sealed class ParticleScenes : IDisposable
         }
     }
 
-    /// <summary>Three toppings on the bowl's floor under the coils: a slice of pork, an egg, a fish cake.</summary>
-    public List<RestingTopping> AddToppings()
+    /// <summary>
+    /// Three toppings under the coils, as the engine's rigid bodies (a slice of pork, an egg, a
+    /// fish cake): the noodles push them and they push back by their mass. They rest on a slab at
+    /// the bowl's floor; the solver's bowl stays the particles' only field.
+    /// </summary>
+    public List<RigidBody> AddToppings()
     {
-        var floor = Bowl.Wall;
-        var toppings = new List<RestingTopping>
+        var slab = new SceneObject("bowl floor for the toppings");
+        slab.AddComponent<BoxCollider>().Size = new Vector3(0.9f, 0.1f, 0.9f);
+        slab.Transform.Position = new Vector3(0f, Bowl.Wall - 0.05f, 0f);
+        var toppings = new List<RigidBody>();
+        RigidBody Topping(string name, Vector3 at, float mass, Action<SceneObject> shape)
         {
-            new(ParticleBodyShape.Box, new Vector3(0.22f, 0.04f, 0.16f), new Vector3(-0.2f, floor + 0.05f, 0.1f), Quaternion.CreateFromYawPitchRoll(0.4f, 0f, 0.1f), 0.3f),
-            new(ParticleBodyShape.Sphere, new Vector3(0.14f, 0f, 0f), new Vector3(0.22f, floor + 0.15f, -0.05f), Quaternion.Identity, 0.4f),
-            new(ParticleBodyShape.Capsule, new Vector3(0.07f, 0.12f, 0f), new Vector3(0.02f, floor + 0.09f, -0.3f), Quaternion.CreateFromYawPitchRoll(0f, 0f, MathF.PI / 2f), 0.2f),
-        };
-        var registry = ParticleColliderRegistry.For(Host.Engine);
-        foreach (var t in toppings)
-            registry.AddBody(t);
+            var o = new SceneObject(name);
+            o.Transform.Position = at;
+            shape(o);
+            var body = o.AddComponent<RigidBody>();
+            body.Mass = mass;
+            toppings.Add(body);
+            return body;
+        }
+        float floor = Bowl.Wall;
+        Topping("pork", new Vector3(-0.2f, floor + 0.05f, 0.1f), 0.3f, o => o.AddComponent<BoxCollider>().Size = new Vector3(0.44f, 0.08f, 0.32f));
+        Topping("egg", new Vector3(0.22f, floor + 0.15f, -0.05f), 0.4f, o => o.AddComponent<SphereCollider>().Radius = 0.14f);
+        Topping("fish cake", new Vector3(0.02f, floor + 0.09f, -0.3f), 0.2f, o =>
+        {
+            var c = o.AddComponent<CapsuleCollider>();
+            c.Radius = 0.07f;
+            c.Height = 0.38f;
+            o.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0f, 0f, MathF.PI / 2f);
+        });
         return toppings;
     }
 
