@@ -29,7 +29,7 @@ internal static class MachineShowcase
 
         var camera = ShowcaseParts.GradientCamera(Color.FromBytes(250, 200, 220), Color.FromBytes(255, 238, 212), Vector3.Zero, 30f, 15f, 30f);
         var rig = new CameraController(camera);
-        rig.FitByMove(new Vector3(0f, -0.577f, 1f), 0f, 0.1f, [new(0, 6, 0), new(-2, 0, 0), new(2, 0, 0), new(0, 0, -2), new(0, 0, 2)]);
+        Kettlewick.Game.NoodlePhase.FrameMachineOverBowl(rig);
         rig.Converge();
 
         var light = new SceneObject("Key light").AddComponent<Light>();

@@ -14,16 +14,14 @@ internal static class CurtainMachine
 
     public static void Build(SceneObject root)
     {
-        var machine = root.AddComponent<MakingMachineAnimated>();
-        var head = new SceneObject("NozzleRoot", root.Transform).Transform;
-        machine._nozzleRoot = head;
+        var (machine, head) = MachineWithHead<MakingMachineAnimated>(root);
         machine._maxSpeed = 1f;
         machine._maxSpeedDuration = 1f;
 
         var blue = Plastic("CurtainBody", Color.FromBytes(120, 180, 240));
         var cream = Plastic("CurtainCream", Cream);
         var pink = Plastic("CurtainPink", Color.FromBytes(250, 150, 170));
-        var steel = Plastic("CurtainSteel", Steel, specular: 0.7f, shininess: 50f);
+        var steel = SteelPlastic("CurtainSteel");
 
         Part("Bar", head, MeshFactory.RoundedBox(new Vector3(2.0f, 0.5f, 0.8f), 0.22f, 5), blue, new Vector3(0f, 2.8f, 0f));
         Part("Hopper", head, MeshFactory.RoundedBox(new Vector3(1.3f, 0.8f, 0.9f), 0.3f, 5), cream, new Vector3(0f, 3.45f, 0.05f));

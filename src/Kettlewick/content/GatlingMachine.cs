@@ -12,15 +12,13 @@ internal static class GatlingMachine
 {
     public static void Build(SceneObject root)
     {
-        var machine = root.AddComponent<MakingMachineGatling>();
-        var head = new SceneObject("NozzleRoot", root.Transform).Transform;
-        machine._nozzleRoot = head;
+        var (machine, head) = MachineWithHead<MakingMachineGatling>(root);
 
         var mint = Plastic("GatlingBody", Color.FromBytes(110, 200, 180));
         var yellow = Plastic("GatlingBarrel", Color.FromBytes(255, 206, 80));
         var red = Plastic("GatlingRed", Color.FromBytes(240, 96, 84));
         var cream = Plastic("GatlingCream", Cream);
-        var steel = Plastic("GatlingSteel", Steel, specular: 0.7f, shininess: 50f);
+        var steel = SteelPlastic("GatlingSteel");
 
         // The motor box with a carrying handle and two round "eyes" of bolts.
         Part("Motor", head, MeshFactory.RoundedBox(new Vector3(1.4f, 1.0f, 1.1f), 0.32f, 5), mint, new Vector3(0f, 3.9f, 0f));

@@ -26,6 +26,18 @@ internal static class MachineParts
         InitialParticles = 2,
     };
 
+    /// <summary>The machine on the template's root, and the nozzle root that carries its head.</summary>
+    public static (T Machine, Transform Head) MachineWithHead<T>(SceneObject root) where T : MakingMachine, new()
+    {
+        var machine = root.AddComponent<T>();
+        var head = new SceneObject("NozzleRoot", root.Transform).Transform;
+        machine._nozzleRoot = head;
+        return (machine, head);
+    }
+
+    /// <summary>The polished steel of nozzles and fittings.</summary>
+    public static Material SteelPlastic(string name) => Plastic(name, Steel, specular: 0.7f, shininess: 50f);
+
     public static Material Plastic(string name, Color color, float specular = 0.35f, float shininess = 28f, float rim = 0.32f)
     {
         var m = new Material(Material.LitShader, name) { Color = color };

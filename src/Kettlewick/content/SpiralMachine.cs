@@ -12,16 +12,14 @@ internal static class SpiralMachine
 {
     public static void Build(SceneObject root)
     {
-        var machine = root.AddComponent<MakingMachineAnimated>();
-        var head = new SceneObject("NozzleRoot", root.Transform).Transform;
-        machine._nozzleRoot = head;
+        var (machine, head) = MachineWithHead<MakingMachineAnimated>(root);
         machine._maxSpeed = 1f;
         machine._maxSpeedDuration = 1.5f;
 
         var lavender = Plastic("SpiralBody", Color.FromBytes(186, 150, 232));
         var cream = Plastic("SpiralCream", Cream);
         var pink = Plastic("SpiralPink", Color.FromBytes(255, 150, 180));
-        var steel = Plastic("SpiralSteel", Steel, specular: 0.7f, shininess: 50f);
+        var steel = SteelPlastic("SpiralSteel");
 
         Part("Base", head, MeshFactory.Lathe(VerticalPressMachine.Puck(0.72f, 0.5f), 40, Color.White, "Base"), lavender, new Vector3(0f, 3.0f, 0f));
         // The swirl: rings getting smaller towards the top, each a little off centre; it turns on its own.

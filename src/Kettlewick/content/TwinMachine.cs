@@ -12,16 +12,14 @@ internal static class TwinMachine
 {
     public static void Build(SceneObject root)
     {
-        var machine = root.AddComponent<MakingMachineAnimated>();
-        var head = new SceneObject("NozzleRoot", root.Transform).Transform;
-        machine._nozzleRoot = head;
+        var (machine, head) = MachineWithHead<MakingMachineAnimated>(root);
         machine._maxSpeed = 1.2f;
         machine._maxSpeedDuration = 1f;
 
         var yellow = Plastic("TwinBody", Color.FromBytes(255, 210, 90));
         var red = Plastic("TwinRed", Color.FromBytes(236, 92, 80));
         var cream = Plastic("TwinCream", Cream);
-        var steel = Plastic("TwinSteel", Steel, specular: 0.7f, shininess: 50f);
+        var steel = SteelPlastic("TwinSteel");
 
         Part("Body", head, MeshFactory.RoundedBox(new Vector3(1.7f, 0.9f, 1.0f), 0.3f, 5), yellow, new Vector3(0f, 3.7f, 0f));
         Part("Bridge", head, MeshFactory.RoundedBox(new Vector3(0.3f, 0.5f, 0.5f), 0.12f, 3), cream, new Vector3(0f, 3.0f, 0f));

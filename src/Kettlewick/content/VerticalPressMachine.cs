@@ -13,15 +13,13 @@ internal static class VerticalPressMachine
 
     public static void Build(SceneObject root)
     {
-        var machine = root.AddComponent<MakingMachine>();
-        var head = new SceneObject("NozzleRoot", root.Transform).Transform;
-        machine._nozzleRoot = head;
+        var (machine, head) = MachineWithHead<MakingMachine>(root);
 
         var coral = Plastic("PressBody", Color.FromBytes(244, 124, 104));
         var cream = Plastic("PressCream", Cream);
         var mint = Plastic("PressMint", Color.FromBytes(132, 210, 186));
         var yellow = Plastic("PressYellow", Color.FromBytes(255, 204, 84));
-        var steel = Plastic("PressSteel", Steel, specular: 0.7f, shininess: 50f);
+        var steel = SteelPlastic("PressSteel");
 
         // Hopper with a domed lid and a big knob.
         Part("Hopper", head, MeshFactory.RoundedBox(new Vector3(1.5f, 1.25f, 1.15f), 0.3f, 5), coral, new Vector3(0f, 3.55f, 0f));

@@ -12,14 +12,12 @@ internal static class WideMachine
 {
     public static void Build(SceneObject root)
     {
-        var machine = root.AddComponent<MakingMachineGatling>();
-        var head = new SceneObject("NozzleRoot", root.Transform).Transform;
-        machine._nozzleRoot = head;
+        var (machine, head) = MachineWithHead<MakingMachineGatling>(root);
 
         var peach = Plastic("WideBody", Color.FromBytes(255, 176, 130));
         var teal = Plastic("WideTeal", Color.FromBytes(90, 184, 190));
         var cream = Plastic("WideCream", Cream);
-        var steel = Plastic("WideSteel", Steel, specular: 0.7f, shininess: 50f);
+        var steel = SteelPlastic("WideSteel");
 
         Part("Body", head, MeshFactory.RoundedBox(new Vector3(1.9f, 1.1f, 1.1f), 0.36f, 5), peach, new Vector3(0f, 3.55f, 0f));
         Part("Die", head, MeshFactory.RoundedBox(new Vector3(1.5f, 0.26f, 0.6f), 0.12f, 4), teal, new Vector3(0f, 2.86f, 0f));

@@ -53,9 +53,7 @@ public sealed class HoldToFillStandInPhase : Phase
         if (camera is not null)
         {
             camera.Stiffness = 8f;
-            // The cooking phases' own view: the bowl and the room above it where machines and pots come in.
-            camera.FitByMove(new Vector3(0f, -0.577f, 1f), 0f, 0.1f,
-                [new(0f, 6f, 0f), new(-2f, 0f, 0f), new(2f, 0f, 0f), new(0f, 0f, -2f), new(0f, 0f, 2f)]);
+            NoodlePhase.FrameMachineOverBowl(camera);
         }
         BuildGauge();
         if (_bowl is null)

@@ -6,6 +6,7 @@ using Platform.Logging;
 using Platform.Objects;
 using Platform.Routines;
 using Platform.Tweens;
+using Tazel;
 
 namespace Kettlewick.Game;
 
@@ -55,6 +56,10 @@ public sealed class NoodlePhase : Phase
         _insideCount = GetNoodleParticleInsideCount;
     }
 
+    /// <summary>The view of the cooking: the bowl, the room above it and the nozzle's reach around it.</summary>
+    public static void FrameMachineOverBowl(CameraController camera) =>
+        camera.FitByMove(new Vector3(0f, -0.577f, 1f), 0f, 0.1f, FramedPoints);
+
     public override Type type => Type.Noodle;
 
     public MakingMachine? machine => _machine;
@@ -87,7 +92,7 @@ public sealed class NoodlePhase : Phase
         if (_manager?.tazelCameraController is { } camera)
         {
             camera.Stiffness = 8f;
-            camera.FitByMove(new Vector3(0f, -0.577f, 1f), 0f, 0.1f, FramedPoints);
+            FrameMachineOverBowl(camera);
         }
         _bowl?.SetSoupLineVisibility(false);
         _manager?.tutorial?.SetSwipeTutorialActive(true);
