@@ -130,19 +130,23 @@ internal static class ParticleBench
         double collisionsMs = Ms(t.Neighbours + t.ParticleContacts, t.Steps);
         Console.WriteLine($"scene1.rope-collisions {collisionsMs:F4} ms (goal {CollisionGoalMs} ms, {collisionsMs / CollisionGoalMs:F2}x; search {Ms(t.Neighbours, t.Steps):F4} + contacts {Ms(t.ParticleContacts, t.Steps):F4}; {t.NeighbourPairs / Math.Max(1, t.Steps)} pairs; {t.Searches} full searches in {t.Steps} steps, {SearchNs(t):F1} ns per pair listed)");
         Console.WriteLine($"scene1.parts ropes {Ms(t.Ropes, t.Steps):F4} ms, colliders {Ms(t.Colliders, t.Steps):F4} ms, total {Ms(t.Total, t.Steps):F4} ms");
-        ToppingScene(field, s);
+        ToppingScene(field);
     }
 
     /// <summary>
-    /// Scene 1 with the level's three toppings in the bowl as rigid bodies, beside scene 1 without
-    /// them. The bodies' own step runs between the solver's steps and is not counted.
+    /// Scene 1 with the level's three toppings in the bowl as rigid bodies, beside the same scene
+    /// without them, both from the same start and timed in alternating rounds over the same steps.
+    /// The bodies' own step runs between the solver's steps and is not counted.
     /// </summary>
-    static void ToppingScene(SignedDistanceField field, ParticleSolver bare)
+    static void ToppingScene(SignedDistanceField field)
     {
         using var sc = new ParticleScenes(field);
         var toppings = sc.AddToppings();
         sc.AddCoiledRopes();
+        using var plain = new ParticleScenes(field);
+        plain.AddCoiledRopes();
         var s = sc.Solver;
+        var bare = plain.Solver;
         void Step()
         {
             sc.Host.Step();
@@ -152,35 +156,43 @@ internal static class ParticleBench
         for (int k = 0; k < 300; k++)
         {
             Step();
+            bare.Step(Dt, 1);
             if (k % 10 == 0)
                 worstPen = MathF.Max(worstPen, sc.WorstPenetration());
         }
-        s.CollectTimings = true;
-        s.Timings = default;
+        s.CollectTimings = bare.CollectTimings = true;
+        s.Timings = bare.Timings = default;
+        const int Rounds = 11, Steps = 60;
+        var ours = new double[Rounds];
+        var without = new double[Rounds];
         float worstSeen = 0f;
         double meanSum = 0;
-        for (int k = 0; k < 120; k++)
+        for (int round = 0; round < Rounds; round++)
         {
-            Step();
-            if (k % 12 == 11)
-            {
-                var (m, w) = sc.Stretch();
-                meanSum += m;
-                worstSeen = MathF.Max(worstSeen, w);
-            }
+            long mark = s.Timings.Total;
+            for (int k = 0; k < Steps; k++)
+                Step();
+            ours[round] = Ms(s.Timings.Total - mark, Steps);
+            mark = bare.Timings.Total;
+            for (int k = 0; k < Steps; k++)
+                bare.Step(Dt, 1);
+            without[round] = Ms(bare.Timings.Total - mark, Steps);
+            var (m, w) = sc.Stretch();
+            meanSum += m;
+            worstSeen = MathF.Max(worstSeen, w);
+            worstPen = MathF.Max(worstPen, sc.WorstPenetration());
         }
         var t = s.Timings;
-        s.CollectTimings = false;
-        double ours = Ms(t.Total, t.Steps);
-        var (without, _, _, _) = Alternate(() => bare.Step(Dt, 1), 60, () => { }, 1);
+        s.CollectTimings = bare.CollectTimings = false;
+        double median = Median(ours), medianWithout = Median(without);
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int k = 0; k < 60; k++)
             s.Step(Dt, 1);
         long bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / 60;
-        worstPen = MathF.Max(worstPen, sc.WorstPenetration());
         // A topping below the bowl's floor was pushed through it by the pile.
         int kept = toppings.Count(b => b.Transform.Position.Y > 0f);
-        Console.WriteLine($"scene1.with-toppings {ours:F3} ms (without toppings {without:F3} ms, {ours / without:F2}x as costly) stretch mean {meanSum / 10:P2} worst {worstSeen:P2}, deepest {worstPen:F3} radii, {kept} of {toppings.Count} toppings still in the bowl, {bytes} B/step");
+        Console.WriteLine($"scene1.with-toppings {median:F3} ms (without toppings {medianWithout:F3} ms, {median / medianWithout:F2}x as costly) stretch mean {meanSum / Rounds:P2} worst {worstSeen:P2}, deepest {worstPen:F3} radii (bowl and toppings), {kept} of {toppings.Count} toppings still in the bowl, {bytes} B/step");
+        Console.WriteLine($"scene1.with-toppings.parts search {Ms(t.Neighbours, t.Steps):F4} ({t.Searches} full in {t.Steps} steps), contacts {Ms(t.ParticleContacts, t.Steps):F4}, ropes {Ms(t.Ropes, t.Steps):F4}, colliders {Ms(t.Colliders, t.Steps):F4}, total {Ms(t.Total, t.Steps):F4} ms");
     }
 
     static void CursorScene(SignedDistanceField field)
@@ -297,6 +309,13 @@ internal static class ParticleBench
 
     /// <summary>Time of a full neighbour search per pair it lists (steps that keep the lists cost only a check).</summary>
     static double SearchNs(SolverTimings t) => t.SearchPairs == 0 ? 0 : t.SearchTicks * 1e9 / Stopwatch.Frequency / t.SearchPairs;
+
+    static double Median(double[] values)
+    {
+        var sorted = (double[])values.Clone();
+        Array.Sort(sorted);
+        return sorted[sorted.Length / 2];
+    }
 
     static double Ms(long ticks, long steps) => ticks * 1000.0 / Stopwatch.Frequency / Math.Max(1, steps);
 

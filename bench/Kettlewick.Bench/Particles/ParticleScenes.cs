@@ -70,13 +70,15 @@ internal sealed class ParticleScenes : IDisposable
 
     /// <summary>
     /// Three toppings under the coils, as the engine's rigid bodies (a slice of pork, an egg, a
-    /// fish cake): the noodles push them and they push back by their mass. They rest on a slab at
-    /// the bowl's floor; the solver's bowl stays the particles' only field.
+    /// fish cake): the noodles push them and they push back by their mass. They rest on a slab
+    /// laid on the bowl's flat floor, its corners clear of the wall; the solver's bowl stays the
+    /// particles' only field.
     /// </summary>
     public List<RigidBody> AddToppings()
     {
         var slab = new SceneObject("bowl floor for the toppings");
-        slab.AddComponent<BoxCollider>().Size = new Vector3(0.9f, 0.1f, 0.9f);
+        float side = 2f * Bowl.BaseRadius / MathF.Sqrt(2f) - 0.01f;
+        slab.AddComponent<BoxCollider>().Size = new Vector3(side, 0.1f, side);
         slab.Transform.Position = new Vector3(0f, Bowl.Wall - 0.05f, 0f);
         var toppings = new List<RigidBody>();
         RigidBody Topping(string name, Vector3 at, float mass, Action<SceneObject> shape)
@@ -90,9 +92,9 @@ internal sealed class ParticleScenes : IDisposable
             return body;
         }
         float floor = Bowl.Wall;
-        Topping("pork", new Vector3(-0.2f, floor + 0.05f, 0.1f), 0.3f, o => o.AddComponent<BoxCollider>().Size = new Vector3(0.44f, 0.08f, 0.32f));
-        Topping("egg", new Vector3(0.22f, floor + 0.15f, -0.05f), 0.4f, o => o.AddComponent<SphereCollider>().Radius = 0.14f);
-        Topping("fish cake", new Vector3(0.02f, floor + 0.09f, -0.3f), 0.2f, o =>
+        Topping("pork", new Vector3(-0.13f, floor + 0.05f, 0.12f), 0.3f, o => o.AddComponent<BoxCollider>().Size = new Vector3(0.34f, 0.08f, 0.26f));
+        Topping("egg", new Vector3(0.18f, floor + 0.14f, 0.06f), 0.4f, o => o.AddComponent<SphereCollider>().Radius = 0.13f);
+        Topping("fish cake", new Vector3(0f, floor + 0.09f, -0.2f), 0.2f, o =>
         {
             var c = o.AddComponent<CapsuleCollider>();
             c.Radius = 0.07f;

@@ -35,10 +35,17 @@ internal sealed class ColliderContacts
         public Vector3 Velocity;
         public Vector3 Angular;
         public float InverseMass;
+        public Matrix4x4 InverseInertia;
         public float Thickness;
         public float Friction;
         public ConvexPlanes? Hull;
         public float Bound;
+        // Half extents of the box around the shape, in solver axes.
+        public Vector3 Extent;
+        // The reaction gathered over the step (turn about the centre), and the fastest push in it.
+        public Vector3 Impulse;
+        public Vector3 AngularImpulse;
+        public float Fastest;
     }
 
     FieldPose[] _fields = new FieldPose[4];
@@ -76,6 +83,7 @@ internal sealed class ColliderContacts
                 AddField(field, c.Transform.LocalToWorld, c.Thickness, c.Friction);
         }
         var inv = Quaternion.Inverse(solverRotation);
+        var toSolver = Matrix4x4.CreateFromQuaternion(solverRotation);
         var bodies = registry.Bodies;
         for (int k = 0; k < bodies.Count; k++)
         {
@@ -108,12 +116,31 @@ internal sealed class ColliderContacts
                 Velocity = Vector3.Transform(body.LinearVelocity, inv),
                 Angular = Vector3.Transform(body.AngularVelocity, inv),
                 InverseMass = MathF.Max(0f, body.InverseMass),
+                InverseInertia = toSolver * body.InverseInertia * Matrix4x4.Transpose(toSolver),
                 Thickness = MathF.Max(0f, body.Thickness),
                 Friction = MathF.Max(0f, body.Friction),
                 Hull = hull,
                 Bound = BoundOf(body.Shape, body.Size, hull),
+                Extent = ExtentOf(body.Shape, body.Size, rot, hull),
             };
         }
+        HardBodiesLast();
+    }
+
+    // Bodies nothing moves (static and kinematic) are met after the ones that give way, as the
+    // walls are met last: a particle squeezed between a topping and the counter ends up out of
+    // the counter, and the topping is pushed off it instead.
+    void HardBodiesLast()
+    {
+        int soft = 0;
+        for (int b = 0; b < _bodyCount; b++)
+            if (_bodies[b].InverseMass > 0f)
+            {
+                var moved = _bodies[b];
+                for (int k = b; k > soft; k--)
+                    _bodies[k] = _bodies[k - 1];
+                _bodies[soft++] = moved;
+            }
     }
 
     static float BoundOf(ParticleBodyShape shape, Vector3 size, ConvexPlanes? hull) => shape switch
@@ -123,6 +150,22 @@ internal sealed class ColliderContacts
         ParticleBodyShape.Capsule => size.X + size.Y,
         _ => hull?.Radius ?? 0f,
     };
+
+    static Vector3 ExtentOf(ParticleBodyShape shape, Vector3 size, Quaternion rotation, ConvexPlanes? hull)
+    {
+        // Row i of the rotation is where the shape's own axis i points.
+        var m = Matrix4x4.CreateFromQuaternion(rotation);
+        var x = Vector3.Abs(new Vector3(m.M11, m.M12, m.M13));
+        var y = Vector3.Abs(new Vector3(m.M21, m.M22, m.M23));
+        var z = Vector3.Abs(new Vector3(m.M31, m.M32, m.M33));
+        return shape switch
+        {
+            ParticleBodyShape.Sphere => new Vector3(size.X),
+            ParticleBodyShape.Box => x * size.X + y * size.Y + z * size.Z,
+            ParticleBodyShape.Capsule => y * size.Y + new Vector3(size.X),
+            _ => new Vector3(hull?.Radius ?? 0f),
+        };
+    }
 
     void AddField(SignedDistanceField field, Matrix4x4 toWorld, float thickness, float friction)
     {
@@ -242,13 +285,29 @@ internal sealed class ColliderContacts
         }
     }
 
-    /// <summary>Particles against moving bodies at <paramref name="t"/> seconds into a step of <paramref name="stepTime"/>; the bodies get the reaction.</summary>
-    public void Bodies(ReadOnlySpan<int> particles, ParticleBuffers p, float t, float stepTime, float h)
+    /// <summary>
+    /// Particles against moving bodies at <paramref name="t"/> seconds into a step of
+    /// <paramref name="stepTime"/>, with friction. The bodies get the reaction, once a sub-step:
+    /// the impulse that puts each particle back out over the sub-step, between the two alone.
+    /// <see cref="EndStep"/> passes it on.
+    /// </summary>
+    public void Bodies(ReadOnlySpan<int> particles, ParticleBuffers p, float t, float stepTime, float h) =>
+        MeetBodies(particles, p, t, stepTime, h, final: false);
+
+    /// <summary>
+    /// Particles against moving bodies once more after small corrections: pushed straight out,
+    /// without friction or reaction (friction here would hold back what the corrections mended).
+    /// </summary>
+    public void PushOutOfBodies(ReadOnlySpan<int> particles, ParticleBuffers p, float t, float stepTime, float h) =>
+        MeetBodies(particles, p, t, stepTime, h, final: true);
+
+    void MeetBodies(ReadOnlySpan<int> particles, ParticleBuffers p, float t, float stepTime, float h, bool final)
     {
         if (_bodyCount == 0)
             return;
         var x = p.Positions;
         var prev = p.Previous;
+        var v = p.Velocities;
         var w = p.InverseMasses;
         var r = p.Radii;
         for (int b = 0; b < _bodyCount; b++)
@@ -256,13 +315,14 @@ internal sealed class ColliderContacts
             ref var body = ref _bodies[b];
             // Rigid bodies step first, so the pose read is the end of this step: go back along the velocity.
             var centre = body.Position - body.Velocity * (stepTime - t);
-            float bound = body.Bound + body.Thickness;
+            var extent = body.Extent + new Vector3(body.Thickness);
             var planes = body.Hull is { } hull ? hull.Planes : default;
+            bool reacts = !final && body.InverseMass > 0f;
             foreach (int i in particles)
             {
                 var pos = ActorSpace(x[i]);
-                float far = bound + r[i];
-                if (Vector3.DistanceSquared(pos, centre) >= far * far)
+                var away = Vector3.Abs(pos - centre) - extent;
+                if (MathF.Max(away.X, MathF.Max(away.Y, away.Z)) >= r[i])
                     continue;
                 var local = Vector3.Transform(pos - centre, body.Inverse);
                 float d = body.Shape == ParticleBodyShape.Hull
@@ -271,29 +331,79 @@ internal sealed class ColliderContacts
                 float reach = r[i] + body.Thickness;
                 if (d >= reach)
                     continue;
-                float wi = w[i], wb = body.InverseMass;
+                float wi = w[i];
                 if (wi <= 0f)
                     continue;
+                // The body keeps its pose through the particles' step, so the particle is put right
+                // out of it; the body's share comes as an impulse, answered by its own contacts in
+                // its next step (a light topping under a heap of noodles is held by the floor).
                 var n = Vector3.Transform(nLocal, body.Rotation);
                 float pen = reach - d;
-                float share = wi / (wi + wb);
-                var push = new Vector4(n * (pen * share), 0f);
-                x[i] += push;
+                x[i] += new Vector4(n * pen, 0f);
+                if (final)
+                    continue;
                 // Friction against the body's own motion at the contact.
                 var contact = pos - n * d;
-                var bodyMove = (body.Velocity + Vector3.Cross(body.Angular, contact - centre)) * h;
-                var rel = (x[i] - prev[i]) - new Vector4(bodyMove, 0f);
-                var f = ConstraintKernels.Friction(rel, new Vector4(n, 0f), pen * share, body.Friction);
-                x[i] += f;
-                if (wb > 0f)
-                {
-                    // What the particle gained, the body loses: impulse = mass * change of velocity.
-                    var dv = (push + f) * (1f / (wi * h));
-                    var impulse = Vector3.Transform(-ActorSpace(dv), _solverRotation);
-                    body.Body.ApplyImpulse(impulse, Vector3.Transform(contact, _solverToWorld));
-                }
+                var arm = contact - centre;
+                var bodyAt = body.Velocity + Vector3.Cross(body.Angular, arm);
+                var rel = (x[i] - prev[i]) - new Vector4(bodyAt * h, 0f);
+                x[i] += ConstraintKernels.Friction(rel, new Vector4(n, 0f), pen, body.Friction);
+                if (reacts)
+                    React(ref body, wi, ActorSpace(v[i]) - bodyAt, n, pen, h, arm);
             }
         }
+    }
+
+    // The impulse that stops the particle's approach along the normal, and its slide up to the
+    // friction cone, between the particle and the body (turning included) alone.
+    static void React(ref BodyPose body, float wi, Vector3 rel, Vector3 n, float pen, float h, Vector3 arm)
+    {
+        // How fast the particle had to be put back out: its approach for one that fell in this
+        // sub-step, and the pressure of whatever holds it there for one squeezed in.
+        float approach = pen / h;
+        float normal = approach / (wi + body.InverseMass + AngularShare(ref body, arm, n));
+        var impulse = -n * normal;
+        var slide = rel - n * Vector3.Dot(rel, n);
+        float slideSpeed = slide.Length();
+        if (slideSpeed > 1e-6f && body.Friction > 0f)
+        {
+            var along = slide / slideSpeed;
+            float tangent = MathF.Min(slideSpeed / (wi + body.InverseMass + AngularShare(ref body, arm, along)), body.Friction * normal);
+            impulse += along * tangent;
+        }
+        body.Impulse += impulse;
+        body.AngularImpulse += Vector3.Cross(arm, impulse);
+        body.Fastest = MathF.Max(body.Fastest, approach);
+    }
+
+    /// <summary>
+    /// Hands each body the reaction of the step just solved. Every contact was solved as if the
+    /// body met only that particle, so a heap landing at once would add up to more than any of
+    /// them brings: the body is never sent faster than the fastest particle that pushed it.
+    /// </summary>
+    public void EndStep()
+    {
+        for (int b = 0; b < _bodyCount; b++)
+        {
+            ref var body = ref _bodies[b];
+            if (body.Fastest <= 0f)
+                continue;
+            var dv = body.Impulse * body.InverseMass;
+            var dw = Vector3.TransformNormal(body.AngularImpulse, body.InverseInertia);
+            float speed = dv.Length() + dw.Length() * body.Bound;
+            float scale = speed > body.Fastest ? body.Fastest / speed : 1f;
+            var centre = Vector3.Transform(body.Position, _solverToWorld);
+            body.Body.ApplyImpulse(Vector3.Transform(body.Impulse * scale, _solverRotation), centre);
+            body.Body.ApplyAngularImpulse(Vector3.Transform(body.AngularImpulse * scale, _solverRotation));
+            body.Impulse = body.AngularImpulse = Vector3.Zero;
+            body.Fastest = 0f;
+        }
+    }
+
+    static float AngularShare(ref BodyPose body, Vector3 arm, Vector3 direction)
+    {
+        var turn = Vector3.Cross(arm, direction);
+        return Vector3.Dot(turn, Vector3.TransformNormal(turn, body.InverseInertia));
     }
 
     /// <summary>Particles against static fields, swept from where each particle began the sub-step.</summary>
@@ -477,7 +587,10 @@ internal sealed class ColliderContacts
 
     static Vector3 ActorSpace(Vector4 v) => new(v.X, v.Y, v.Z);
 
-    /// <summary>Depth of a particle inside the contact zone of the deepest static field, over the reach; 0 when clear.</summary>
+    /// <summary>
+    /// Depth of a particle inside the contact zone of the deepest collider (static fields, and
+    /// bodies where the step left them), over the reach; 0 when clear.
+    /// </summary>
     public float Penetration(ParticleBuffers p, int i)
     {
         float worst = 0f;
@@ -489,6 +602,15 @@ internal sealed class ColliderContacts
                 continue;
             float reach = p.Radii[i] + fp.Thickness;
             worst = MathF.Max(worst, reach - d * fp.Scale);
+        }
+        for (int b = 0; b < _bodyCount; b++)
+        {
+            ref var body = ref _bodies[b];
+            var local = Vector3.Transform(ActorSpace(p.Positions[i]) - body.Position, body.Inverse);
+            float d = body.Shape == ParticleBodyShape.Hull
+                ? ShapeDistance.Hull(body.Hull!.Planes, local, out _)
+                : ShapeDistance.Of(body.Shape, body.Size, local, out _);
+            worst = MathF.Max(worst, p.Radii[i] + body.Thickness - d);
         }
         return worst;
     }

@@ -4,10 +4,10 @@ namespace Platform.Particles;
 
 /// <summary>
 /// A moving collider as particles see it: a simple shape at a world pose with a velocity and a
-/// mass. Particles are pushed out of it and push back with impulses, shared by inverse mass (a
-/// heavy body is hardly moved; zero inverse mass is kinematic). Rigid bodies implement this; they
-/// step first in a fixed step, so the solver reads the pose as the end of the step and, for its
-/// sub-steps, moves the shape back along the velocity.
+/// mass. Particles are put out of it and push back with the impulse that stopped them, shared by
+/// inverse mass (a heavy body is hardly moved; zero inverse mass is kinematic). Rigid bodies
+/// implement this; they step first in a fixed step, so the solver reads the pose as the end of
+/// the step and, for its sub-steps, moves the shape back along the velocity.
 /// </summary>
 public interface IParticleBody
 {
@@ -44,6 +44,17 @@ public interface IParticleBody
     /// <summary>Uniform scale of a field.</summary>
     float Scale => 1f;
 
-    /// <summary>Adds an impulse (mass times velocity) at a world point.</summary>
+    /// <summary>
+    /// The inverse of the inertia tensor about the centre, in world axes (symmetric, so either
+    /// vector convention reads it); zero for a body particles do not turn.
+    /// </summary>
+    Matrix4x4 InverseInertia => default;
+
+    /// <summary>Adds an impulse (mass times velocity) at a world point; a rigid body takes it at the start of its next step.</summary>
     void ApplyImpulse(Vector3 impulse, Vector3 worldPoint);
+
+    /// <summary>Adds an angular impulse (a turn, in world axes) about the centre; a body particles do not turn ignores it.</summary>
+    void ApplyAngularImpulse(Vector3 angularImpulse)
+    {
+    }
 }

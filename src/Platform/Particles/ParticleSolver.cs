@@ -356,7 +356,7 @@ public sealed class ParticleSolver : Component
                 for (int k = 0; k < FinalDistancePasses; k++)
                     _ropes.ProjectDistances(p.Positions, p.InverseMasses, DistanceConstraints.Relaxation);
                 _ropes.ProjectTethers(p.Positions, p.InverseMasses);
-                _contacts.Bodies(ropeParticles, p, t * dt, dt, h);
+                _contacts.PushOutOfBodies(ropeParticles, p, t * dt, dt, h);
                 _contacts.PushOutOfFields(ropeParticles, p);
                 if (timed)
                     Lap(ref Timings.Ropes, ref mark);
@@ -368,6 +368,7 @@ public sealed class ParticleSolver : Component
             if (fluid.Length > 0)
                 _fluid.Share(p, _grid, s == substeps - 1 ? dt : 0f);
         }
+        _contacts.EndStep();
         StepCount++;
         _renderStamp = -1;
         if (timed)
@@ -603,6 +604,6 @@ public sealed class ParticleSolver : Component
         return rho;
     }
 
-    /// <summary>How deep a particle sits in the contact zone of a static collider, from this step's collider poses; 0 when clear.</summary>
+    /// <summary>How deep a particle sits in the contact zone of a collider, from this step's collider poses; 0 when clear.</summary>
     public float MeasurePenetration(int index) => IsActive(index) ? _contacts.Penetration(Particles, index) : 0f;
 }

@@ -111,6 +111,13 @@ public abstract class Collider : Component
     /// <summary>Pushes the body this collider belongs to at a world point; nothing for static and kinematic bodies.</summary>
     public void ApplyImpulse(Vector3 impulse, Vector3 worldPoint) => Link?.ApplyImpulse(impulse, worldPoint);
 
+    /// <summary>A push and a turn, given to the body at the start of its next step, where its contacts answer them.</summary>
+    internal void HoldImpulse(Vector3 impulse, Vector3 worldPoint, Vector3 angularImpulse)
+    {
+        if (Link is { } body && body.HoldImpulse(impulse, worldPoint, angularImpulse))
+            body.World.Hold(body);
+    }
+
     /// <summary>Another collider began to overlap this one, and one of the two is a trigger. The argument is the other collider.</summary>
     public event Action<Collider>? TriggerEntered;
 

@@ -87,6 +87,8 @@ internal sealed class ColliderParticleBody(Collider collider) : IParticleBody
 
     public float InverseMass => collider.InverseMass;
 
+    public Matrix4x4 InverseInertia => collider.Link?.InverseInertiaWorld ?? default;
+
     public float Thickness => collider.ParticleThickness;
 
     public float Friction => collider.ParticleFriction;
@@ -161,5 +163,7 @@ internal sealed class ColliderParticleBody(Collider collider) : IParticleBody
     /// <summary>Fields are baked from the raw mesh, so the centre offset moves the pose instead; scale is taken as uniform.</summary>
     public float Scale => MathF.Abs(collider.WorldScale.X);
 
-    public void ApplyImpulse(Vector3 impulse, Vector3 worldPoint) => collider.ApplyImpulse(impulse, worldPoint);
+    public void ApplyImpulse(Vector3 impulse, Vector3 worldPoint) => collider.HoldImpulse(impulse, worldPoint, Vector3.Zero);
+
+    public void ApplyAngularImpulse(Vector3 angularImpulse) => collider.HoldImpulse(Vector3.Zero, Vector3.Zero, angularImpulse);
 }

@@ -74,6 +74,21 @@ public sealed partial class PhysicsWorld
 
         public Vector3 CenterOfMass => J.Position.ToNumerics();
 
+        /// <summary>The inverse inertia tensor in world axes; zero where nothing can turn the body.</summary>
+        public Matrix4x4 InverseInertiaWorld
+        {
+            get
+            {
+                if (IsStatic || IsKinematic)
+                    return default;
+                var m = J.InverseInertia;
+                var local = new Matrix4x4(m.M11, m.M12, m.M13, 0f, m.M21, m.M22, m.M23, 0f, m.M31, m.M32, m.M33, 0f, 0f, 0f, 0f, 0f);
+                // Row vectors: world = Rᵀ · local · R with R turning body axes into world axes.
+                var r = Matrix4x4.CreateFromQuaternion(J.Orientation.ToNumerics());
+                return Matrix4x4.Transpose(r) * local * r;
+            }
+        }
+
         public void MarkDirty()
         {
             Dirty = true;
@@ -191,6 +206,52 @@ public sealed partial class PhysicsWorld
             {
                 J.ApplyImpulse(j);
             }
+        }
+
+        Vector3 _heldLinear, _heldAngular;
+        bool _holding;
+
+        /// <summary>
+        /// Keeps an impulse for the start of the next step, where the solver meets it together with
+        /// the body's contacts: a light topping under a heavy pile of noodles is then held by the
+        /// floor it lies on. Given straight to the velocity between steps, a push of a few body
+        /// lengths per step slips past the contacts and the body falls through the floor.
+        /// </summary>
+        public bool HoldImpulse(Vector3 impulse, Vector3 point, Vector3 angularImpulse)
+        {
+            if (IsStatic || IsKinematic || !float.IsFinite(impulse.X + impulse.Y + impulse.Z + angularImpulse.X + angularImpulse.Y + angularImpulse.Z)
+                || !float.IsFinite(point.X + point.Y + point.Z))
+                return false;
+            if (impulse == Vector3.Zero && angularImpulse == Vector3.Zero)
+                return false;
+            if (!J.IsActive)
+                J.SetActivationState(true);
+            _heldLinear += impulse;
+            _heldAngular += Vector3.Cross(point - CenterOfMass, impulse) + angularImpulse;
+            bool first = !_holding;
+            _holding = true;
+            return first;
+        }
+
+        /// <summary>Gives the held impulses to the body; called inside the library's step, before its solve.</summary>
+        public void ReleaseHeldImpulse()
+        {
+            if (!_holding)
+                return;
+            _holding = false;
+            var c = CenterOfMass;
+            J.ApplyImpulse(_heldLinear.ToJitter(), wakeup: false);
+            float a = _heldAngular.Length();
+            if (a > 0f)
+            {
+                // A pure turn as a couple: r × F = A with a unit r across A, F = A × r.
+                var axis = _heldAngular / a;
+                var across = Vector3.Normalize(Vector3.Cross(axis, MathF.Abs(axis.X) < 0.9f ? new Vector3(1f, 0f, 0f) : new Vector3(0f, 0f, 1f)));
+                var f = Vector3.Cross(_heldAngular, across);
+                J.ApplyImpulse(f.ToJitter(), (c + across).ToJitter(), wakeup: false);
+                J.ApplyImpulse((-f).ToJitter(), c.ToJitter(), wakeup: false);
+            }
+            _heldLinear = _heldAngular = Vector3.Zero;
         }
 
         public Vector3 GetPointVelocity(Vector3 point)

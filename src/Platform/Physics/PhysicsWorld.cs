@@ -35,6 +35,20 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         _world.BroadPhaseFilter = new LayerFilter(this);
         _world.NarrowPhaseFilter = new ContactFilter(this, _world.NarrowPhaseFilter);
         _rayPre = RayAccepts;
+        _world.PreSubStep += _ => ReleaseHeldImpulses();
+    }
+
+    // Bodies holding impulses from the particles for the next step.
+    readonly List<Body> _holding = new();
+
+    internal void Hold(Body body) => _holding.Add(body);
+
+    void ReleaseHeldImpulses()
+    {
+        foreach (var b in _holding)
+            if (b.Component?.Link == b)
+                b.ReleaseHeldImpulse();
+        _holding.Clear();
     }
 
     /// <summary>The world of <paramref name="engine"/>, made and added to its systems the first time it is asked for.</summary>

@@ -129,10 +129,8 @@ public class ColliderCouplingTests
             {
                 var local = Vector3.Transform(sc.Solver.GetPosition(i) - at, inverse);
                 float d = ShapeDistance.Box(new Vector3(0.1f, 0.1f, 0.3f), local, out _);
-                // Contacts are shared by mass, so a heavy particle sinks partly into a light box
-                // while the box gets going; it never passes the surface.
-                float allowed = mass > 10f ? 0.01f : 0.9f * Radius;
-                Assert.True(d > Radius - allowed, $"particle {i} is {d} from the box");
+                // The particle is put out of the box, light or heavy; the box gets the push.
+                Assert.True(d > Radius - 0.1f * Radius, $"particle {i} is {d} from the box");
             }
         }
         return body.Position.X - start;

@@ -50,7 +50,7 @@ public class MovingBodyTests
         Assert.Equal(Vector3.Zero, ball.Received);
     }
 
-    static (float Fastest, Vector3 Received) DropFluidOnBall(float inverseMass)
+    static (float Fastest, Vector3 Received, float FastestFluid) DropFluidOnBall(float inverseMass)
     {
         using var sc = new ParticleScene();
         var ball = new Ball { Position = new Vector3(0, 0.5f, 0), InverseMass = inverseMass, Radius = 0.3f };
@@ -58,16 +58,18 @@ public class MovingBodyTests
         var pot = sc.AddEmitter(FluidDescription.SoupA with { Capacity = 80 }, Vector3.Zero, 1, speed: 0f);
         float s = FluidDescription.SoupA.Spacing;
         sc.EmitAll(pot, k => new Vector3((k % 4 - 1.5f) * s, 1f + (k / 16) * s, ((k / 4) % 4 - 1.5f) * s));
-        float fastest = 0f;
+        float fastest = 0f, fluid = 0f;
         for (int f = 0; f < 30; f++)
         {
             ball.Advance(1f / 60f);
             sc.Engine.Host.Step();
             fastest = MathF.Max(fastest, ball.LinearVelocity.Length());
             foreach (int i in pot.SolverIndices)
+                fluid = MathF.Max(fluid, sc.Solver.Velocities[i].Length());
+            foreach (int i in pot.SolverIndices)
                 Assert.True(Vector3.Distance(sc.Solver.GetPosition(i), ball.Position) > ball.Radius + 0.04f - 0.01f, $"particle {i} inside the ball");
         }
-        return (fastest, ball.Received);
+        return (fastest, ball.Received, fluid);
     }
 
     [Fact]
@@ -82,5 +84,7 @@ public class MovingBodyTests
         Assert.True(heavy.Fastest < light.Fastest * 0.3f, $"light {light.Fastest}, heavy {heavy.Fastest}");
         float fluidMomentum = 80 * 0.512f * 3.5f;
         Assert.True(heavy.Received.Length() < fluidMomentum * 1.1f, $"heavy ball got {heavy.Received.Length()}");
+        // Eighty particles landing on the light ball at once push it no faster than they fall.
+        Assert.True(light.Fastest <= light.FastestFluid, $"light ball sent at {light.Fastest}, the fluid at most {light.FastestFluid}");
     }
 }
