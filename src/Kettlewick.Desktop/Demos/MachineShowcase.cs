@@ -15,7 +15,8 @@ namespace Kettlewick.Desktop;
 /// A making machine over the game's bowl, pressing its noodles out in a loop the way the noodle
 /// phase does: press, the speed builds up, the nozzle sways over the bowl, and when every noodle is
 /// out the bowl is emptied and the machine starts again. KW_DEMO_MACHINE picks the machine by id,
-/// KW_DEMO_SKIN the noodle skin; KW_DEMO_SKINS=1 lays a noodle of every skin on the counter.
+/// KW_DEMO_SKIN the noodle skin; KW_DEMO_SKINS=1 lays a noodle of every skin on the counter, and
+/// KW_DEMO_TOPPINGS=1 drops three toppings into the bowl for the noodles to land on.
 /// </summary>
 internal static class MachineShowcase
 {
@@ -51,6 +52,8 @@ internal static class MachineShowcase
 
         if (Environment.GetEnvironmentVariable("KW_DEMO_SKINS") == "1")
             SkinSampler(stage.Transform);
+        if (Environment.GetEnvironmentVariable("KW_DEMO_TOPPINGS") == "1")
+            ShowcaseToppings.Drop(stage.Transform, Vector3.Zero);
 
         var presser = new SceneObject("Presser").AddComponent<Presser>();
         presser.Solver = solver;
