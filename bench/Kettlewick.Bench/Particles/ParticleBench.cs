@@ -129,7 +129,7 @@ internal static class ParticleBench
         Console.WriteLine($"scene1.constraint-iteration {iterNs:F1} ns (whole step over {s.DistanceConstraintCount} x {s.DistanceConstraints.Iterations}; rope constraints alone {ropesNs:F1} ns)");
         double collisionsMs = Ms(t.Neighbours + t.ParticleContacts, t.Steps);
         Console.WriteLine($"scene1.rope-collisions {collisionsMs:F4} ms (goal {CollisionGoalMs} ms, {collisionsMs / CollisionGoalMs:F2}x; search {Ms(t.Neighbours, t.Steps):F4} + contacts {Ms(t.ParticleContacts, t.Steps):F4}; {t.NeighbourPairs / Math.Max(1, t.Steps)} pairs; {t.Searches} full searches in {t.Steps} steps, {SearchNs(t):F1} ns per pair listed)");
-        Console.WriteLine($"scene1.parts ropes {Ms(t.Ropes, t.Steps):F4} ms, colliders {Ms(t.Colliders, t.Steps):F4} ms, total {Ms(t.Total, t.Steps):F4} ms");
+        Console.WriteLine($"scene1.parts ropes {Ms(t.Ropes, t.Steps):F4} ms, bowl {Ms(t.Colliders, t.Steps):F4} ms, total {Ms(t.Total, t.Steps):F4} ms");
         ToppingScene(field);
     }
 
@@ -192,7 +192,7 @@ internal static class ParticleBench
         // A topping below the bowl's floor was pushed through it by the pile.
         int kept = toppings.Count(b => b.Transform.Position.Y > 0f);
         Console.WriteLine($"scene1.with-toppings {median:F3} ms (without toppings {medianWithout:F3} ms, {median / medianWithout:F2}x as costly) stretch mean {meanSum / Rounds:P2} worst {worstSeen:P2}, deepest {worstPen:F3} radii (bowl and toppings), {kept} of {toppings.Count} toppings still in the bowl, {bytes} B/step");
-        Console.WriteLine($"scene1.with-toppings.parts search {Ms(t.Neighbours, t.Steps):F4} ({t.Searches} full in {t.Steps} steps), contacts {Ms(t.ParticleContacts, t.Steps):F4}, ropes {Ms(t.Ropes, t.Steps):F4}, colliders {Ms(t.Colliders, t.Steps):F4}, total {Ms(t.Total, t.Steps):F4} ms");
+        Console.WriteLine($"scene1.with-toppings.parts search {Ms(t.Neighbours, t.Steps):F4} ({t.Searches} full in {t.Steps} steps), contacts {Ms(t.ParticleContacts, t.Steps):F4}, ropes {Ms(t.Ropes, t.Steps):F4}, bowl {Ms(t.Colliders, t.Steps):F4}, toppings and slab {Ms(t.Bodies, t.Steps):F4}, total {Ms(t.Total, t.Steps):F4} ms");
     }
 
     static void CursorScene(SignedDistanceField field)
@@ -246,7 +246,7 @@ internal static class ParticleBench
         grow.Solver.Timings = default;
         var (_, stillMs, stillRatio, _) = Alternate(GrowStep, 20, () => still.Solver.Step(Dt, 1), 20);
         var ts = still.Solver.Timings;
-        string Parts(SolverTimings t) => $"search {Ms(t.Neighbours, t.Steps):F4} ({t.Searches} full in {t.Steps} steps, full searches {Ms(t.SearchTicks, t.Steps):F4}) contacts {Ms(t.ParticleContacts, t.Steps):F4} ropes {Ms(t.Ropes, t.Steps):F4} colliders {Ms(t.Colliders, t.Steps):F4} ms";
+        string Parts(SolverTimings t) => $"search {Ms(t.Neighbours, t.Steps):F4} ({t.Searches} full in {t.Steps} steps, full searches {Ms(t.SearchTicks, t.Steps):F4}) contacts {Ms(t.ParticleContacts, t.Steps):F4} ropes {Ms(t.Ropes, t.Steps):F4} colliders {Ms(t.Colliders + t.Bodies, t.Steps):F4} ms";
         Console.WriteLine($"cursor.parts growing: {Parts(grown)}; same ropes not growing: {Parts(plain)}; a still scene: {Parts(ts)}");
         Console.WriteLine($"cursor.step {growMs:F3} ms (same ropes, same scene, not growing {plainMs:F3} ms, {1 / ratio:F2}x as costly) {born} particles born, farthest {worstGap:F3} radii from the nozzle, {bytes} B/step");
         Console.WriteLine($"cursor.versus-still-scene {growMs:F3} ms (a second scene whose ropes stopped at 60 particles and came to rest {stillMs:F3} ms, {1 / stillRatio:F2}x as costly)");
@@ -302,7 +302,7 @@ internal static class ParticleBench
         string baseline = withReference ? $"reference {theirs:F3} ms, {ratio:F1}x" : "no reference: all pairs would take seconds";
         Console.WriteLine($"{name}.step {ours:F3} ms ({baseline}) {errors.Length} particles, density error mean {mean:P2} p95 {p95:P2}, most outside the bowl {outside}, {bytes} B/step");
         Console.WriteLine($"{name}.neighbour-pair {SearchNs(forced):F1} ns per pair of a full search (goal {SearchGoalNs} ns, {SearchNs(forced) / SearchGoalNs:F2}x; {pairs:F0} pairs; in the steps above {t.Searches} searches in {t.Steps} steps, search and list checks {Ms(t.Neighbours, t.Steps):F4} ms a step)");
-        Console.WriteLine($"{name}.parts search {Ms(t.Neighbours, t.Steps):F4} walls {Ms(t.Walls, t.Steps):F4} density {Ms(t.Density, t.Steps):F4} contacts {Ms(t.ParticleContacts, t.Steps):F4} colliders {Ms(t.Colliders, t.Steps):F4} other {Ms(t.Total - t.Neighbours - t.Walls - t.Density - t.ParticleContacts - t.Colliders - t.Ropes, t.Steps):F4} total {Ms(t.Total, t.Steps):F4} ms");
+        Console.WriteLine($"{name}.parts search {Ms(t.Neighbours, t.Steps):F4} walls {Ms(t.Walls, t.Steps):F4} density {Ms(t.Density, t.Steps):F4} contacts {Ms(t.ParticleContacts, t.Steps):F4} colliders {Ms(t.Colliders + t.Bodies, t.Steps):F4} other {Ms(t.Total - t.Neighbours - t.Walls - t.Density - t.ParticleContacts - t.Colliders - t.Bodies - t.Ropes, t.Steps):F4} total {Ms(t.Total, t.Steps):F4} ms");
         Console.WriteLine($"{name}.density-pair-iteration {Ms(t.Density, t.Steps) * 1e6 / (pairs * 2 * s.DensityConstraints.Iterations):F1} ns (density {Ms(t.Density, t.Steps):F4} ms over {s.DensityConstraints.Iterations} iterations)");
         return (ours, errors.Length);
     }

@@ -345,6 +345,8 @@ public sealed class ParticleSolver : Component
             if (timed)
                 Lap(ref Timings.Ropes, ref mark);
             _contacts.Bodies(active, p, t * dt, dt, h);
+            if (timed)
+                Lap(ref Timings.Bodies, ref mark);
             _contacts.Fields(active, p);
             if (timed)
                 Lap(ref Timings.Colliders, ref mark);
@@ -356,10 +358,14 @@ public sealed class ParticleSolver : Component
                 for (int k = 0; k < FinalDistancePasses; k++)
                     _ropes.ProjectDistances(p.Positions, p.InverseMasses, DistanceConstraints.Relaxation);
                 _ropes.ProjectTethers(p.Positions, p.InverseMasses);
-                _contacts.PushOutOfBodies(ropeParticles, p, t * dt, dt, h);
-                _contacts.PushOutOfFields(ropeParticles, p);
                 if (timed)
                     Lap(ref Timings.Ropes, ref mark);
+                _contacts.PushOutOfBodies(ropeParticles, p, t * dt, dt, h);
+                if (timed)
+                    Lap(ref Timings.Bodies, ref mark);
+                _contacts.PushOutOfFields(ropeParticles, p);
+                if (timed)
+                    Lap(ref Timings.Colliders, ref mark);
             }
             float invH = 1f / h;
             foreach (int i in active)

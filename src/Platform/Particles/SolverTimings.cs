@@ -10,7 +10,12 @@ public struct SolverTimings
     public long Walls;
     public long Ropes;
     public long ParticleContacts;
+
+    /// <summary>Static fields (the bowl).</summary>
     public long Colliders;
+
+    /// <summary>Moving bodies and the engine's simple colliders, with their reactions.</summary>
+    public long Bodies;
     public long Total;
     public long Steps;
     public long NeighbourPairs;
