@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Platform.Particles;
 
@@ -315,15 +316,17 @@ internal sealed class ColliderContacts
             ref var body = ref _bodies[b];
             // Rigid bodies step first, so the pose read is the end of this step: go back along the velocity.
             var centre = body.Position - body.Velocity * (stepTime - t);
-            var extent = body.Extent + new Vector3(body.Thickness);
+            // Most particles are clear of the box around the shape: one compare of all three axes.
+            var boxCentre = new Vector4(centre, 0f).AsVector128();
+            var boxExtent = new Vector4(body.Extent + new Vector3(body.Thickness), float.MaxValue).AsVector128();
             var planes = body.Hull is { } hull ? hull.Planes : default;
             bool reacts = !final && body.InverseMass > 0f;
             foreach (int i in particles)
             {
-                var pos = ActorSpace(x[i]);
-                var away = Vector3.Abs(pos - centre) - extent;
-                if (MathF.Max(away.X, MathF.Max(away.Y, away.Z)) >= r[i])
+                var away = Vector128.Abs(x[i].AsVector128() - boxCentre) - boxExtent;
+                if (Vector128.GreaterThanOrEqualAny(away, Vector128.Create(r[i])))
                     continue;
+                var pos = ActorSpace(x[i]);
                 var local = Vector3.Transform(pos - centre, body.Inverse);
                 float d = body.Shape == ParticleBodyShape.Hull
                     ? ShapeDistance.Hull(planes, local, out var nLocal)
