@@ -3,6 +3,7 @@ using Kettlewick.Bench.Particles;
 using Platform.Maths;
 using Platform.Objects;
 using Platform.Particles;
+using Platform.Physics;
 
 namespace Platform.Tests.Particles;
 
@@ -105,8 +106,18 @@ public class SolverTests
         b.Lay(Coil(30, Short.Spacing, 0.75f));
         sc.AddEmitter(FluidDescription.SoupA, new Vector3(-0.2f, 1, 0), 1);
         sc.AddEmitter(FluidDescription.SoupB with { Capacity = 60 }, new Vector3(0.2f, 1, 0), 2);
+        // A light topping the noodles and the soup land on, on a slab over the bowl's floor.
+        var slab = new SceneObject("slab");
+        slab.Transform.Position = new Vector3(0f, 0.01f, 0f);
+        slab.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 0.1f, 0.6f);
+        var egg = new SceneObject("egg");
+        egg.Transform.Position = new Vector3(0.1f, 0.2f, 0f);
+        egg.AddComponent<SphereCollider>().Radius = 0.12f;
+        var body = egg.AddComponent<RigidBody>();
+        body.Mass = 0.3f;
         sc.Run(1.5f);
         var state = new List<float>();
+        state.AddRange([body.Position.X, body.Position.Y, body.Position.Z, body.Rotation.X, body.Rotation.Y, body.Rotation.Z]);
         for (int i = 0; i < sc.Solver.ParticleCount; i++)
         {
             var p = sc.Solver.Positions[i];
