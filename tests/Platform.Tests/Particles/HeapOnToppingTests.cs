@@ -118,5 +118,11 @@ public class HeapOnToppingTests
         Assert.True(Vector3.Distance(new Vector3(0.5f, 0f, 0f), body.Velocity) < 1e-4f, $"{body.Velocity}");
         var turn = Vector3.TransformNormal(new Vector3(0f, 0.01f, 0f), inverseInertia);
         Assert.True(turn.Y > 0f && Vector3.Distance(turn, body.AngularVelocity) < 1e-3f * turn.Length() + 1e-5f, $"{body.AngularVelocity} against {turn}");
+
+        // A push held for a body made kinematic meanwhile is dropped: nothing moves it now.
+        pushed.ApplyImpulse(new Vector3(1f, 0f, 0f), body.Position);
+        body.IsKinematic = true;
+        s.Host.Step();
+        Assert.Equal(Vector3.Zero, body.Velocity);
     }
 }
