@@ -195,8 +195,9 @@ internal sealed partial class ColliderContacts
         }
     }
 
-    // The impulse that stops the particle's approach along the normal, and its slide up to the
-    // friction cone, between the particle and the body (turning included) alone.
+    // The impulse that puts the particle back out along the normal over the sub-step, and that
+    // stops its slide up to the friction cone, between the particle and the body (turning
+    // included) alone; the body's side of it is gathered.
     static void React(ref BodyPose body, float wi, Vector3 rel, Vector3 n, float pen, float h, Vector3 arm)
     {
         // How fast the particle had to be put back out: its approach for one that fell in this
