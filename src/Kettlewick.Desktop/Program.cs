@@ -1,4 +1,6 @@
 using Kettlewick.Dev;
+using Kettlewick.Showcase.Demos;
+using Kettlewick.Showcase.Thumbnails;
 using Platform.Hosting;
 using Platform.Logging;
 using Platform.Raylib;

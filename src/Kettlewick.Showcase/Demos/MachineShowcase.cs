@@ -9,7 +9,7 @@ using Platform.Physics;
 using Platform.Rendering;
 using Tazel;
 
-namespace Kettlewick.Desktop;
+namespace Kettlewick.Showcase.Demos;
 
 /// <summary>
 /// A making machine over the game's bowl, pressing its noodles out in a loop the way the noodle
