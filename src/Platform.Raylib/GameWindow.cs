@@ -123,7 +123,7 @@ public sealed class GameWindow : IDisposable
             FeedInput(engine.Input, app, options.ScriptedFinger?.Invoke(frames));
 
             double now = clock.Elapsed.TotalSeconds;
-            float dt = options.FixedDeltaTime ?? (float)(now - last);
+            float dt = options.FrameDelta ?? (float)(now - last);
             last = now;
 
             RL.BeginDrawing();
