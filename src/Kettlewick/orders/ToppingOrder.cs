@@ -1,3 +1,4 @@
+using System.Globalization;
 using Platform.Logging;
 using Platform.Maths;
 
@@ -70,7 +71,7 @@ public sealed class ToppingOrder : Order
         var order = GetOrderWithId(id);
         if (order is not null)
             return order;
-        Log.Error("指定されたidのものが見つかりませんよ。 id:" + id);
+        Log.Error("指定されたidのものが見つかりませんよ。 id:" + id.ToString(CultureInfo.InvariantCulture));
         return GetRandom();
     }
 
