@@ -38,7 +38,7 @@ public sealed partial class GameSceneManager
         Prepare(false);
         _startMenu?.ToActiveStartButtonByRemoteSetting(_level?.HasOrder() ?? false);
         _customer?.AppearMessageImmediate();
-        _adTimer = 0f;
+        _interstitial.ResetTimer();
     }
 
     public void NextLevel()
