@@ -165,7 +165,7 @@ public sealed partial class GameSceneManager
             // Nothing to play from the bundle: the empty level with a bowl of its own keeps the game going.
             const string message = "No level template found for bundle position ";
             Log.Error(message + k.ToString(System.Globalization.CultureInfo.InvariantCulture) + "; playing the empty level.");
-            Core.instance?.analytics.ReportError(message + k.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Core.instance?.analytics.OnError(message + k.ToString(System.Globalization.CultureInfo.InvariantCulture));
             template = Level.LoadEmptyTemplate();
             emptyInstead = true;
         }
