@@ -1,10 +1,12 @@
 using System.Collections;
 using System.Numerics;
+using Kettlewick.Sound;
 using Kettlewick.UI;
 using Platform.Logging;
 using Platform.Maths;
 using Platform.Objects;
 using Platform.Particles;
+using Platform.Physics;
 using Platform.Routines;
 using Platform.Tweens;
 using Platform.UI;
@@ -229,6 +231,7 @@ public sealed partial class GameSceneManager : Component, INoodleSolverHolder
 
     public void OnClickNextPhase()
     {
+        Se.CommonClick.Play();
         _nextButton?.Object.SetActive(false);
         StartRoutine(CoRequestNextPhase());
     }
@@ -325,15 +328,27 @@ public sealed partial class GameSceneManager : Component, INoodleSolverHolder
 
     IEnumerator CoGiveKey()
     {
+        var hud = Core.instance?.infoHUD;
+        // The header shows the count before this key: the key joins it where its flight lands.
+        hud?.UpdateByUser();
+        hud?.ShowKey();
         Common.user.AddKey(1);
-        Core.instance?.infoHUD?.UpdateByUser();
-        Core.instance?.infoHUD?.ShowKey();
         _result?.HideButtons();
         _customer?.PlayGiveKey();
         yield return new WaitSeconds(1f);
-        // The key's flight to the header comes with the header's counters.
+        StartRoutine(CoLandKey(hud));
         yield return new WaitSeconds(1f);
         yield return CoNextGame();
+    }
+
+    /// <summary>The key's 0.35 s flight to the header (its picture comes with the header's counters), then its landing.</summary>
+    static IEnumerator CoLandKey(InfoHUD? hud)
+    {
+        yield return new WaitSeconds(0.35f);
+        Se.KeyGet.Play();
+        Se.Applause.Play();
+        Vibration.Success();
+        hud?.UpdateByUser();
     }
 
     IEnumerator CoNextGame()
@@ -423,16 +438,16 @@ public sealed partial class GameSceneManager : Component, INoodleSolverHolder
             _level?.OnMainButtonUp(pointer);
     }
 
-    /// <summary>Whether a ray from the main camera through the point meets the bowl (a sphere round it stands in for its collider).</summary>
+    /// <summary>Whether a ray from the main camera through the point, 100 long, meets a collider of a bowl.</summary>
     bool CheckBowlRaycast(Vector2 screen)
     {
-        var bowl = _level?.bowl;
-        if (bowl is null || Core.instance is not { } core)
+        if (Core.instance is not { } core)
             return false;
         var ray = core.mainCamera.ScreenPointToRay(screen);
-        var toCentre = bowl.Transform.Position + new Vector3(0, 0.4f, 0) - ray.Origin;
-        float along = Vector3.Dot(toCentre, ray.Direction);
-        return along is > 0f and < 100f && (toCentre - ray.Direction * along).LengthSquared() < 1.3f * 1.3f;
+        // The bowl's own layers only: a topping lying in the bowl does not hide the bowl from the tap.
+        int mask = (1 << Layer.bowl) | (1 << Layer.toppingBottom);
+        return PhysicsWorld.Of(Engine).RayCast(ray, out var hit, 100f, mask)
+            && hit.Collider.Object.GetComponentInParent<Bowl>() is not null;
     }
 
     public void OnLeftButtonSoupDown()
@@ -478,16 +493,12 @@ public sealed partial class GameSceneManager : Component, INoodleSolverHolder
     /// <summary>A compliment flies up the screen, one of the texts from min up to max (exclusive).</summary>
     public void FlyText(int textMinNum, int textMaxNum) => _flyText?.FlyText(textMinNum, textMaxNum);
 
-    /// <summary>The rim sparkles and the bowl bounces once when a game is finished.</summary>
+    /// <summary>The rim sparkles when a game is finished.</summary>
     public void PlayBowlFinishEffect(Bowl? bowl)
     {
-        if (bowl is null)
+        if (bowl is null || _bowlFinishEffect is null)
             return;
-        if (_bowlFinishEffect is not null)
-        {
-            _bowlFinishEffect.Prepare(bowl);
-            _bowlFinishEffect.Play();
-        }
-        bowl.Transform.TweenPunchScale(new Vector3(0.08f), 0.4f, 6);
+        _bowlFinishEffect.Prepare(bowl);
+        _bowlFinishEffect.Play();
     }
 }
