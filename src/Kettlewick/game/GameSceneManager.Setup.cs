@@ -124,7 +124,6 @@ public sealed partial class GameSceneManager
         _levelBundleName = remoteSettings.levelBundleName;
         // A missing or empty text falls back to the default bundle with the error logged.
         _levelBundle = LevelBundle.CreateByName(_levelBundleName);
-        Log.Info("SetLevelBundle: " + _levelBundleName);
     }
 
     void ModeTopping(bool retry, Mode mode)
@@ -159,7 +158,6 @@ public sealed partial class GameSceneManager
                 if (bundle.GetOrderMode(k + step) == Mode.OnlyNoodle)
                     template = bundle.LoadLevelTemplate(k + step);
         }
-        bool emptyInstead = false;
         if (template is null)
         {
             // Nothing to play from the bundle: the empty level with a bowl of its own keeps the game going.
@@ -167,7 +165,6 @@ public sealed partial class GameSceneManager
             Log.Error(message + k.ToString(System.Globalization.CultureInfo.InvariantCulture) + "; playing the empty level.");
             Core.instance?.analytics.OnError(message + k.ToString(System.Globalization.CultureInfo.InvariantCulture));
             template = Level.LoadEmptyTemplate();
-            emptyInstead = true;
         }
         if (_levelRoot is not null)
             _levelRoot.LocalPosition = _levelRoot.LocalPosition with { X = 0f };
@@ -175,7 +172,8 @@ public sealed partial class GameSceneManager
         if (_level is not null)
         {
             _level.Init(this);
-            if (emptyInstead && useLevelBundle)
+            // The empty level has no bowl of its own: a noodle game played on it brings the default one.
+            if (useLevelBundle && _level.Object.GetComponentInChildren<Bowl>() is null)
                 _level.AddBowl(Const.GetBowlAsset(Const.defaultBowlId));
             ApplyBackdrop(_level);
         }
