@@ -9,16 +9,6 @@ namespace Kettlewick.Game;
 /// <summary>Preparing the next game while the title shows, and moving between the title and a finished game.</summary>
 public sealed partial class GameSceneManager
 {
-    static readonly Vector3[] TitlePoints =
-    [
-        new(-7, 17, 17), new(7, 17, 17), new(0, 7, 4), new(-2, 0, 0), new(2, 0, 0), new(0, 0, -2), new(0, 0, 2),
-    ];
-
-    static readonly Vector3[] RewardPoints =
-    [
-        new(0, 12.5f, -15), new(0, 7, -15), new(0, 7, 4), new(-4, 0, 4), new(4, 0, 4), new(-2, 0, 0), new(0, 0, 2), new(2, 0, 0), new(0, 0, -2),
-    ];
-
     LevelBundle? _levelBundle;
     string? _levelBundleName;
     Level? _level;
@@ -65,18 +55,10 @@ public sealed partial class GameSceneManager
     /// <summary>Frames what follows and slides the finished level out.</summary>
     public void BackToTitle(bool showReward, Action? onCleanLevel)
     {
-        if (showReward)
-        {
-            if (_tazelCameraController is not null)
-            {
-                _tazelCameraController.Stiffness = 8f;
-                _tazelCameraController.FitByMove(MakeForward(20f), 0f, 0.2f, RewardPoints);
-            }
-        }
-        else
-        {
+        if (!showReward)
             SetTitleCamera();
-        }
+        else if (_tazelCameraController is not null)
+            TitleFraming.Reward(_tazelCameraController);
         _tazelCameraController?.Converge();
         SlideOutLevel(onCleanLevel);
     }
@@ -216,18 +198,12 @@ public sealed partial class GameSceneManager
 
     void SetTitleCamera()
     {
-        if (_tazelCameraController is null)
-            return;
-        _tazelCameraController.Stiffness = 8f;
-        _tazelCameraController.FitByMove(MakeForward(10f), 75f / 812f, 200f / 812f, TitlePoints);
+        if (_tazelCameraController is not null)
+            TitleFraming.Title(_tazelCameraController);
     }
 
     /// <summary>Looking along +z, tilted down by <paramref name="angleX"/> degrees.</summary>
-    public static Vector3 MakeForward(float angleX)
-    {
-        float a = angleX * Platform.Maths.Rotation.Deg2Rad;
-        return new Vector3(0f, -MathF.Sin(a), MathF.Cos(a));
-    }
+    public static Vector3 MakeForward(float angleX) => TitleFraming.MakeForward(angleX);
 
     void SlideOutLevel(Action? onCleanLevel)
     {
