@@ -20,10 +20,10 @@ namespace Kettlewick;
 public sealed class Level : Component
 {
     public const string EmptyName = "Level_empty";
+    public const string EmptyTemplatePath = LevelBundle.LevelFolder + "/" + EmptyName;
 
     /// <summary>The least distance noodles and soup keep from the bowl's colliders during a game.</summary>
     public const float MinBowlParticleThickness = 0.05f;
-    public const string EmptyTemplatePath = LevelBundle.LevelFolder + "/" + EmptyName;
 
     // Set on the template.
     internal Material? _bowlMaterial;
