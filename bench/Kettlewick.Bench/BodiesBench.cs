@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Kettlewick.Content;
 using Platform.Hosting;
 using Platform.Objects;
 using Platform.Physics;
@@ -18,7 +19,7 @@ internal static class BodiesBench
     const int Bodies = 100;
     const int Steps = 180;
     const int Rounds = 3;
-    static readonly BowlShape Shape = new() { Radius = 1.2f, Height = 0.8f, Wall = 0.06f, Segments = 48 };
+    static readonly BowlForm Shape = new() { RimRadius = 1.2f, Height = 0.8f, BaseRadius = 0.45f, Wall = 0.06f, RimThickness = 0.06f };
 
     public static void Run()
     {
@@ -52,7 +53,7 @@ internal static class BodiesBench
         host.Engine.Time.FixedDeltaTime = step;
         var bowl = new SceneObject("bowl");
         var collider = bowl.AddComponent<MeshCollider>();
-        collider.Mesh = MeshFactory.Bowl(Shape);
+        collider.Mesh = Shape.Build().Mesh(48);
         var hull = MeshFactory.RoundedBox(new Vector3(0.18f, 0.08f, 0.14f), 0.02f, 2);
         for (int i = 0; i < Bodies; i++)
         {
@@ -77,7 +78,7 @@ internal static class BodiesBench
     {
         using var world = new LibraryWorld(deterministic: true);
         int passes = (int)MathF.Ceiling(step * 60f - 1e-3f);
-        world.AddStaticMesh(MeshFactory.Bowl(Shape));
+        world.AddStaticMesh(Shape.Build().Mesh(48));
         var hullPoints = MeshFactory.RoundedBox(new Vector3(0.18f, 0.08f, 0.14f), 0.02f, 2).Vertices.ToArray();
         for (int i = 0; i < Bodies; i++)
         {

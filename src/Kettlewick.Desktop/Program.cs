@@ -147,6 +147,7 @@ internal static class Program
             e.Cancel = true;
             engine.Application.Quit();
         };
+        GameStartup.RegisterNames(engine);
         if (options.ThumbnailFolder is { } thumbnails)
             ThumbnailMaker.Open(engine, Path.GetFullPath(thumbnails));
         else if (options.Demo is { } demo)

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Platform.Physics;
-using Platform.Rendering;
 
 namespace Kettlewick.Bench.Particles;
 
@@ -28,7 +27,7 @@ internal sealed class ChainBaseline : IDisposable
             AuxiliaryContactPoints = false,
         };
         _world.KeepGroupsApart();
-        _world.AddStaticMesh(MeshFactory.Bowl(ParticleScenes.Bowl with { Segments = 24, WallSteps = 6, LipSteps = 4 }));
+        _world.AddStaticMesh(ParticleScenes.Bowl.Build(wallSteps: 6, lipSteps: 4).Mesh(24));
         for (int r = 0; r < ropes.Count; r++)
         {
             int previous = -1;
@@ -73,7 +72,7 @@ internal sealed class ChainBaseline : IDisposable
         for (int i = 0; i < _world.BodyCount; i++)
         {
             var p = _world.Position(i);
-            if (new Vector2(p.X, p.Z).Length() > ParticleScenes.Bowl.Radius || p.Y < ParticleScenes.Bowl.Wall * 0.5f)
+            if (new Vector2(p.X, p.Z).Length() > ParticleScenes.Bowl.RimRadius || p.Y < ParticleScenes.Bowl.Wall * 0.5f)
                 n++;
         }
         return n;
