@@ -32,7 +32,7 @@ internal static class Program
 
         var engineOptions = new EngineOptions
         {
-            DataFolder = Path.GetFullPath(options.DataDir ?? DataFolder.Default()),
+            DataFolder = Path.GetFullPath(options.DataDir ?? DataFolder.Default(AppIdentity.DataFolderName)),
             Identifier = AppIdentity.Identifier,
             Version = AppIdentity.ReadVersion(),
             Seed = options.Seed,
@@ -82,7 +82,7 @@ internal static class Program
         GameWindow window;
         try
         {
-            window = GameWindow.Open(new WindowSettings { QuietConsole = options.Autoplay is not null });
+            window = GameWindow.Open(new WindowSettings { Title = AppIdentity.Name, QuietConsole = options.Autoplay is not null });
         }
         catch (DisplayUnavailableException e)
         {

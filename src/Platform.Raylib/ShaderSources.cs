@@ -245,8 +245,8 @@ internal static class ShaderSources
             float dome = sqrt(1.0 - r2);
             // The scene behind, bent a little by the droplet's dome.
             vec3 behind = texture(_MainCameraImage, screenUv() + q * 0.012 * dome).rgb;
-            vec3 soup = fragColor.rgb * _Color.rgb;
-            vec3 c = mix(behind, soup, 0.55 + 0.35 * dome) + vec3(pow(dome, 24.0) * 0.25);
+            vec3 liquid = fragColor.rgb * _Color.rgb;
+            vec3 c = mix(behind, liquid, 0.55 + 0.35 * dome) + vec3(pow(dome, 24.0) * 0.25);
             finalColor = vec4(shoulder(c), 1.0);
         }
         """;
