@@ -10,7 +10,8 @@ namespace Kettlewick.Desktop;
 /// The desktop launcher: it plays the phone's operating system. It reads the command line, makes
 /// the host (windowed or headless), boots the game or a showcase, runs frames and shuts down:
 /// disposing the host raises the quit event (the game finishes its file writes there) and saves the settings.
-/// Exit codes: 0 done, 1 could not run (no display, screenshot not saved), 2 bad command line.
+/// Exit codes: 0 done, 1 could not run (no display, screenshot not saved), 2 bad command line or a
+/// data folder that cannot be made, 3 another copy already runs on the data folder.
 /// </summary>
 internal static class Program
 {
@@ -30,9 +31,15 @@ internal static class Program
             return 0;
         }
 
+        var folder = DataFolderCheck.Of(options.DataDir);
+        if (folder.Problem is { } problem)
+        {
+            Console.Error.WriteLine($"Kettlewick: {problem}");
+            return 2;
+        }
         var engineOptions = new EngineOptions
         {
-            DataFolder = Path.GetFullPath(options.DataDir ?? DataFolder.Default()),
+            DataFolder = folder.Folder!,
             Identifier = AppIdentity.Identifier,
             Version = AppIdentity.ReadVersion(),
             Seed = options.Seed,
@@ -40,15 +47,25 @@ internal static class Program
         // The bot's lines are the standard output; the log there keeps to warnings, window messages included.
         if (options.Autoplay is not null)
             Log.FallbackConsoleLevel = LogLevel.Warning;
-        return options.Headless ? RunHeadless(options, engineOptions) : RunWindowed(options, engineOptions);
+        try
+        {
+            return options.Headless ? RunHeadless(options, engineOptions, folder.Notice) : RunWindowed(options, engineOptions, folder.Notice);
+        }
+        catch (DataFolderInUseException e)
+        {
+            Console.Error.WriteLine($"Kettlewick: {e.Message}");
+            return 3;
+        }
     }
 
-    static int RunHeadless(LaunchOptions options, EngineOptions engineOptions)
+    static int RunHeadless(LaunchOptions options, EngineOptions engineOptions, string? notice)
     {
         var host = new HeadlessHost(engineOptions, options.FixedDeltaTime ?? 1f / 60f);
+        using var signals = new QuitSignals(host.Engine.Application);
         try
         {
             var bot = StartBot(host.Engine, options);
+            TellNotice(notice);
             Boot(host.Engine, options);
             var app = host.Engine.Application;
             for (int frame = 0; !app.QuitRequested && (options.Frames is not int n || frame < n); frame++)
@@ -66,8 +83,10 @@ internal static class Program
         }
     }
 
-    static int RunWindowed(LaunchOptions options, EngineOptions engineOptions)
+    static int RunWindowed(LaunchOptions options, EngineOptions engineOptions, string? notice)
     {
+        // Refused before a window opens; the engine takes the lock for good below.
+        DataFolderLock.Acquire(engineOptions.DataFolder).Dispose();
         PointerScript? script = null;
         if (options.PointerScript is { } scriptPath)
         {
@@ -92,10 +111,14 @@ internal static class Program
         using (window)
         {
             var host = new Host(engineOptions, window.Renderer);
+            using var signals = new QuitSignals(host.Engine.Application);
             bool saved;
             try
             {
                 var bot = StartBot(host.Engine, options);
+                TellNotice(notice);
+                if (notice is not null)
+                    window.Renderer.AddOverlay(new NoticeOverlay(notice));
                 Boot(host.Engine, options);
                 saved = window.Run(host, new WindowRunOptions
                 {
@@ -138,15 +161,16 @@ internal static class Program
         return (new System.Numerics.Vector2(screen.X / Math.Max(1, app.ScreenWidth), 1f - screen.Y / Math.Max(1, app.ScreenHeight)), down);
     };
 
+    /// <summary>A data folder that takes no files: the log says so, on standard error too (the window shows it as well).</summary>
+    static void TellNotice(string? notice)
+    {
+        if (notice is not null)
+            Log.Error(notice);
+    }
+
     static void Boot(Engine engine, LaunchOptions options)
     {
         Log.Info($"{engine.Application.Identifier} {engine.Application.Version}" + (options.Demo is { } d ? $", showcase '{d}'" : ""));
-        // Ctrl+C ends the program the way closing the window does: through the game's quit.
-        Console.CancelKeyPress += (_, e) =>
-        {
-            e.Cancel = true;
-            engine.Application.Quit();
-        };
         if (options.ThumbnailFolder is { } thumbnails)
             ThumbnailMaker.Open(engine, Path.GetFullPath(thumbnails));
         else if (options.Demo is { } demo)

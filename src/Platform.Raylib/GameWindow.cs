@@ -55,8 +55,18 @@ public sealed class GameWindow : IDisposable
             throw new DisplayUnavailableException(problem);
         RL.SetTraceLogLevel(settings.QuietConsole ? TraceLogLevel.Error : TraceLogLevel.Warning);
 
-        bool multisampled = settings.Multisample && TryInit(settings, ConfigFlags.Msaa4xHint);
-        if (!multisampled && !TryInit(settings, 0))
+        bool multisampled, opened;
+        try
+        {
+            multisampled = settings.Multisample && TryInit(settings, ConfigFlags.Msaa4xHint);
+            opened = multisampled || TryInit(settings, 0);
+        }
+        finally
+        {
+            // The window holds its own connection now (or never will): the check's may go.
+            X11Display.Release();
+        }
+        if (!opened)
             throw new DisplayUnavailableException("The window could not be opened on this display (no OpenGL 3.3 context).");
 
         RL.SetWindowMinSize(settings.MinWidth, settings.MinHeight);
@@ -110,6 +120,9 @@ public sealed class GameWindow : IDisposable
                 // In the background the game does not run; keep listening for the restore.
                 RL.WaitTime(0.05);
                 RL.PollInputEvents();
+                // Asked to end from outside (a signal) while minimised.
+                if (app.QuitRequested)
+                    break;
                 last = clock.Elapsed.TotalSeconds;
                 continue;
             }
