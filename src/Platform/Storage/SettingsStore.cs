@@ -84,7 +84,7 @@ public sealed class SettingsStore
         {
             // Once per run of failures: a full disk must not fill what is left of the log.
             if (!_saveFailed)
-                Log.Error($"Settings could not be saved to {_path}: {e.Message}; they stay in memory and are saved again later.");
+                Log.Error($"Settings could not be saved to {_path} ({e.Message}); they stay in memory and are saved again later.");
             _saveFailed = true;
         }
     }
