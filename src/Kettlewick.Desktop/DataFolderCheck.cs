@@ -19,17 +19,25 @@ internal sealed record DataFolderCheck(string? Folder, string? Problem, string? 
         {
             return new DataFolderCheck(null, $"the data folder '{requested}' is not a usable path ({e.Message}).", null);
         }
-        try
-        {
-            Directory.CreateDirectory(folder);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            return new DataFolderCheck(folder, $"the data folder {folder} cannot be made: {e.Message}", null);
-        }
+        if (CannotMake(folder) is { } why)
+            return new DataFolderCheck(folder, $"the data folder {folder} cannot be made: {why}", null);
         if (CannotWriteIn(folder) is { } reason)
             return new DataFolderCheck(folder, null, $"Progress cannot be saved: the data folder {folder} cannot be written ({reason}).");
         return new DataFolderCheck(folder, null, null);
+    }
+
+    /// <summary>Makes the folder if it is not there; the reason when that cannot be done, else null.</summary>
+    public static string? CannotMake(string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return e.Message;
+        }
     }
 
     // A file made and removed again; a full disk mostly still makes an empty one, and plays on saving later.

@@ -34,7 +34,7 @@ internal static class Program
         }
 
         var folder = DataFolderCheck.Of(options.DataDir);
-        if (folder.Problem is { } problem)
+        if ((folder.Problem ?? ThumbnailFolderProblem(options)) is { } problem)
         {
             Console.Error.WriteLine($"Kettlewick: {problem}");
             return 2;
@@ -68,7 +68,7 @@ internal static class Program
         {
             var bot = StartBot(host.Engine, options);
             TellNotice(notice);
-            Boot(host.Engine, options);
+            _ = Boot(host.Engine, options);
             var app = host.Engine.Application;
             for (int frame = 0; !app.QuitRequested && (options.Frames is not int n || frame < n); frame++)
             {
@@ -115,13 +115,14 @@ internal static class Program
             var host = new Host(engineOptions, window.Renderer);
             using var signals = new QuitSignals(host.Engine.Application);
             bool saved;
+            ThumbnailReport? thumbnails;
             try
             {
                 var bot = StartBot(host.Engine, options);
                 TellNotice(notice);
                 if (notice is not null)
                     window.Renderer.AddOverlay(new NoticeOverlay(notice));
-                Boot(host.Engine, options);
+                thumbnails = Boot(host.Engine, options);
                 saved = window.Run(host, new WindowRunOptions
                 {
                     Frames = options.Frames,
@@ -133,6 +134,11 @@ internal static class Program
             finally
             {
                 host.Dispose();
+            }
+            if (thumbnails is { Failed: > 0 } report)
+            {
+                Console.Error.WriteLine($"Kettlewick: {report.Failed} thumbnails could not be written to {options.ThumbnailFolder} (the log says why).");
+                return 1;
             }
             return saved ? 0 : 1;
         }
@@ -170,14 +176,22 @@ internal static class Program
             Log.Error(notice);
     }
 
-    static void Boot(Engine engine, LaunchOptions options)
+    /// <summary>Why the thumbnails cannot go where asked (a file of that name), before any window opens.</summary>
+    static string? ThumbnailFolderProblem(LaunchOptions options) =>
+        options.ThumbnailFolder is { } thumbnails && DataFolderCheck.CannotMake(thumbnails) is { } reason
+            ? $"the thumbnail folder {thumbnails} cannot be made: {reason}"
+            : null;
+
+    /// <summary>Opens the game, a showcase or the thumbnail run; the last returns its report.</summary>
+    static ThumbnailReport? Boot(Engine engine, LaunchOptions options)
     {
         Log.Info($"{engine.Application.Identifier} {engine.Application.Version}" + (options.Demo is { } d ? $", showcase '{d}'" : ""));
         if (options.ThumbnailFolder is { } thumbnails)
-            ThumbnailMaker.Open(engine, Path.GetFullPath(thumbnails));
-        else if (options.Demo is { } demo)
+            return ThumbnailMaker.Open(engine, Path.GetFullPath(thumbnails));
+        if (options.Demo is { } demo)
             DemoScenes.Open(engine, demo);
         else
             GameStartup.Start(engine);
+        return null;
     }
 }
