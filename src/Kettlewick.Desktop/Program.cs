@@ -121,7 +121,7 @@ internal static class Program
                 var bot = StartBot(host.Engine, options);
                 TellNotice(notice);
                 if (notice is not null)
-                    window.Renderer.AddOverlay(new NoticeOverlay(notice));
+                    window.Renderer.AddOverlay(new NoticeOverlay("Progress cannot be saved:", $"the data folder {engineOptions.DataFolder} cannot be written."));
                 thumbnails = Boot(host.Engine, options);
                 saved = window.Run(host, new WindowRunOptions
                 {

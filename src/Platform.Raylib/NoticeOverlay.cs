@@ -4,16 +4,17 @@ using RL = Raylib_cs.Raylib;
 namespace Platform.Raylib;
 
 /// <summary>
-/// A line of text across the top of the window, over everything, for what the player must know
-/// and the game itself cannot show (progress that cannot be saved).
+/// A few lines of text across the top of the window, over everything, for what the player must
+/// know and the game itself cannot show (progress that cannot be saved). A line too wide for the
+/// window is drawn smaller.
 /// </summary>
 public sealed class NoticeOverlay : IRenderOverlay
 {
-    const int TextSize = 18, Padding = 8;
+    const int TextSize = 18, MinTextSize = 10, Padding = 6;
 
-    readonly string _text;
+    readonly string[] _lines;
 
-    public NoticeOverlay(string text) => _text = text;
+    public NoticeOverlay(params string[] lines) => _lines = lines;
 
     public int Order => int.MaxValue;
 
@@ -23,11 +24,24 @@ public sealed class NoticeOverlay : IRenderOverlay
 
     public void AfterCameras(Engine engine, int windowWidth, int windowHeight)
     {
-        int width = RL.MeasureText(_text, TextSize);
-        int size = width + 2 * Padding > windowWidth ? Math.Max(8, TextSize * (windowWidth - 2 * Padding) / Math.Max(1, width)) : TextSize;
-        width = RL.MeasureText(_text, size);
-        RL.DrawRectangle(0, 0, windowWidth, size + 2 * Padding, new Raylib_cs.Color(120, 24, 24, 230));
-        RL.DrawText(_text, Math.Max(Padding, (windowWidth - width) / 2), Padding, size, new Raylib_cs.Color(255, 244, 236, 255));
+        var sizes = new int[_lines.Length];
+        int height = Padding;
+        for (int i = 0; i < _lines.Length; i++)
+        {
+            int size = TextSize;
+            while (size > MinTextSize && RL.MeasureText(_lines[i], size) > windowWidth - 2 * Padding)
+                size--;
+            sizes[i] = size;
+            height += size + Padding;
+        }
+        RL.DrawRectangle(0, 0, windowWidth, height, new Raylib_cs.Color(120, 24, 24, 230));
+        int y = Padding;
+        for (int i = 0; i < _lines.Length; i++)
+        {
+            int width = RL.MeasureText(_lines[i], sizes[i]);
+            RL.DrawText(_lines[i], Math.Max(Padding, (windowWidth - width) / 2), y, sizes[i], new Raylib_cs.Color(255, 244, 236, 255));
+            y += sizes[i] + Padding;
+        }
         Raylib_cs.Rlgl.DrawRenderBatchActive();
     }
 }
