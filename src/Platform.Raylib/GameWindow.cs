@@ -44,7 +44,14 @@ public sealed class GameWindow : IDisposable
             return "No display: neither DISPLAY nor WAYLAND_DISPLAY is set. Run under a virtual display " +
                    "(xvfb-run -s \"-screen 0 1280x1024x24\" ...) or pass --headless.";
         // A DISPLAY nobody answers on crashes raylib just the same.
-        return X11Display.CanConnect() is false ? $"The display {x11} does not answer (is the X server running?)." : null;
+        if (X11Display.CanConnect() is false)
+            return $"The display {x11} does not answer (is the X server running?).";
+        if (X11Display.HasOpenGl() is false)
+        {
+            X11Display.Release();
+            return $"The display {x11} offers no OpenGL (no GLX extension); the window needs OpenGL 3.3.";
+        }
+        return null;
     }
 
     /// <summary>Opens the window, or throws <see cref="DisplayUnavailableException"/> with the reason.</summary>

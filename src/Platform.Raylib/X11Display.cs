@@ -36,6 +36,23 @@ internal static class X11Display
         return true;
     }
 
+    /// <summary>
+    /// Whether the server that <see cref="CanConnect"/> reached offers OpenGL (GLX); null when it
+    /// cannot be asked. Without it the window library fails, and raylib crashes after that.
+    /// </summary>
+    public static bool? HasOpenGl()
+    {
+        if (_held == 0 || !NativeLibrary.TryGetExport(_library, "XQueryExtension", out var query))
+            return null;
+        var name = "GLX\0"u8;
+        int major, firstEvent, firstError;
+        unsafe
+        {
+            fixed (byte* n = name)
+                return ((delegate* unmanaged<nint, byte*, int*, int*, int*, int>)query)(_held, n, &major, &firstEvent, &firstError) != 0;
+        }
+    }
+
     /// <summary>Closes the connection that <see cref="CanConnect"/> kept open, if any.</summary>
     public static void Release()
     {
