@@ -44,7 +44,14 @@ public sealed class GameWindow : IDisposable
             return "No display: neither DISPLAY nor WAYLAND_DISPLAY is set. Run under a virtual display " +
                    "(xvfb-run -s \"-screen 0 1280x1024x24\" ...) or pass --headless.";
         // A DISPLAY nobody answers on crashes raylib just the same.
-        if (X11Display.CanConnect() is false)
+        // A server that is resetting (its last client just left) refuses for a moment: ask again.
+        bool? answers = X11Display.CanConnect();
+        for (int attempt = 1; answers is false && attempt < 5; attempt++)
+        {
+            Thread.Sleep(100 * attempt);
+            answers = X11Display.CanConnect();
+        }
+        if (answers is false)
             return $"The display {x11} does not answer (is the X server running?).";
         if (X11Display.HasOpenGl() is false)
         {
