@@ -1,5 +1,3 @@
-using Platform.Storage;
-
 namespace Kettlewick.Desktop;
 
 /// <summary>
@@ -8,12 +6,12 @@ namespace Kettlewick.Desktop;
 /// </summary>
 internal sealed record DataFolderCheck(string? Folder, string? Problem, string? Notice)
 {
-    public static DataFolderCheck Of(string? requested)
+    public static DataFolderCheck Of(string requested)
     {
         string folder;
         try
         {
-            folder = Path.GetFullPath(string.IsNullOrEmpty(requested) ? DataFolder.Default() : requested);
+            folder = Path.GetFullPath(requested);
         }
         catch (Exception e) when (e is ArgumentException or IOException or NotSupportedException or System.Security.SecurityException)
         {

@@ -33,7 +33,7 @@ internal static class Program
             return 0;
         }
 
-        var folder = DataFolderCheck.Of(options.DataDir);
+        var folder = DataFolderCheck.Of(options.DataDir ?? DataFolder.Default(AppIdentity.DataFolderName));
         if ((folder.Problem ?? ThumbnailFolderProblem(options)) is { } problem)
         {
             Console.Error.WriteLine($"Kettlewick: {problem}");
@@ -103,7 +103,7 @@ internal static class Program
         GameWindow window;
         try
         {
-            window = GameWindow.Open(new WindowSettings { QuietConsole = options.Autoplay is not null });
+            window = GameWindow.Open(new WindowSettings { Title = AppIdentity.Name, QuietConsole = options.Autoplay is not null });
         }
         catch (DisplayUnavailableException e)
         {
@@ -186,6 +186,7 @@ internal static class Program
     static ThumbnailReport? Boot(Engine engine, LaunchOptions options)
     {
         Log.Info($"{engine.Application.Identifier} {engine.Application.Version}" + (options.Demo is { } d ? $", showcase '{d}'" : ""));
+        GameStartup.RegisterNames(engine);
         if (options.ThumbnailFolder is { } thumbnails)
             return ThumbnailMaker.Open(engine, Path.GetFullPath(thumbnails));
         if (options.Demo is { } demo)

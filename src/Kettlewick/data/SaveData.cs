@@ -91,7 +91,7 @@ public static class SaveData
         var kind = FileKinds.Of(path);
         if (kind == FileKind.Missing)
         {
-            Log.Warning("ファイルが存在しません " + path);
+            Log.Warning("ファイルが存在しません\n" + path);
             return null;
         }
         // A FIFO would block the read for ever, and a folder would refuse every save: both are damage.
