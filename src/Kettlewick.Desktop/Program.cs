@@ -113,6 +113,7 @@ internal static class Program
         using (window)
         {
             var host = new Host(engineOptions, window.Renderer);
+            host.Engine.Audio = window.Audio;
             using var signals = new QuitSignals(host.Engine.Application);
             bool saved;
             ThumbnailReport? thumbnails;

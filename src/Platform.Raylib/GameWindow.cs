@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Platform.Audio;
 using Platform.Hosting;
 using Platform.Input;
 using Platform.Logging;
@@ -17,6 +18,7 @@ public sealed class GameWindow : IDisposable
 {
     readonly Dictionary<int, (int Finger, Vector2 Position)> _touches = new();
     bool _disposed;
+    IAudioDevice? _audio;
 
     GameWindow(bool multisampled, bool audio)
     {
@@ -31,6 +33,9 @@ public sealed class GameWindow : IDisposable
 
     /// <summary>False where there is no sound device: sounds are then silent.</summary>
     public bool HasAudio { get; }
+
+    /// <summary>The sound card, or a silent device that keeps the same books when there is none.</summary>
+    public IAudioDevice Audio => _audio ??= HasAudio ? new RaylibAudioDevice() : new SilentAudioDevice();
 
     /// <summary>Why no window can open here, or null when a display is there to try.</summary>
     public static string? DisplayProblem()

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Platform.App;
+using Platform.Audio;
 using Platform.Input;
 using Platform.Logging;
 using Platform.Maths;
@@ -77,6 +78,9 @@ public sealed class Engine : IDisposable
     public MainThreadQueue MainThread { get; } = new();
 
     public InputState Input { get; } = new();
+
+    /// <summary>The sound device; silent until the window finds a sound card.</summary>
+    public IAudioDevice Audio { get; set; } = new SilentAudioDevice();
 
     public RenderWorld Rendering { get; } = new();
 
