@@ -19,6 +19,7 @@ internal static class CoreTemplate
     static void Build(SceneObject root)
     {
         var core = root.AddComponent<Core>();
+        root.AddComponent<SoundManager>();
 
         var hidden = root.AddComponent<HiddenCommand>();
         hidden.sequence = HiddenSequence;

@@ -99,7 +99,12 @@ public sealed class FlyTextManager : Component
             textMaxNum = Math.Clamp(textMaxNum, textMinNum + 1, _flyingTexts.Length);
         }
         int n = GameRandom.Range(textMinNum, textMaxNum);
-        ((Se)(n + 15)).Play();
+        // "Nice!" shares the extrusion's clip: played alongside, so the held noodle's loop sounds on.
+        var se = (Se)(n + 15);
+        if (se == Se.NoodleExtend)
+            se.PlayAlongside();
+        else
+            se.Play();
         Vibration.Success();
         var fly = _flyTextPool.Get();
         var layers = fly.Object.GetComponentsInChildren<UiText>(includeInactive: true);
