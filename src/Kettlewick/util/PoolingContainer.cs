@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Numerics;
 using Platform.Objects;
 
 namespace Fenwork.ObjectPool;
@@ -11,7 +13,9 @@ public class PoolingContainer<T> where T : Component
     Template? _template;
     Transform? _container;
     readonly List<T> _list = new();
+    int _made;
 
+    /// <summary>Every copy made, in the order they were made.</summary>
     public IReadOnlyList<T> list => _list;
 
     public void Setup(Template template, Transform container)
@@ -20,52 +24,69 @@ public class PoolingContainer<T> where T : Component
         _container = container;
     }
 
+    /// <summary>Makes copies until the pool holds at least <paramref name="amount"/>.</summary>
     public void Prepare(int amount)
     {
         while (_list.Count < amount)
             Generate();
     }
 
-    /// <summary>The first free copy, or a new one when all are in use; it is active on return.</summary>
+    /// <summary>The first free copy, or a new one when all are in use; in use on return, where it was left.</summary>
     public T Get()
     {
         var copy = Find(false) ?? Generate();
-        copy.Object.SetActive(true);
+        SetUsed(copy, true);
         return copy;
     }
 
+    /// <summary>Every copy back under the container, free.</summary>
     public virtual void CollectAll()
     {
+        DropDestroyed();
         foreach (var copy in _list)
         {
             copy.Transform.SetParent(_container, false);
-            copy.Object.SetActive(false);
+            SetUsed(copy, false);
         }
     }
 
     public T? Find(bool used)
     {
+        DropDestroyed();
         foreach (var copy in _list)
             if (IsUsed(copy) == used)
                 return copy;
         return null;
     }
 
-    public List<T> FindList(bool used) => _list.FindAll(c => IsUsed(c) == used);
+    public List<T> FindList(bool used)
+    {
+        DropDestroyed();
+        return _list.FindAll(c => IsUsed(c) == used);
+    }
 
     public List<T> GetActives() => FindList(true);
 
-    public static bool IsUsed(T copy) => copy.Object.ActiveSelf;
+    public virtual bool IsUsed(T copy) => copy.Object.ActiveSelf;
 
+    /// <summary>Marks a copy in use or free: its object's active flag here.</summary>
+    protected virtual void SetUsed(T copy, bool used) => copy.Object.SetActive(used);
+
+    /// <summary>Makes one free copy named after the template and its number ("Coin_0", "Coin_1", ...).</summary>
     protected virtual T Generate()
     {
         var template = _template ?? throw new InvalidOperationException("PoolingContainer.Setup was not called.");
         var obj = template.Instantiate(_container);
         var copy = obj.GetComponent<T>() ?? throw new InvalidOperationException("The template " + template.Name + " has no " + typeof(T).Name + ".");
-        obj.SetActive(false);
-        obj.Name = template.Name + "_" + _list.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        obj.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+        SetUsed(copy, false);
+        obj.Name = template.Name + "_" + _made.ToString(CultureInfo.InvariantCulture);
+        // The recipe gave it the template's own scale; only the place is the pool's.
+        obj.Transform.LocalPosition = Vector3.Zero;
+        _made++;
         _list.Add(copy);
         return copy;
     }
+
+    // A copy its user destroyed cannot be handed out again.
+    void DropDestroyed() => _list.RemoveAll(c => c.IsDestroyed || c.Object.IsDestroyed);
 }

@@ -57,8 +57,9 @@ public sealed partial class SoundManager
 
         void OnFailed(string name, Exception e)
         {
+            // A warning, not an exception: a missing sound leaves the game whole, only quieter.
             if (_reportedFailures.Add(name))
-                Log.Exception(e);
+                Log.Warning("Sound not played: " + e.Message);
         }
 
         public void ManualUpdate(float deltaTime)
