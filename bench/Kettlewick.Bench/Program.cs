@@ -8,7 +8,8 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["particles-ropes"] = Kettlewick.Bench.Particles.ParticleBench.RunRopes,
     ["particles-chains"] = Kettlewick.Bench.Particles.ParticleBench.RunChains,
     ["particles-fluid"] = Kettlewick.Bench.Particles.ParticleBench.RunFluid,
-    ["bodies"] = BodiesBench.Run,
+    ["bodies"] = () => { BodiesBench.Run(); ColliderMotionBench.Run(); },
+    ["bodies-motion"] = ColliderMotionBench.Run,
     ["machines"] = MachineBench.Run,
     ["noodle-frame"] = Kettlewick.Bench.Noodles.NoodleFrameBench.Run,
     // Needs a window (run it under xvfb-run); it says so and exits 1 without one.

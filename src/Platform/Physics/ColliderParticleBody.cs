@@ -160,8 +160,12 @@ internal sealed class ColliderParticleBody(Collider collider) : IParticleBody
         }
     }
 
-    /// <summary>Fields are baked from the raw mesh, so the centre offset moves the pose instead; scale is taken as uniform.</summary>
-    public float Scale => MathF.Abs(collider.WorldScale.X);
+    /// <summary>
+    /// Fields are baked from the raw mesh, so the centre offset moves the pose instead; scale is taken
+    /// as uniform. The field follows the object's own scale, not the one its rigid shapes were made
+    /// at: a bowl's bounce moves what lies in it even while its cooked shapes wait.
+    /// </summary>
+    public float Scale => MathF.Abs(collider.Transform.LossyScale.X);
 
     public void ApplyImpulse(Vector3 impulse, Vector3 worldPoint) => collider.HoldImpulse(impulse, worldPoint, Vector3.Zero);
 

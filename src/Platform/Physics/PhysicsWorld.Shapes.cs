@@ -70,9 +70,13 @@ public sealed partial class PhysicsWorld
         readonly List<RigidBodyShape> _shapes = new();
 
         /// <summary>Makes the library's shapes anew from the colliders: sizes, scale, centre of mass, mass and inertia.</summary>
+        /// <summary>Times the shapes were made; tests watch that a bounce of scale makes none.</summary>
+        public int Rebuilds { get; private set; }
+
         public void Rebuild()
         {
             Dirty = false;
+            Rebuilds++;
             J.ClearShapes(MassInertiaUpdateMode.Preserve);
             var rootPos = Root.Position;
             var rootRot = Root.Rotation;

@@ -1,0 +1,203 @@
+using System.Diagnostics;
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Kettlewick.Content;
+using Platform.Hosting;
+using Platform.Objects;
+using Platform.Physics;
+using Platform.Rendering;
+using Platform.Tweens;
+using RigidBody = Platform.Physics.RigidBody;
+
+namespace Kettlewick.Bench;
+
+/// <summary>
+/// What the game's bowl costs the physics while it moves: the finish effect's bounce of scale and
+/// the level sliding in and out under it. The baseline is the library driven the plain way in the
+/// same process: the bowl's two static shapes made anew at every new scale, and a static body put
+/// at every new pose. Also the bytes one rigid-body step allocates once warmed up.
+/// </summary>
+internal static class ColliderMotionBench
+{
+    const int Rounds = 7;
+    // The finish bounce lasts 0.4 s and a slide 0.75 s at 60 steps a second.
+    const int BounceSteps = 24;
+    const int SlideSteps = 45;
+
+    public static void Run()
+    {
+        var parts = BowlParts.For(BowlProfiles.Catalogue[0].Design);
+        Console.WriteLine($"bodies-motion: the game's bowl ({parts.Collision.Triangles.Length / 3} collision triangles and its bottom), machine busy: figures are medians");
+
+        double oldBounce = Median(() => PlainBounce(parts));
+        double newBounce = Median(() => EngineBounce(parts));
+        Console.WriteLine($"  finish bounce, {BounceSteps} steps   plain {oldBounce / BounceSteps,8:F3} ms/step   engine {newBounce / BounceSteps,8:F3} ms/step   ratio {newBounce / oldBounce:F3}");
+
+        double oldSlide = Median(() => PlainSlide(parts));
+        double newSlide = Median(() => EngineSlide(parts));
+        Console.WriteLine($"  level slide, {SlideSteps} steps     plain {oldSlide / SlideSteps,8:F3} ms/step   engine {newSlide / SlideSteps,8:F3} ms/step   ratio {newSlide / oldSlide:F3}");
+
+        var (stepMs, bytes) = StepBytes(parts);
+        Console.WriteLine($"  rigid-body step, 40 toppings in the bowl: {stepMs:F3} ms/step, {bytes} B allocated per step once warmed up");
+    }
+
+    static double Median(Func<double> round)
+    {
+        round();
+        var t = Enumerable.Range(0, Rounds).Select(_ => round()).OrderBy(x => x).ToArray();
+        return t[Rounds / 2];
+    }
+
+    static HeadlessHost NewHost(out string folder)
+    {
+        folder = Path.Combine(Path.GetTempPath(), "kw-bench-" + Guid.NewGuid().ToString("N"));
+        return HeadlessHost.Create(folder, 1f / 60f);
+    }
+
+    static void Drop(HeadlessHost host, string folder)
+    {
+        host.Dispose();
+        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+    }
+
+    /// <summary>A level root with the bowl's two colliders, as the bowl template makes them.</summary>
+    static (SceneObject Root, SceneObject Bowl) GameBowl(BowlParts parts)
+    {
+        var root = new SceneObject("LevelRoot");
+        var bowl = new SceneObject("Bowl", root.Transform);
+        bowl.AddComponent<MeshCollider>().Mesh = parts.Collision;
+        var bottom = new SceneObject("ToppingBottom", bowl.Transform);
+        bottom.Transform.LocalPosition = parts.BottomCentre;
+        var hull = bottom.AddComponent<MeshCollider>();
+        hull.Mesh = parts.Bottom;
+        hull.Convex = true;
+        return (root, bowl);
+    }
+
+    static double EngineBounce(BowlParts parts)
+    {
+        using var host = NewHost(out var folder);
+        var (_, bowl) = GameBowl(parts);
+        host.StepFrames(3);
+        bowl.Transform.TweenPunchScale(new Vector3(0.08f), 0.4f, 6);
+        double ms = Time(() => host.StepFrames(BounceSteps));
+        Drop(host, folder);
+        return ms;
+    }
+
+    static double EngineSlide(BowlParts parts)
+    {
+        using var host = NewHost(out var folder);
+        var (root, _) = GameBowl(parts);
+        host.StepFrames(3);
+        root.Transform.TweenLocalMoveX(15f, SlideSteps / 60f).SetEase(Ease.InCubic);
+        double ms = Time(() => host.StepFrames(SlideSteps));
+        Drop(host, folder);
+        return ms;
+    }
+
+    static (double Ms, long Bytes) StepBytes(BowlParts parts)
+    {
+        using var host = NewHost(out var folder);
+        GameBowl(parts);
+        for (int i = 0; i < 40; i++)
+        {
+            var obj = new SceneObject("topping" + i);
+            obj.Transform.Position = new Vector3(0.4f * MathF.Cos(i * 2.4f), 0.4f + 0.1f * i, 0.4f * MathF.Sin(i * 2.4f));
+            if (i % 2 == 0)
+                obj.AddComponent<BoxCollider>().Size = new Vector3(0.16f, 0.06f, 0.12f);
+            else
+                obj.AddComponent<SphereCollider>().Radius = 0.07f;
+            obj.AddComponent<RigidBody>();
+        }
+        var world = PhysicsWorld.Of(host.Engine);
+        world.AllowSleeping = false; // every body works every step
+        host.StepFrames(120);
+        const int steps = 60;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        double ms = Time(() => host.StepFrames(steps));
+        long bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / steps;
+        Drop(host, folder);
+        return (ms / steps, bytes);
+    }
+
+    // ---- the plain way, straight on the library ----
+
+    sealed class PlainBowl : IDisposable
+    {
+        public readonly World World = new() { SolveMode = SolveMode.Deterministic };
+        public readonly Jitter2.Dynamics.RigidBody Inside, Bottom;
+        readonly BowlParts _parts;
+
+        public PlainBowl(BowlParts parts)
+        {
+            _parts = parts;
+            Inside = World.CreateRigidBody();
+            Inside.MotionType = MotionType.Static;
+            Bottom = World.CreateRigidBody();
+            Bottom.MotionType = MotionType.Static;
+            Cook(1f);
+        }
+
+        public void Cook(float scale)
+        {
+            Inside.ClearShapes(MassInertiaUpdateMode.Preserve);
+            var v = _parts.Collision.Vertices.ToArray().Select(p => p * scale).ToArray();
+            var mesh = TriangleMesh.Create<Vector3>(v, _parts.Collision.Triangles, ignoreDegenerated: true);
+            Inside.AddShapes(TriangleShape.CreateAllShapes(mesh), MassInertiaUpdateMode.Preserve);
+            Bottom.ClearShapes(MassInertiaUpdateMode.Preserve);
+            var hull = _parts.Bottom.Vertices.ToArray().Select(p => (p * scale).ToJitter()).ToArray();
+            Bottom.AddShape(new PointCloudShape(hull), MassInertiaUpdateMode.Preserve);
+        }
+
+        public void Place(Vector3 at)
+        {
+            Inside.Position = at.ToJitter();
+            Bottom.Position = (at + _parts.BottomCentre).ToJitter();
+        }
+
+        public void Dispose() => World.Dispose();
+    }
+
+    static double PlainBounce(BowlParts parts)
+    {
+        using var plain = new PlainBowl(parts);
+        return Time(() =>
+        {
+            for (int s = 0; s < BounceSteps; s++)
+            {
+                plain.Cook(1f + 0.08f * MathF.Sin(s * 0.7f) * (1f - s / (float)BounceSteps));
+                plain.World.Step(1f / 60f, false);
+            }
+        });
+    }
+
+    static double PlainSlide(BowlParts parts)
+    {
+        using var plain = new PlainBowl(parts);
+        return Time(() =>
+        {
+            for (int s = 0; s < SlideSteps; s++)
+            {
+                float t = (s + 1f) / SlideSteps;
+                plain.Place(new Vector3(15f * t * t * t, 0f, 0f));
+                plain.World.Step(1f / 60f, false);
+            }
+        });
+    }
+
+    static double Time(Action action)
+    {
+        var sw = Stopwatch.StartNew();
+        action();
+        return sw.Elapsed.TotalMilliseconds;
+    }
+}
+
+file static class JitterVectors
+{
+    public static JVector ToJitter(this Vector3 v) => new(v.X, v.Y, v.Z);
+}
