@@ -10,6 +10,7 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["particles-fluid"] = Kettlewick.Bench.Particles.ParticleBench.RunFluid,
     ["bodies"] = () => { BodiesBench.Run(); ColliderMotionBench.Run(); },
     ["bodies-motion"] = ColliderMotionBench.Run,
+    ["level-change"] = LevelChangeBench.Run,
     ["machines"] = MachineBench.Run,
     ["noodle-frame"] = Kettlewick.Bench.Noodles.NoodleFrameBench.Run,
     // Needs a window (run it under xvfb-run); it says so and exits 1 without one.

@@ -132,15 +132,17 @@ internal sealed class ColliderParticleBody(Collider collider) : IParticleBody
             FieldOf(collider, background: true);
     }
 
-    static Task<SignedDistanceField?> FieldOf(MeshCollider mc, bool background)
+    internal static void Prebake(Mesh mesh, float cell, string name) => FieldOf(mesh, cell, name, background: true);
+
+    static Task<SignedDistanceField?> FieldOf(MeshCollider mc, bool background) => FieldOf(mc.Mesh!, mc.ParticleCellSize, mc.Name, background);
+
+    /// <summary>The one field of a mesh at a cell size, baked once and kept while the mesh lives.</summary>
+    internal static Task<SignedDistanceField?> FieldOf(Mesh mesh, float cell, string name, bool background)
     {
-        var mesh = mc.Mesh!;
-        float cell = mc.ParticleCellSize;
         lock (Fields)
         {
             if (Fields.TryGetValue(mesh, out var baked) && baked.Version == mesh.Version && baked.Cell == cell)
                 return baked.Field;
-            string name = mc.Name;
             var field = background ? Task.Run(() => Bake(mesh, cell, name)) : Task.FromResult(Bake(mesh, cell, name));
             Fields.AddOrUpdate(mesh, new BakedField(mesh.Version, cell, field));
             return field;
