@@ -127,6 +127,11 @@ public sealed partial class PhysicsWorld
 
         public void GetObjectPose(out Vector3 position, out Quaternion rotation)
         {
+            if (IsStatic)
+            {
+                GetSceneryPose(out position, out rotation);
+                return;
+            }
             rotation = J.Orientation.ToNumerics();
             position = J.Position.ToNumerics() - Vector3.Transform(Com, rotation);
         }

@@ -20,8 +20,28 @@ public sealed partial class PhysicsWorld
         /// <summary>Times scenery was put at a pose in the library (each costs the library its tree around the shapes).</summary>
         public int PosesPut { get; private set; }
 
+        // Moved while no body was in the world to meet it: the library has not heard of the new pose yet.
+        bool _posePending;
+
         void MoveScenery(float dt, Vector3 tp, Quaternion tr, bool moved)
         {
+            if (!World.HasBodies)
+            {
+                // Nothing here can touch scenery, so only the particles (which read our pose) and ray
+                // casts (which put it first) need to know where it is.
+                if (_carried)
+                    Settle();
+                _movedLastStep = false;
+                if (moved)
+                {
+                    _writtenPos = _currPos = _prevPos = tp;
+                    _writtenRot = _currRot = _prevRot = tr;
+                    _posePending = true;
+                }
+                return;
+            }
+            if (_posePending)
+                PutPendingPose();
             if (!moved)
             {
                 _movedLastStep = false;
@@ -52,6 +72,39 @@ public sealed partial class PhysicsWorld
             _targetPos = tp;
             _targetRot = tr;
             AimAt(dt);
+        }
+
+        /// <summary>Tells the library where scenery moved while nothing could meet it.</summary>
+        public void PutPendingPose()
+        {
+            if (!_posePending)
+                return;
+            _posePending = false;
+            PosesPut++;
+            J.Position = _currPos.ToJitter();
+            J.Orientation = _currRot.ToJitter();
+        }
+
+        /// <summary>Where the library has, or will have, this scenery: the pose the particles meet.</summary>
+        public void GetSceneryPose(out Vector3 position, out Quaternion rotation)
+        {
+            position = _currPos;
+            rotation = _currRot;
+        }
+
+        /// <summary>The shapes were just made at the transform's pose: nothing is pending or moving any more.</summary>
+        void SceneryBuiltAt(Vector3 position, Quaternion rotation)
+        {
+            if (_carried)
+            {
+                _carried = false;
+                J.Velocity = default;
+                J.AngularVelocity = default;
+                J.MotionType = MotionType.Static;
+            }
+            _posePending = false;
+            _writtenPos = _currPos = _prevPos = position;
+            _writtenRot = _currRot = _prevRot = rotation;
         }
 
         /// <summary>Stops at the pose the transform holds and becomes static again.</summary>

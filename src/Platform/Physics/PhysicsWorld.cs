@@ -155,6 +155,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             return false;
         var dir = direction / length;
         EnsureBuilt();
+        PutPendingPoses();
         _rayMask = layerMask;
         _rayTriggers = hitTriggers;
         float max = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
@@ -226,6 +227,18 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
 
     internal void MarkDirty() => _anyDirty = true;
 
+    // Bodies of rigid-body components; while there are none, moving scenery is not told to the library.
+    int _componentBodies;
+
+    internal bool HasBodies => _componentBodies > 0;
+
+    void PutPendingPoses()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+            if (_bodies[i].IsStatic)
+                _bodies[i].PutPendingPose();
+    }
+
     void WakeAll()
     {
         foreach (var b in _bodies)
@@ -242,6 +255,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         var body = new Body(this, _world.CreateRigidBody(), component, component.Transform);
         component.Link = body;
         _bodies.Add(body);
+        _componentBodies++;
         // Colliders already running below this object (or on it) move over from wherever they were.
         foreach (var c in component.Object.GetComponentsInChildren<Collider>())
             if (c.Link is not null && c.Link != body && FindOwner(c) == component)
@@ -259,6 +273,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             return;
         component.Link = null;
         _bodies.Remove(body);
+        _componentBodies--;
         var colliders = body.Colliders.ToArray();
         foreach (var c in colliders)
             Detach(c);

@@ -68,6 +68,29 @@ public class SceneryMotionTests
         Assert.True(s.World.RayCast(new Vector3(-15f, 2f, 0), new Vector3(0, -1, 0), out var h) && h.Collider == tray);
     }
 
+    [Fact]
+    public void WithNoBodyInTheWorldASlideIsNotToldToTheLibraryUntilARayAsks()
+    {
+        using var s = new PhysicsScene();
+        var root = new SceneObject("root");
+        var bowlObj = new SceneObject("bowl", root.Transform);
+        var bowl = bowlObj.AddComponent<MeshCollider>();
+        bowl.Mesh = Platform.Rendering.MeshFactory.Bowl(BowlShape);
+        s.Run(0.1f);
+        for (int frame = 1; frame <= 45; frame++)
+        {
+            root.Transform.Position = new Vector3(15f * frame / 45f, 0, 0);
+            s.Host.Step();
+            // The particles meet the bowl where it is drawn, every step of the slide.
+            bowl.GetWorldPose(out var p, out _);
+            Assert.Equal(root.Transform.Position.X, p.X, 1e-4f);
+        }
+        Assert.Equal(0, bowl.Link!.PosesPut);
+
+        Assert.True(s.World.RayCast(new Vector3(15.13f, 3f, 0.07f), new Vector3(0, -1, 0), out var hit) && hit.Collider == bowl);
+        Assert.Equal(1, bowl.Link!.PosesPut);
+    }
+
     [Theory]
     // scale the bowl pulses by, whether the cooked shapes are made anew while it pulses
     [InlineData(0.08f, false)]
