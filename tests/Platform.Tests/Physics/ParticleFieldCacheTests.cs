@@ -19,15 +19,16 @@ public class ParticleFieldCacheTests
     public void CollidersOfOneMeshShareOneFieldAndAFieldBakedAheadIsTheOneTheyMeet()
     {
         using var t = new TestEngine();
-        var mesh = MeshFactory.Bowl(PhysicsScene.BowlShape);
-        MeshCollider.PrepareParticleField(mesh, 0.08f);
-        var first = new ColliderParticleBody(Hollow(mesh, 0.08f));
-        var second = new ColliderParticleBody(Hollow(mesh, 0.08f));
-        var finer = new ColliderParticleBody(Hollow(mesh, 0.06f));
+        // A small bowl: baking is the slow part of the test.
+        var mesh = MeshFactory.Bowl(new BowlShape { Radius = 0.3f, Height = 0.2f, Wall = 0.05f, Segments = 12, WallSteps = 4, LipSteps = 2 });
+        MeshCollider.PrepareParticleField(mesh, 0.03f);
+        var first = new ColliderParticleBody(Hollow(mesh, 0.03f));
+        var second = new ColliderParticleBody(Hollow(mesh, 0.03f));
+        var finer = new ColliderParticleBody(Hollow(mesh, 0.02f));
 
         Assert.NotNull(first.Field);
         Assert.Same(first.Field, second.Field);
         Assert.NotSame(first.Field, finer.Field);
-        Assert.Equal(0.08f, first.Field!.CellSize, 5);
+        Assert.Equal(0.03f, first.Field!.CellSize, 5);
     }
 }
