@@ -36,12 +36,17 @@ internal static class ColliderMotionBench
         double newBounce = Median(() => EngineBounce(parts));
         Console.WriteLine($"  finish bounce, {BounceSteps} steps   plain {oldBounce / BounceSteps,8:F3} ms/step   engine {newBounce / BounceSteps,8:F3} ms/step   ratio {newBounce / oldBounce:F3}");
 
-        double oldSlide = Median(() => PlainSlide(parts));
-        double newSlide = Median(() => EngineSlide(parts));
-        Console.WriteLine($"  level slide, {SlideSteps} steps     plain {oldSlide / SlideSteps,8:F3} ms/step   engine {newSlide / SlideSteps,8:F3} ms/step   ratio {newSlide / oldSlide:F3}");
+        foreach (int toppings in new[] { 0, 8 })
+        {
+            double oldSlide = Median(() => PlainSlide(parts, toppings));
+            double newSlide = Median(() => EngineSlide(parts, toppings));
+            Console.WriteLine($"  level slide, {SlideSteps} steps, {toppings} toppings in the bowl   plain {oldSlide / SlideSteps,8:F3} ms/step   engine {newSlide / SlideSteps,8:F3} ms/step   ratio {newSlide / oldSlide:F3}");
+        }
 
-        var (stepMs, bytes) = StepBytes(parts);
-        Console.WriteLine($"  rigid-body step, 40 toppings in the bowl: {stepMs:F3} ms/step, {bytes} B allocated per step once warmed up");
+        StepBytes(parts); // warms up the code paths; the figures are from a second world
+        var (fallingMs, fallingBytes, restMs, restBytes) = StepBytes(parts);
+        Console.WriteLine($"  rigid-body step, 40 toppings falling into the bowl: {fallingMs:F3} ms/step, {fallingBytes} B allocated per step (the library's sweeps of fast bodies)");
+        Console.WriteLine($"  rigid-body step, 40 toppings awake in the bowl:     {restMs:F3} ms/step, {restBytes} B allocated per step");
     }
 
     static double Median(Func<double> round)
@@ -88,18 +93,27 @@ internal static class ColliderMotionBench
         return ms;
     }
 
-    static double EngineSlide(BowlParts parts)
+    static Vector3 ToppingAt(int i) => new(0.3f * MathF.Cos(i * 2.4f), 0.25f + 0.12f * i, 0.3f * MathF.Sin(i * 2.4f));
+
+    static double EngineSlide(BowlParts parts, int toppings)
     {
         using var host = NewHost(out var folder);
         var (root, _) = GameBowl(parts);
-        host.StepFrames(3);
+        for (int i = 0; i < toppings; i++)
+        {
+            var obj = new SceneObject("topping" + i);
+            obj.Transform.Position = ToppingAt(i);
+            obj.AddComponent<SphereCollider>().Radius = 0.07f;
+            obj.AddComponent<RigidBody>();
+        }
+        host.StepFrames(90);
         root.Transform.TweenLocalMoveX(15f, SlideSteps / 60f).SetEase(Ease.InCubic);
         double ms = Time(() => host.StepFrames(SlideSteps));
         Drop(host, folder);
         return ms;
     }
 
-    static (double Ms, long Bytes) StepBytes(BowlParts parts)
+    static (double FallingMs, long FallingBytes, double RestMs, long RestBytes) StepBytes(BowlParts parts)
     {
         using var host = NewHost(out var folder);
         GameBowl(parts);
@@ -115,13 +129,20 @@ internal static class ColliderMotionBench
         }
         var world = PhysicsWorld.Of(host.Engine);
         world.AllowSleeping = false; // every body works every step
-        host.StepFrames(120);
+        host.Step();
         const int steps = 60;
+        var falling = Steps(host, steps);
+        host.StepFrames(120);
+        var rest = Steps(host, steps);
+        Drop(host, folder);
+        return (falling.Ms, falling.Bytes, rest.Ms, rest.Bytes);
+    }
+
+    static (double Ms, long Bytes) Steps(HeadlessHost host, int steps)
+    {
         long before = GC.GetAllocatedBytesForCurrentThread();
         double ms = Time(() => host.StepFrames(steps));
-        long bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / steps;
-        Drop(host, folder);
-        return (ms / steps, bytes);
+        return (ms / steps, (GC.GetAllocatedBytesForCurrentThread() - before) / steps);
     }
 
     // ---- the plain way, straight on the library ----
@@ -175,9 +196,17 @@ internal static class ColliderMotionBench
         });
     }
 
-    static double PlainSlide(BowlParts parts)
+    static double PlainSlide(BowlParts parts, int toppings)
     {
         using var plain = new PlainBowl(parts);
+        for (int i = 0; i < toppings; i++)
+        {
+            var b = plain.World.CreateRigidBody();
+            b.AddShape(new SphereShape(0.07f));
+            b.Position = ToppingAt(i).ToJitter();
+        }
+        for (int s = 0; s < 90; s++)
+            plain.World.Step(1f / 60f, false);
         return Time(() =>
         {
             for (int s = 0; s < SlideSteps; s++)
