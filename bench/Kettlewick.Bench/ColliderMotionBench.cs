@@ -1,9 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using Jitter2;
-using Jitter2.Collision.Shapes;
-using Jitter2.Dynamics;
-using Jitter2.LinearMath;
 using Kettlewick.Content;
 using Platform.Hosting;
 using Platform.Objects;
@@ -149,35 +145,28 @@ internal static class ColliderMotionBench
 
     sealed class PlainBowl : IDisposable
     {
-        public readonly World World = new() { SolveMode = SolveMode.Deterministic };
-        public readonly Jitter2.Dynamics.RigidBody Inside, Bottom;
+        public readonly LibraryWorld World = new(deterministic: true, oneThread: true);
         readonly BowlParts _parts;
+        readonly int _inside, _bottom;
 
         public PlainBowl(BowlParts parts)
         {
             _parts = parts;
-            Inside = World.CreateRigidBody();
-            Inside.MotionType = MotionType.Static;
-            Bottom = World.CreateRigidBody();
-            Bottom.MotionType = MotionType.Static;
-            Cook(1f);
+            _inside = World.AddStaticMesh(parts.Collision);
+            _bottom = World.AddStaticHull(parts.Bottom.Vertices);
+            Place(Vector3.Zero);
         }
 
         public void Cook(float scale)
         {
-            Inside.ClearShapes(MassInertiaUpdateMode.Preserve);
-            var v = _parts.Collision.Vertices.ToArray().Select(p => p * scale).ToArray();
-            var mesh = TriangleMesh.Create<Vector3>(v, _parts.Collision.Triangles, ignoreDegenerated: true);
-            Inside.AddShapes(TriangleShape.CreateAllShapes(mesh), MassInertiaUpdateMode.Preserve);
-            Bottom.ClearShapes(MassInertiaUpdateMode.Preserve);
-            var hull = _parts.Bottom.Vertices.ToArray().Select(p => (p * scale).ToJitter()).ToArray();
-            Bottom.AddShape(new PointCloudShape(hull), MassInertiaUpdateMode.Preserve);
+            World.CookStaticMesh(_inside, _parts.Collision, scale);
+            World.CookStaticHull(_bottom, _parts.Bottom.Vertices, scale);
         }
 
         public void Place(Vector3 at)
         {
-            Inside.Position = at.ToJitter();
-            Bottom.Position = (at + _parts.BottomCentre).ToJitter();
+            World.PlaceStatic(_inside, at);
+            World.PlaceStatic(_bottom, at + _parts.BottomCentre);
         }
 
         public void Dispose() => World.Dispose();
@@ -191,7 +180,7 @@ internal static class ColliderMotionBench
             for (int s = 0; s < BounceSteps; s++)
             {
                 plain.Cook(1f + 0.08f * MathF.Sin(s * 0.7f) * (1f - s / (float)BounceSteps));
-                plain.World.Step(1f / 60f, false);
+                plain.World.Step(1f / 60f);
             }
         });
     }
@@ -201,19 +190,17 @@ internal static class ColliderMotionBench
         using var plain = new PlainBowl(parts);
         for (int i = 0; i < toppings; i++)
         {
-            var b = plain.World.CreateRigidBody();
-            b.AddShape(new SphereShape(0.07f));
-            b.Position = ToppingAt(i).ToJitter();
+            plain.World.AddSphere(0.07f, ToppingAt(i), 1f);
         }
         for (int s = 0; s < 90; s++)
-            plain.World.Step(1f / 60f, false);
+            plain.World.Step(1f / 60f);
         return Time(() =>
         {
             for (int s = 0; s < SlideSteps; s++)
             {
                 float t = (s + 1f) / SlideSteps;
                 plain.Place(new Vector3(15f * t * t * t, 0f, 0f));
-                plain.World.Step(1f / 60f, false);
+                plain.World.Step(1f / 60f);
             }
         });
     }
@@ -224,9 +211,4 @@ internal static class ColliderMotionBench
         action();
         return sw.Elapsed.TotalMilliseconds;
     }
-}
-
-file static class JitterVectors
-{
-    public static JVector ToJitter(this Vector3 v) => new(v.X, v.Y, v.Z);
 }

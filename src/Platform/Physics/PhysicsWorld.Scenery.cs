@@ -25,7 +25,7 @@ public sealed partial class PhysicsWorld
 
         void MoveScenery(float dt, Vector3 tp, Quaternion tr, bool moved)
         {
-            if (!World.HasBodies)
+            if (!World.SceneryIsMet && !HasTrigger)
             {
                 // Nothing here can touch scenery, so only the particles (which read our pose) and ray
                 // casts (which put it first) need to know where it is.
@@ -73,6 +73,20 @@ public sealed partial class PhysicsWorld
             _targetRot = tr;
             AimAt(dt);
         }
+
+        bool HasTrigger
+        {
+            get
+            {
+                foreach (var c in Colliders)
+                    if (c.IsTrigger)
+                        return true;
+                return false;
+            }
+        }
+
+        /// <summary>A simulated body meets scenery; so does any body's trigger.</summary>
+        public bool CanMeetScenery => Component is not null && (!Component.IsKinematic || HasTrigger);
 
         /// <summary>Tells the library where scenery moved while nothing could meet it.</summary>
         public void PutPendingPose()

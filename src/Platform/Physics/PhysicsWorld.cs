@@ -195,6 +195,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         int passes = Math.Max(_subSteps, (int)MathF.Ceiling(dt / _maxSolverStep - 1e-3f));
         float pass = dt / passes;
         EnsureBuilt();
+        _sceneryMet = FindSceneryMet();
         for (int i = 0; i < _bodies.Count; i++)
             _bodies[i].BeforeStep(dt, pass);
         EnsureBuilt();
@@ -227,10 +228,19 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
 
     internal void MarkDirty() => _anyDirty = true;
 
-    // Bodies of rigid-body components; while there are none, moving scenery is not told to the library.
-    int _componentBodies;
+    // Whether anything in the world can meet scenery: a simulated body, or a body with a trigger.
+    // While nothing can, moving scenery is not told to the library.
+    bool _sceneryMet;
 
-    internal bool HasBodies => _componentBodies > 0;
+    internal bool SceneryIsMet => _sceneryMet;
+
+    bool FindSceneryMet()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+            if (_bodies[i].CanMeetScenery)
+                return true;
+        return false;
+    }
 
     void PutPendingPoses()
     {
@@ -255,7 +265,6 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         var body = new Body(this, _world.CreateRigidBody(), component, component.Transform);
         component.Link = body;
         _bodies.Add(body);
-        _componentBodies++;
         // Colliders already running below this object (or on it) move over from wherever they were.
         foreach (var c in component.Object.GetComponentsInChildren<Collider>())
             if (c.Link is not null && c.Link != body && FindOwner(c) == component)
@@ -273,7 +282,6 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             return;
         component.Link = null;
         _bodies.Remove(body);
-        _componentBodies--;
         var colliders = body.Colliders.ToArray();
         foreach (var c in colliders)
             Detach(c);

@@ -20,7 +20,7 @@ public class ParticleFieldCacheTests
     {
         using var t = new TestEngine();
         // A small bowl: baking is the slow part of the test.
-        var mesh = MeshFactory.Bowl(new BowlShape { Radius = 0.3f, Height = 0.2f, Wall = 0.05f, Segments = 12, WallSteps = 4, LipSteps = 2 });
+        var mesh = new TestBowl { Radius = 0.3f, Height = 0.2f, Wall = 0.05f, Segments = 12, WallSteps = 4, LipSteps = 2 }.Mesh();
         MeshCollider.PrepareParticleField(mesh, 0.03f);
         var first = new ColliderParticleBody(Hollow(mesh, 0.03f));
         var second = new ColliderParticleBody(Hollow(mesh, 0.03f));

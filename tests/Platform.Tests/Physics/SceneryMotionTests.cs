@@ -75,7 +75,7 @@ public class SceneryMotionTests
         var root = new SceneObject("root");
         var bowlObj = new SceneObject("bowl", root.Transform);
         var bowl = bowlObj.AddComponent<MeshCollider>();
-        bowl.Mesh = Platform.Rendering.MeshFactory.Bowl(BowlShape);
+        bowl.Mesh = BowlShape.Mesh();
         s.Run(0.1f);
         for (int frame = 1; frame <= 45; frame++)
         {
