@@ -32,11 +32,11 @@ internal static class ColliderMotionBench
         double newBounce = Median(() => EngineBounce(parts));
         Console.WriteLine($"  finish bounce, {BounceSteps} steps   plain {oldBounce / BounceSteps,8:F3} ms/step   engine {newBounce / BounceSteps,8:F3} ms/step   ratio {newBounce / oldBounce:F3}");
 
-        foreach (int toppings in new[] { 0, 8 })
+        foreach (var (toppings, stilled, what) in new[] { (0, false, "an empty bowl"), (8, true, "8 stilled toppings (a game's end)"), (8, false, "8 toppings carried") })
         {
             double oldSlide = Median(() => PlainSlide(parts, toppings));
-            double newSlide = Median(() => EngineSlide(parts, toppings));
-            Console.WriteLine($"  level slide, {SlideSteps} steps, {toppings} toppings in the bowl   plain {oldSlide / SlideSteps,8:F3} ms/step   engine {newSlide / SlideSteps,8:F3} ms/step   ratio {newSlide / oldSlide:F3}");
+            double newSlide = Median(() => EngineSlide(parts, toppings, stilled));
+            Console.WriteLine($"  level slide, {SlideSteps} steps, {what,-34} plain {oldSlide / SlideSteps,8:F3} ms/step   engine {newSlide / SlideSteps,8:F3} ms/step   ratio {newSlide / oldSlide:F3}");
         }
 
         StepBytes(parts); // warms up the code paths; the figures are from a second world
@@ -91,18 +91,24 @@ internal static class ColliderMotionBench
 
     static Vector3 ToppingAt(int i) => new(0.3f * MathF.Cos(i * 2.4f), 0.25f + 0.12f * i, 0.3f * MathF.Sin(i * 2.4f));
 
-    static double EngineSlide(BowlParts parts, int toppings)
+    /// <param name="stilled">The toppings are the level's and made kinematic, as a finished game leaves them; otherwise they lie loose in the bowl.</param>
+    static double EngineSlide(BowlParts parts, int toppings, bool stilled)
     {
         using var host = NewHost(out var folder);
         var (root, _) = GameBowl(parts);
+        var bodies = new List<RigidBody>();
         for (int i = 0; i < toppings; i++)
         {
-            var obj = new SceneObject("topping" + i);
+            var obj = new SceneObject("topping" + i, stilled ? root.Transform : null);
             obj.Transform.Position = ToppingAt(i);
             obj.AddComponent<SphereCollider>().Radius = 0.07f;
-            obj.AddComponent<RigidBody>();
+            bodies.Add(obj.AddComponent<RigidBody>());
         }
         host.StepFrames(90);
+        if (stilled)
+            foreach (var b in bodies)
+                b.IsKinematic = true;
+        host.StepFrames(3);
         root.Transform.TweenLocalMoveX(15f, SlideSteps / 60f).SetEase(Ease.InCubic);
         double ms = Time(() => host.StepFrames(SlideSteps));
         Drop(host, folder);
