@@ -91,6 +91,25 @@ public class SceneryMotionTests
         Assert.Equal(1, bowl.Link!.PosesPut);
     }
 
+    [Fact]
+    public void ABodyArrivingAfterAnUntoldSlideLandsInTheBowlWhereItNowIs()
+    {
+        using var s = new PhysicsScene();
+        var root = new SceneObject("root");
+        var bowl = new SceneObject("bowl", root.Transform).AddComponent<MeshCollider>();
+        bowl.Mesh = BowlShape.Mesh();
+        s.Run(0.1f);
+        for (int frame = 1; frame <= 30; frame++)
+        {
+            root.Transform.Position = new Vector3(0.5f * frame, 0, 0);
+            s.Host.Step();
+        }
+
+        var ball = s.Body(Shape.Sphere, 0.2f, new Vector3(15f, 1f, 0));
+        s.Run(2f);
+        Assert.True(ball.Position.Y > 0f && MathF.Abs(ball.Position.X - 15f) < BowlShape.Radius, $"the ball should rest in the bowl: {ball.Position}");
+    }
+
     [Theory]
     // scale the bowl pulses by, whether the cooked shapes are made anew while it pulses
     [InlineData(0.08f, false)]
