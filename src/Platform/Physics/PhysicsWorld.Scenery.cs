@@ -17,7 +17,7 @@ public sealed partial class PhysicsWorld
         /// <summary>True while scenery travels as a kinematic body.</summary>
         public bool IsCarried => _carried;
 
-        /// <summary>Times scenery was put at a pose in the library (each costs the library its tree around the shapes).</summary>
+        /// <summary>Times scenery was put at a pose in the library; each put makes the library re-file every one of its shapes.</summary>
         public int PosesPut { get; private set; }
 
         // Moved while no body was in the world to meet it: the library has not heard of the new pose yet.
