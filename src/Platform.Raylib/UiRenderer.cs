@@ -28,6 +28,7 @@ internal sealed unsafe class UiRenderer : IRenderOverlay, IDisposable
     bool _shaderTried;
     UiBox? _scissor;
     readonly List<Camera> _cameras = new();
+    readonly List<UiCanvas> _canvases = new();
     // The UI lays out in screen pixels, which a lowered rendering resolution makes fewer than the
     // window's; it is drawn on the window at full resolution so it stays sharp.
     int _width, _height;
@@ -48,7 +49,10 @@ internal sealed unsafe class UiRenderer : IRenderOverlay, IDisposable
         _height = engine.Application.ScreenHeight;
         _scaleX = (float)windowWidth / Math.Max(1, _width);
         _scaleY = (float)windowHeight / Math.Max(1, _height);
-        var canvases = ui.CanvasesInDrawOrder().ToArray();
+        // A copy kept between frames: drawing makes no garbage, and a raycast meanwhile cannot reorder it.
+        var canvases = _canvases;
+        canvases.Clear();
+        canvases.AddRange(ui.CanvasesInDrawOrder());
         engine.Rendering.SortCameras(_cameras);
         foreach (var camera in _cameras)
             if (camera.IsActiveAndEnabled)
@@ -59,6 +63,7 @@ internal sealed unsafe class UiRenderer : IRenderOverlay, IDisposable
         foreach (var canvas in canvases)
             if (canvas.DrawsAsOverlay)
                 DrawCanvas(canvas, windowWidth, windowHeight);
+        canvases.Clear();
         Rlgl.DisableScissorTest();
     }
 
