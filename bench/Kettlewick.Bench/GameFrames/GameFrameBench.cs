@@ -108,7 +108,7 @@ internal static class GameFrameBench
             return;
         Console.WriteLine($"  vs baseline ({b.Frames} frames: median {b.MedianMs:F2} ms, p95 {b.P95Ms:F2}, p99 {b.P99Ms:F2}, worst {b.WorstMs:F1}, {b.MedianBytes} B/frame, physics {b.PhysicsShare:P0}): " +
             $"median {Ratio(r.MedianMs, b.MedianMs)}, p95 {Ratio(r.P95Ms, b.P95Ms)}, p99 {Ratio(r.P99Ms, b.P99Ms)}, worst {Ratio(r.WorstMs, b.WorstMs)}, " +
-            $"bytes {Ratio(r.MeanBytes, b.MeanBytes)}, physics share {Ratio(r.PhysicsShare, b.PhysicsShare)}");
+            $"bytes median {b.MedianBytes} -> {r.MedianBytes} B, mean {Ratio(r.MeanBytes, b.MeanBytes)}, physics share {Ratio(r.PhysicsShare, b.PhysicsShare)}");
     }
 
     static string Ratio(double now, double then) => then > 0 ? $"{now / then:F2}x" : now > 0 ? "new" : "=";
@@ -118,11 +118,13 @@ internal static class GameFrameBench
         var all = rows.Single(r => r.Name == "all");
         var noodle = rows.Single(r => r.Name == "noodle");
         var result = rows.Single(r => r.Name == "result");
+        // The means also carry what happens once a game (a level's load, buffers growing, the bowl's
+        // mesh rebuilds): the rows above show them beside the medians.
         Console.WriteLine($"game-frame.goals over {Games} games, level changes included: " +
             $"p99 {all.P99Ms:F2} ms (goal <= 6) {Met(all.P99Ms <= 6)}, " +
             $"worst {all.WorstMs:F1} ms (goal <= 33) {Met(all.WorstMs <= 33)}, " +
-            $"noodle {noodle.MedianBytes} B/frame median, {noodle.MeanBytes:F0} mean (goal 0) {Met(noodle.MedianBytes == 0)}, " +
-            $"result {result.MedianBytes} B/frame median, {result.MeanBytes:F0} mean (goal 0) {Met(result.MedianBytes == 0)}, " +
+            $"noodle {noodle.MedianBytes} B/frame median (goal 0 in steady frames) {Met(noodle.MedianBytes == 0)}, " +
+            $"result {result.MedianBytes} B/frame median (goal 0) {Met(result.MedianBytes == 0)}, " +
             $"physics {all.PhysicsShare:P1} of the frame (goal < 15 %) {Met(all.PhysicsShare < 0.15)}");
     }
 
