@@ -190,8 +190,11 @@ internal sealed unsafe class UiRenderer : IRenderOverlay, IDisposable
         Rlgl.SetTexture(atlas.TextureId);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(r, g, b, a);
-        foreach (var placed in layout.Glyphs)
+        // Indexed: a foreach over the list's interface would box an enumerator for every pass of every text.
+        var glyphs = layout.Glyphs;
+        for (int i = 0; i < glyphs.Count; i++)
         {
+            var placed = glyphs[i];
             if (!atlas.TryGet(placed.Codepoint, out var glyph))
                 continue;
             var min = placed.Pen + offset + new Vector2(glyph.Offset.X, glyph.Offset.Y - glyph.Size.Y) * size;
