@@ -3,8 +3,9 @@ using System.Diagnostics;
 namespace Kettlewick.WindowTests;
 
 /// <summary>
-/// The display the window tests open their windows on: the session's own when DISPLAY is set,
-/// otherwise an Xvfb started for these tests on a free display number and ended after them.
+/// The display a class of window tests opens its windows on: the session's own when DISPLAY is
+/// set, otherwise an Xvfb of the class's own on a free display number, ended after the class. A
+/// display per class lets the classes run side by side while each class's windows take turns.
 /// </summary>
 public sealed class VirtualDisplay : IDisposable
 {
@@ -46,7 +47,9 @@ public sealed class VirtualDisplay : IDisposable
             UseShellExecute = false,
         };
         // -displayfd 1: Xvfb writes the number to its output once it accepts connections.
-        foreach (var a in new[] { ":" + number, "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" })
+        // -noreset: the server resets when its last client leaves, and a window opening meanwhile
+        // fails to connect; between two launches there is often no client at all.
+        foreach (var a in new[] { ":" + number, "-displayfd", "1", "-noreset", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" })
             start.ArgumentList.Add(a);
         var process = Process.Start(start)!;
         process.ErrorDataReceived += (_, _) => { };
@@ -87,10 +90,4 @@ public sealed class VirtualDisplay : IDisposable
         }
         _xvfb.Dispose();
     }
-}
-
-[CollectionDefinition(Name)]
-public sealed class DisplayCollection : ICollectionFixture<VirtualDisplay>
-{
-    public const string Name = "Virtual display";
 }
