@@ -1,11 +1,12 @@
 using System.Runtime.CompilerServices;
 
-namespace Kettlewick.Tests;
+namespace TestSupport;
 
 /// <summary>
 /// Test classes run in parallel and each holds a pool thread for its whole test, while the engines
-/// under test hand their file writes and bakes to the pool too. With only one pool thread per core
-/// those waited for the pool to grow, half a second a thread, and a write could miss its deadline.
+/// under test hand their file writes and collider bakes to the pool too. With only one pool thread
+/// per core those waited for the pool to grow, half a second a thread, and a write could miss its
+/// deadline. Linked into each headless test assembly.
 /// </summary>
 static class TestThreads
 {
