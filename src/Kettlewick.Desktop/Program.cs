@@ -1,4 +1,6 @@
 using Kettlewick.Dev;
+using Kettlewick.Showcase.Demos;
+using Kettlewick.Showcase.Thumbnails;
 using Platform.Hosting;
 using Platform.Logging;
 using Platform.Raylib;
@@ -32,7 +34,7 @@ internal static class Program
 
         var engineOptions = new EngineOptions
         {
-            DataFolder = Path.GetFullPath(options.DataDir ?? DataFolder.Default()),
+            DataFolder = Path.GetFullPath(options.DataDir ?? DataFolder.Default(AppIdentity.DataFolderName)),
             Identifier = AppIdentity.Identifier,
             Version = AppIdentity.ReadVersion(),
             Seed = options.Seed,
@@ -45,7 +47,7 @@ internal static class Program
 
     static int RunHeadless(LaunchOptions options, EngineOptions engineOptions)
     {
-        var host = new HeadlessHost(engineOptions, options.FixedDeltaTime ?? 1f / 60f);
+        var host = new HeadlessHost(engineOptions, options.FrameDelta ?? 1f / 60f);
         try
         {
             var bot = StartBot(host.Engine, options);
@@ -82,7 +84,7 @@ internal static class Program
         GameWindow window;
         try
         {
-            window = GameWindow.Open(new WindowSettings { QuietConsole = options.Autoplay is not null });
+            window = GameWindow.Open(new WindowSettings { Title = AppIdentity.Name, QuietConsole = options.Autoplay is not null });
         }
         catch (DisplayUnavailableException e)
         {
@@ -100,7 +102,7 @@ internal static class Program
                 saved = window.Run(host, new WindowRunOptions
                 {
                     Frames = options.Frames,
-                    FixedDeltaTime = options.FixedDeltaTime,
+                    FrameDelta = options.FrameDelta,
                     ScreenshotPath = options.ScreenshotPath,
                     ScriptedFinger = bot is not null ? BotFinger(host.Engine, bot) : script is null ? null : script.At,
                 });
@@ -147,6 +149,7 @@ internal static class Program
             e.Cancel = true;
             engine.Application.Quit();
         };
+        GameStartup.RegisterNames(engine);
         if (options.ThumbnailFolder is { } thumbnails)
             ThumbnailMaker.Open(engine, Path.GetFullPath(thumbnails));
         else if (options.Demo is { } demo)
