@@ -154,15 +154,24 @@ public sealed class Engine : IDisposable
     /// <summary>Ends the program: the quit event, the settings saved, the log closed.</summary>
     public void Dispose()
     {
-        Application.RaiseQuitting();
-        Settings.Save();
-        foreach (var s in _systems)
-            if (s is IDisposable d)
-                d.Dispose();
-        MainThread.Drain();
-        Logger.DeliverPending();
-        Logger.Dispose();
-        if (Current == this)
-            Current = null;
+        // The quit handlers and the last main-thread work belong to this engine, even when another
+        // one is current where it is disposed.
+        var previous = Current;
+        Current = this;
+        try
+        {
+            Application.RaiseQuitting();
+            Settings.Save();
+            foreach (var s in _systems)
+                if (s is IDisposable d)
+                    d.Dispose();
+            MainThread.Drain();
+            Logger.DeliverPending();
+            Logger.Dispose();
+        }
+        finally
+        {
+            Current = previous == this ? null : previous;
+        }
     }
 }

@@ -83,11 +83,20 @@ public class EngineScopeTests
     }
 
     [Fact]
-    public void A_disposed_engine_is_no_longer_current()
+    public void An_engine_ends_under_itself_and_then_is_no_longer_current()
     {
-        var test = new TestEngine();
-        Assert.Same(test.Engine, Engine.Current);
-        test.Dispose();
+        var a = new TestEngine();
+        var b = new TestEngine();
+        var (quitA, postedA) = ((Engine?)null, (Engine?)null);
+        a.Engine.Application.Quitting += () => quitA = Engine.Current;
+        a.Engine.MainThread.Post(() => postedA = Engine.Current);
+
+        a.Dispose(); // while b is the current engine
+        Assert.Same(a.Engine, quitA);
+        Assert.Same(a.Engine, postedA);
+        Assert.Same(b.Engine, Engine.Current);
+
+        b.Dispose();
         Assert.Null(Engine.Current);
     }
 }
