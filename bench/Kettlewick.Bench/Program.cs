@@ -11,6 +11,7 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["bodies"] = BodiesBench.Run,
     ["machines"] = MachineBench.Run,
     ["noodle-frame"] = Kettlewick.Bench.Noodles.NoodleFrameBench.Run,
+    ["fluid-mesh"] = Kettlewick.Bench.Soup.FluidMeshBench.Run,
     // Needs a window (run it under xvfb-run); it says so and exits 1 without one.
     ["mesh-upload"] = MeshUploadBench.Run,
 };

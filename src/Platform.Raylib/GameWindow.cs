@@ -44,7 +44,21 @@ public sealed class GameWindow : IDisposable
             return "No display: neither DISPLAY nor WAYLAND_DISPLAY is set. Run under a virtual display " +
                    "(xvfb-run -s \"-screen 0 1280x1024x24\" ...) or pass --headless.";
         // A DISPLAY nobody answers on crashes raylib just the same.
-        return X11Display.CanConnect() is false ? $"The display {x11} does not answer (is the X server running?)." : null;
+        // A server that is resetting (its last client just left) refuses for a moment: ask again.
+        bool? answers = X11Display.CanConnect();
+        for (int attempt = 1; answers is false && attempt < 5; attempt++)
+        {
+            Thread.Sleep(100 * attempt);
+            answers = X11Display.CanConnect();
+        }
+        if (answers is false)
+            return $"The display {x11} does not answer (is the X server running?).";
+        if (X11Display.HasOpenGl() is false)
+        {
+            X11Display.Release();
+            return $"The display {x11} offers no OpenGL (no GLX extension); the window needs OpenGL 3.3.";
+        }
+        return null;
     }
 
     /// <summary>Opens the window, or throws <see cref="DisplayUnavailableException"/> with the reason.</summary>
@@ -55,8 +69,18 @@ public sealed class GameWindow : IDisposable
             throw new DisplayUnavailableException(problem);
         RaylibLog.Install(errorsOnly: settings.QuietConsole);
 
-        bool multisampled = settings.Multisample && TryInit(settings, ConfigFlags.Msaa4xHint);
-        if (!multisampled && !TryInit(settings, 0))
+        bool multisampled, opened;
+        try
+        {
+            multisampled = settings.Multisample && TryInit(settings, ConfigFlags.Msaa4xHint);
+            opened = multisampled || TryInit(settings, 0);
+        }
+        finally
+        {
+            // The window holds its own connection now (or never will): the check's may go.
+            X11Display.Release();
+        }
+        if (!opened)
             throw new DisplayUnavailableException("The window could not be opened on this display (no OpenGL 3.3 context).");
 
         RL.SetWindowMinSize(settings.MinWidth, settings.MinHeight);
@@ -109,6 +133,9 @@ public sealed class GameWindow : IDisposable
                 // In the background the game does not run; keep listening for the restore.
                 RL.WaitTime(0.05);
                 RL.PollInputEvents();
+                // Asked to end from outside (a signal) while minimised.
+                if (app.QuitRequested)
+                    break;
                 last = clock.Elapsed.TotalSeconds;
                 continue;
             }

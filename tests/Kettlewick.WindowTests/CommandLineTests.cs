@@ -19,6 +19,27 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void Thumbnails_into_a_path_that_is_a_file_exit_2_before_any_window_opens()
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            var run = DesktopProcess.Run(["--make-thumbnails", file, "--data-dir", file + "-data"],
+                new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+
+            Assert.Equal(2, run.ExitCode);
+            Assert.Contains($"the thumbnail folder {file} cannot be made", run.Stderr, StringComparison.Ordinal);
+            Assert.Equal(0, new FileInfo(file).Length);
+        }
+        finally
+        {
+            File.Delete(file);
+            if (Directory.Exists(file + "-data"))
+                Directory.Delete(file + "-data", recursive: true);
+        }
+    }
+
+    [Fact]
     public void Ten_seconds_of_headless_game_frames_boot_the_game_and_exit_0()
     {
         var data = Path.Combine(Path.GetTempPath(), "kw-headless-" + Guid.NewGuid().ToString("N"));

@@ -30,6 +30,22 @@ internal static class DesktopProcess
     /// <summary>Runs it to the end, or kills it after two minutes and fails.</summary>
     public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?> environment)
     {
+        using var process = Start(args, environment);
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            Assert.Fail($"The launcher did not finish within {Timeout.TotalSeconds} s.\n{stdout.Result}\n{stderr.Result}");
+        }
+        process.WaitForExit();
+        return new Result(process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>Starts it with its standard output and error redirected; the caller reads them and waits.</summary>
+    public static Process Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?> environment)
+    {
         var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
@@ -47,18 +63,7 @@ internal static class DesktopProcess
             else
                 start.Environment[key] = value;
         }
-
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Timeout))
-        {
-            process.Kill(entireProcessTree: true);
-            process.WaitForExit();
-            Assert.Fail($"The launcher did not finish within {Timeout.TotalSeconds} s.\n{stdout.Result}\n{stderr.Result}");
-        }
-        process.WaitForExit();
-        return new Result(process.ExitCode, stdout.Result, stderr.Result);
+        return Process.Start(start)!;
     }
 
     /// <summary>

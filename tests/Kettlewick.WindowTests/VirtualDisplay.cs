@@ -11,9 +11,15 @@ public sealed class VirtualDisplay : IDisposable
 {
     readonly Process? _xvfb;
 
+    // -noreset: the server resets when its last client leaves, and a window opening meanwhile
+    // fails to connect; between two launches of a class there is often no client at all.
     public VirtualDisplay()
+        : this(Environment.GetEnvironmentVariable("DISPLAY"), ["-noreset"])
     {
-        var existing = Environment.GetEnvironmentVariable("DISPLAY");
+    }
+
+    VirtualDisplay(string? existing, string[] extraArguments)
+    {
         if (!string.IsNullOrEmpty(existing))
         {
             Name = existing;
@@ -28,7 +34,7 @@ public sealed class VirtualDisplay : IDisposable
             int number = random.Next(100, 60000);
             if (File.Exists($"/tmp/.X{number}-lock"))
                 continue;
-            var started = TryStart(xvfb, number);
+            var started = TryStart(xvfb, number, extraArguments);
             if (started is null)
                 continue;
             _xvfb = started;
@@ -38,7 +44,13 @@ public sealed class VirtualDisplay : IDisposable
         throw new InvalidOperationException("Xvfb could not start a display.");
     }
 
-    static Process? TryStart(string xvfb, int number)
+    /// <summary>An Xvfb of the test's own, even where the session has a display; it resets when its last client leaves.</summary>
+    public static VirtualDisplay OwnServer() => new(null, []);
+
+    /// <summary>An Xvfb of the test's own whose server offers no OpenGL (no GLX extension).</summary>
+    public static VirtualDisplay WithoutOpenGl() => new(null, ["-extension", "GLX"]);
+
+    static Process? TryStart(string xvfb, int number, string[] extraArguments)
     {
         var start = new ProcessStartInfo(xvfb)
         {
@@ -47,9 +59,7 @@ public sealed class VirtualDisplay : IDisposable
             UseShellExecute = false,
         };
         // -displayfd 1: Xvfb writes the number to its output once it accepts connections.
-        // -noreset: the server resets when its last client leaves, and a window opening meanwhile
-        // fails to connect; between two launches there is often no client at all.
-        foreach (var a in new[] { ":" + number, "-displayfd", "1", "-noreset", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" })
+        foreach (var a in (string[])[":" + number, "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", .. extraArguments])
             start.ArgumentList.Add(a);
         var process = Process.Start(start)!;
         process.ErrorDataReceived += (_, _) => { };

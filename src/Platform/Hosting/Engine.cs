@@ -26,13 +26,17 @@ public sealed class Engine : IDisposable
     static readonly AsyncLocal<Engine?> _current = new();
 
     readonly List<IEngineSystem> _systems = new();
+    readonly DataFolderLock _folderLock;
     int _templateBuildDepth;
 
+    /// <summary>Starts an engine on its data folder; throws <see cref="DataFolderInUseException"/> when another holds it.</summary>
     public Engine(EngineOptions options)
     {
         Options = options;
         MainThreadId = Environment.CurrentManagedThreadId;
         Directory.CreateDirectory(options.DataFolder);
+        // Before the log: a second copy must not move the first one's live log aside.
+        _folderLock = DataFolderLock.Acquire(options.DataFolder);
         var stopwatch = Stopwatch.StartNew();
         Time = new Clock(options.RealTime ?? (() => stopwatch.Elapsed.TotalSeconds));
         Logger = new Logger(MainThreadId, options.LogToFile ? Path.Combine(options.DataFolder, "log.txt") : null, options.LogToConsole);
@@ -168,6 +172,7 @@ public sealed class Engine : IDisposable
             MainThread.Drain();
             Logger.DeliverPending();
             Logger.Dispose();
+            _folderLock.Dispose();
         }
         finally
         {
