@@ -34,7 +34,7 @@ internal sealed unsafe class UiRenderer : IRenderOverlay, IDisposable
     int _width, _height;
     float _scaleX = 1f, _scaleY = 1f;
 
-    public int Order => 100;
+    public int Order => SystemOrder.UiOverlay;
 
     public void AfterCamera(in CameraPass pass)
     {

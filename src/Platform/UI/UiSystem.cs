@@ -34,8 +34,7 @@ public sealed class UiSystem : IEngineSystem
         return ui;
     }
 
-    /// <summary>Before everything else in the frame: the game's updates see this frame's UI events.</summary>
-    public int Order => -1000;
+    public int Order => SystemOrder.Ui;
 
     public PointerRouter Pointers { get; }
 
