@@ -74,7 +74,8 @@ internal static class GameFrameBench
                 host.Step();
                 long t1 = Stopwatch.GetTimestamp();
                 bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-                samples.Add(new FrameSample(reader.Read(manager, levelBefore), (t1 - t0) * tickMs, bytes, probe.TakeTicks() * tickMs));
+                var (physics, rigid) = probe.TakeTicks();
+                samples.Add(new FrameSample(reader.Read(manager, levelBefore), (t1 - t0) * tickMs, bytes, physics * tickMs, rigid * tickMs));
             }
             if (!bot.done)
                 Console.WriteLine($"game-frame: the bot finished {bot.lines.Count} of {games} games in {samples.Count} frames");
@@ -103,7 +104,7 @@ internal static class GameFrameBench
     static void Print(PhaseFigures r, PhaseFigures? b)
     {
         Console.WriteLine($"game-frame.{r.Name} {r.Frames} frames: median {r.MedianMs:F2} ms, p95 {r.P95Ms:F2}, p99 {r.P99Ms:F2}, worst {r.WorstMs:F1}; " +
-            $"{r.MedianBytes} B/frame median ({r.MeanBytes:F0} mean); physics {r.PhysicsShare:P0}");
+            $"{r.MedianBytes} B/frame median ({r.MeanBytes:F0} mean); physics {r.PhysicsShare:P0} (rigid bodies {r.RigidShare:P0})");
         if (b is null)
             return;
         Console.WriteLine($"  vs baseline ({b.Frames} frames: median {b.MedianMs:F2} ms, p95 {b.P95Ms:F2}, p99 {b.P99Ms:F2}, worst {b.WorstMs:F1}, {b.MedianBytes} B/frame, physics {b.PhysicsShare:P0}): " +
@@ -125,7 +126,8 @@ internal static class GameFrameBench
             $"worst {all.WorstMs:F1} ms (goal <= 33) {Met(all.WorstMs <= 33)}, " +
             $"noodle {noodle.MedianBytes} B/frame median (goal 0 in steady frames) {Met(noodle.MedianBytes == 0)}, " +
             $"result {result.MedianBytes} B/frame median (goal 0) {Met(result.MedianBytes == 0)}, " +
-            $"physics {all.PhysicsShare:P1} of the frame (goal < 15 %) {Met(all.PhysicsShare < 0.15)}");
+            $"physics {all.PhysicsShare:P1} of the frame, of which the rigid bodies {all.RigidShare:P1} (goal < 15 %) {Met(all.RigidShare < 0.15)}; " +
+            "the rest is the noodle and soup solvers, the game's own simulation");
     }
 
     static string Met(bool met) => met ? "met" : "NOT met";

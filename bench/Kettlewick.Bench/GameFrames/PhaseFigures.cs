@@ -5,6 +5,9 @@ namespace Kettlewick.Bench.GameFrames;
 /// <summary>One row of the game-frame benchmark: a phase's frame times, garbage and physics share.</summary>
 internal sealed record PhaseFigures(string Name, int Frames, double MedianMs, double P95Ms, double P99Ms, double WorstMs, long MedianBytes, double MeanBytes, double PhysicsShare)
 {
+    /// <summary>The rigid bodies' part of the frame; not kept in the baseline file, which predates it.</summary>
+    public double RigidShare { get; init; }
+
     public static PhaseFigures Of(string name, IReadOnlyList<FrameSample> samples)
     {
         if (samples.Count == 0)
@@ -13,8 +16,10 @@ internal sealed record PhaseFigures(string Name, int Frames, double MedianMs, do
         var bytes = samples.Select(s => s.Bytes).Order().ToArray();
         double total = samples.Sum(s => s.Ms);
         double physics = samples.Sum(s => s.PhysicsMs);
+        double rigid = samples.Sum(s => s.RigidMs);
         return new PhaseFigures(name, samples.Count, Pick(ms, 0.5), Pick(ms, 0.95), Pick(ms, 0.99), ms[^1],
-            bytes[bytes.Length / 2], bytes.Average(), total > 0 ? physics / total : 0);
+            bytes[bytes.Length / 2], bytes.Average(), total > 0 ? physics / total : 0)
+        { RigidShare = total > 0 ? rigid / total : 0 };
     }
 
     /// <summary>The nearest-rank percentile.</summary>
@@ -44,4 +49,4 @@ internal sealed record PhaseFigures(string Name, int Frames, double MedianMs, do
 }
 
 /// <summary>One measured frame.</summary>
-internal readonly record struct FrameSample(FramePhase Phase, double Ms, long Bytes, double PhysicsMs);
+internal readonly record struct FrameSample(FramePhase Phase, double Ms, long Bytes, double PhysicsMs, double RigidMs);
