@@ -35,7 +35,15 @@ public sealed partial class SoundManager : Component
     // The manager's own clock, advanced by its steps: one-shot ends are judged on it.
     double _now;
 
-    public static SoundManager? Instance { get; private set; }
+    // One per running engine: tests run engines side by side.
+    static readonly Kettlewick.EngineScoped<SoundManager> _instance = new();
+
+    /// <summary>The running engine's live manager.</summary>
+    public static SoundManager? Instance
+    {
+        get => _instance.Current is { IsDestroyed: false } m ? m : null;
+        private set => _instance.Current = value;
+    }
 
     public bool Muted { get => muted; set => muted = value; }
 
@@ -92,8 +100,8 @@ public sealed partial class SoundManager : Component
         foreach (var c in _seChannels)
             c.Dispose();
         _clipManager?.Dispose();
-        if (Instance == this)
-            Instance = null;
+        if (_instance.Current == this)
+            _instance.Current = null;
     }
 
     /// <summary>Plays an effect; returns its channel, or <see cref="Refused"/> when nothing was started.</summary>

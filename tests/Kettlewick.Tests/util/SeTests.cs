@@ -49,6 +49,9 @@ public class SeTests
         Assert.DoesNotContain(s.Manager.seChannels, c => c.Busy && c.ClipName == "Sounds/Se/noodleExtend1");
 
         // Each play is a short one-shot that ends before the next: count the times a channel takes it up.
+        // Loaded first: a play that waits for its clip would blur where each one starts.
+        s.Manager.clipManager.Load("Sounds/Se/key_get");
+        s.Loaded();
         var starts = new List<int>();
         bool was = false;
         Se.KeyGet.Play(3, 0.5f);
