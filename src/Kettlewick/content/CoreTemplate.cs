@@ -19,7 +19,10 @@ internal static class CoreTemplate
     static void Build(SceneObject root)
     {
         var core = root.AddComponent<Core>();
-        root.AddComponent<SoundManager>();
+        var sound = root.AddComponent<SoundManager>();
+        // Every effect stays cached, with room for the soup's pouring loops.
+        sound.clipCacheSize = 48;
+        sound.preloadClips = Kettlewick.Sound.Extensions.AllFilePaths.ToArray();
 
         var hidden = root.AddComponent<HiddenCommand>();
         hidden.sequence = HiddenSequence;

@@ -26,6 +26,8 @@ public sealed partial class SoundManager : Component
     public float silenceDb = -80;
     public int clipCacheSize = 32;
     public bool autoUpdate = true;
+    /// <summary>Clips loaded at start, so their first play neither waits nor allocates mid-game.</summary>
+    public string[] preloadClips = Array.Empty<string>();
 
     Channel[] _seChannels = Array.Empty<Channel>();
     Channel[] _bgmChannels = Array.Empty<Channel>();
@@ -77,6 +79,9 @@ public sealed partial class SoundManager : Component
         var resources = Engine.Resources;
         _clipManager = new ClipManager(assetRootPath, clipCacheSize, device,
             path => resources.FindFile(path, ".ogg", ".wav") is { } file ? device.BeginLoad(file) : null);
+        foreach (var name in preloadClips)
+            if (!string.IsNullOrEmpty(name))
+                _clipManager.Load(name);
         Instance = this;
     }
 

@@ -33,6 +33,21 @@ public class SeTests
     }
 
     [Fact]
+    public void The_booted_game_holds_every_effect_so_a_first_play_allocates_nothing()
+    {
+        using var game = new GameHost();
+        game.Host.StepFrames(2);
+        var manager = SoundManager.Instance!;
+        Assert.Equal(Kettlewick.Sound.Extensions.AllFilePaths.Order(), manager.clipManager.Names.Order());
+        Se.Applause.Play();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Se.Yay.Play();
+        Se.NoodleExtend.PlayLoop();
+        Se.NoodleExtend.StopLoop();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void The_shortcuts_play_through_the_manager_and_a_series_keeps_its_interval()
     {
         using var s = new SoundStage().Wav("Sounds/Se/common_click", 0.1f).Wav("Sounds/Se/noodleExtend1", 1).Wav("Sounds/Se/key_get", 0.1f);

@@ -16,9 +16,15 @@ public static class Extensions
         "13Yeah 2",
     };
 
+    // Made once: the shortcuts ask for a path on every play.
+    static readonly string[] FilePaths = Array.ConvertAll(FileNames, n => Folder + n);
+
+    /// <summary>Every effect's resource path, in the order of the values.</summary>
+    public static IReadOnlyList<string> AllFilePaths => FilePaths;
+
     /// <summary>The file name without its ending; empty for a value the game does not have.</summary>
     public static string FileName(this Se se) => (uint)se < (uint)FileNames.Length ? FileNames[(int)se] : "";
 
     /// <summary>The resource path, or null for a value without a file.</summary>
-    public static string? FilePath(this Se se) => FileName(se) is { Length: > 0 } name ? Folder + name : null;
+    public static string? FilePath(this Se se) => (uint)se < (uint)FilePaths.Length ? FilePaths[(int)se] : null;
 }
