@@ -46,6 +46,17 @@ public sealed class ParticleSolver : Component
     /// <summary>Four iterations hold the soup at rest in the bowl within two percent of its rest density.</summary>
     public ConstraintSettings DensityConstraints { get; } = new(true, ConstraintEvaluation.Parallel, 4);
 
+    /// <summary>
+    /// Threads the soup's density passes may use, this one included; any number gives the same
+    /// bits. One by default: a bowl of soup's passes take some tens of microseconds, about what
+    /// waking other threads costs on a busy machine; a big pour gains from more.
+    /// </summary>
+    public int FluidThreads
+    {
+        get => _fluid.Threads;
+        set => _fluid.Threads = Math.Clamp(value, 1, 16);
+    }
+
     /// <summary>Distance passes after the collider contacts in each sub-step, before the walls are met once more (0 turns them off).</summary>
     public int FinalDistancePasses
     {

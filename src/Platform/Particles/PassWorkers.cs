@@ -1,0 +1,99 @@
+namespace Platform.Particles;
+
+/// <summary>
+/// A few threads of a solver's own that share one pass over a range with the calling thread. The
+/// range is cut into equal parts at multiples of a block size, and each index is handled by the
+/// same code whichever part it falls in, so a pass gives the same bits on any number of threads.
+/// Between passes the threads spin a little, then sleep until the next one.
+/// </summary>
+internal sealed class PassWorkers : IDisposable
+{
+    // About a pass's length: the passes of one step follow each other closely, steps do not.
+    const int SpinRounds = 2000;
+
+    readonly Thread[] _threads;
+    readonly object _gate = new();
+    int _generation;
+    int _pending;
+    bool _stopped;
+    Action<int, int>? _pass;
+    int _count, _chunk;
+
+    public PassWorkers(int threads)
+    {
+        _threads = new Thread[Math.Max(0, threads)];
+        for (int t = 0; t < _threads.Length; t++)
+        {
+            int part = t + 1;
+            _threads[t] = new Thread(() => Work(part)) { IsBackground = true, Name = "Particle pass " + part };
+            _threads[t].Start();
+        }
+    }
+
+    /// <summary>Threads taking part in a pass, the caller's included.</summary>
+    public int Parts => _threads.Length + 1;
+
+    /// <summary>Runs <paramref name="pass"/>(from, to) over 0..count in parts that start at multiples of <paramref name="block"/>; returns when all are done.</summary>
+    public void Run(Action<int, int> pass, int count, int block)
+    {
+        int parts = Parts;
+        int chunk = (count + parts - 1) / parts;
+        chunk = (chunk + block - 1) / block * block;
+        if (parts == 1 || count <= block)
+        {
+            pass(0, count);
+            return;
+        }
+        _pass = pass;
+        _count = count;
+        _chunk = chunk;
+        Volatile.Write(ref _pending, _threads.Length);
+        lock (_gate)
+        {
+            _generation++;
+            Monitor.PulseAll(_gate);
+        }
+        pass(0, Math.Min(chunk, count));
+        var spin = new SpinWait();
+        while (Volatile.Read(ref _pending) != 0)
+            spin.SpinOnce(-1);
+    }
+
+    void Work(int part)
+    {
+        int seen = 0;
+        while (true)
+        {
+            int rounds = 0;
+            while (Volatile.Read(ref _generation) == seen && !Volatile.Read(ref _stopped))
+            {
+                if (++rounds < SpinRounds)
+                {
+                    Thread.SpinWait(30);
+                    continue;
+                }
+                lock (_gate)
+                {
+                    while (_generation == seen && !_stopped)
+                        Monitor.Wait(_gate);
+                }
+            }
+            if (Volatile.Read(ref _stopped))
+                return;
+            seen = Volatile.Read(ref _generation);
+            int from = Math.Min(part * _chunk, _count), to = Math.Min(from + _chunk, _count);
+            if (from < to)
+                _pass!(from, to);
+            Interlocked.Decrement(ref _pending);
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            _stopped = true;
+            Monitor.PulseAll(_gate);
+        }
+    }
+}
