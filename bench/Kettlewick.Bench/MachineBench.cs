@@ -7,7 +7,8 @@ namespace Kettlewick.Bench;
 /// <summary>
 /// Every catalogue machine pressed out into the bowl at the noodle phase's top speed, then the
 /// noodle solver's step with all its noodles out, beside the default machine's in the same run.
-/// A pressing frame (the cursor moving and the step) is set against the same machine at rest.
+/// Each pressing frame (the cursor moving and the step) alternates with a step of the same
+/// machine already pressed and at rest in a second scene, so both see the machine as busy alike.
 /// </summary>
 internal static class MachineBench
 {
@@ -20,57 +21,95 @@ internal static class MachineBench
         var names = MachineNames().ToArray();
         // One machine pressed untimed first: the compiler's first code for the solver runs for
         // hundreds of frames and would be charged to whichever machine came first.
-        Press(field, names[0], out _);
+        using (var warm = new Machine(field, names[0]))
+            warm.PressOut();
         double baseline = 0, worstRatio = 0;
         string worstName = "";
         foreach (var name in names)
         {
-            var r = Press(field, name, out var bytes);
+            using var resting = new Machine(field, name);
+            resting.PressOut();
+            for (int k = 0; k < 120; k++)
+                resting.Solver.Step(Dt, 1);
+            var (restMs, bytes) = Measure.Time(() => resting.Solver.Step(Dt, 1), rounds: 60, warmup: 5);
+            using var pressing = new Machine(field, name);
+            var solver = pressing.Solver;
+            solver.Timings = default;
+            solver.CollectTimings = true;
+            var ratios = new List<double>();
+            var frames = new List<double>();
+            while (!pressing.Done && frames.Count < 6000)
+            {
+                long before = Stopwatch.GetTimestamp();
+                pressing.PressFrame();
+                double pressMs = Stopwatch.GetElapsedTime(before).TotalMilliseconds;
+                before = Stopwatch.GetTimestamp();
+                resting.Solver.Step(Dt, 1);
+                double stillMs = Stopwatch.GetElapsedTime(before).TotalMilliseconds;
+                frames.Add(pressMs);
+                ratios.Add(pressMs / stillMs);
+            }
+            var t = solver.Timings;
+            solver.CollectTimings = false;
+            double frameMs = Median(frames), ratio = Median(ratios);
             if (baseline == 0)
-                baseline = r.RestMs;
-            double ratio = r.PressMs / r.RestMs;
+                baseline = restMs;
             if (ratio > worstRatio)
                 (worstRatio, worstName) = (ratio, name);
-            Console.WriteLine($"machine.{name} noodles {r.Noodles} particles {r.Particles} pressed in {r.Frames} frames ({r.PressMs:F2} ms a frame, " +
-                $"{r.PressSearches} full searches); step {r.RestMs:F2} ms, {r.RestMs * 1e3 / r.Particles:F2} us a particle, {r.RestMs / baseline:F2}x the default machine, {bytes} B a step");
-            Console.WriteLine($"machine.{name}.cursor-versus-rest {r.PressMs:F3} ms a pressing frame (at rest {r.RestMs:F3} ms, {ratio:F2}x as costly; goal {CursorGoal}x); " +
-                $"pressing: search {r.Press.Search:F4} contacts {r.Press.Contacts:F4} ropes {r.Press.Ropes:F4} colliders {r.Press.Colliders:F4} ms a step");
+            int particles = resting.Particles;
+            Console.WriteLine($"machine.{name} noodles {resting.Noodles} particles {particles} pressed in {frames.Count} frames (median {frameMs:F2} ms a frame, " +
+                $"{t.Searches} full searches); step {restMs:F2} ms, {restMs * 1e3 / particles:F2} us a particle, {restMs / baseline:F2}x the default machine, {bytes} B a step");
+            Console.WriteLine($"machine.{name}.cursor-versus-rest {ratio:F2}x as costly a pressing frame as a step of the machine at rest (median of {frames.Count} rounds; goal {CursorGoal}x); " +
+                $"pressing: solver step {Ms(t.Total, t.Steps):F4}, search {Ms(t.Neighbours, t.Steps):F4} contacts {Ms(t.ParticleContacts, t.Steps):F4} ropes {Ms(t.Ropes, t.Steps):F4} colliders {Ms(t.Colliders + t.Bodies, t.Steps):F4} ms");
         }
         Console.WriteLine($"machines.cursor-versus-rest worst {worstRatio:F2}x ({worstName}; goal {CursorGoal}x, {worstRatio / CursorGoal:F2} of it)");
     }
 
-    readonly record struct Parts(double Search, double Contacts, double Ropes, double Colliders);
-
-    readonly record struct Pressed(int Noodles, int Particles, int Frames, double PressMs, long PressSearches, Parts Press, double RestMs);
-
-    static Pressed Press(SignedDistanceField field, string name, out long bytes)
+    /// <summary>A machine's noodles in a scene of their own, ready to be pressed.</summary>
+    sealed class Machine : IDisposable
     {
-        using var sc = new ParticleScenes(field);
-        GameStartup.RegisterContent(sc.Host.Engine);
-        var solver = sc.Solver;
-        SolverExtension.SolverExtension.SetSolverSolverForMenu(solver, false);
-        var template = sc.Host.Engine.Resources.Load<Platform.Objects.Template>("MakingMachines/" + name);
-        var machine = template!.Instantiate(solver.Transform).GetComponent<MakingMachine>()!;
-        machine.PrepareNoodles(null);
-        int frames = 0;
-        solver.Timings = default;
-        solver.CollectTimings = true;
-        var press = Stopwatch.StartNew();
-        while (machine.GetNoodleProgress() < 1f && frames < 6000)
+        readonly ParticleScenes _scene;
+        readonly MakingMachine _machine;
+
+        public Machine(SignedDistanceField field, string name)
         {
-            machine.ExtendNoodles(5f * Dt);
-            solver.Step(Dt, 1);
-            frames++;
+            _scene = new ParticleScenes(field);
+            GameStartup.RegisterContent(_scene.Host.Engine);
+            SolverExtension.SolverExtension.SetSolverSolverForMenu(Solver, false);
+            var template = _scene.Host.Engine.Resources.Load<Platform.Objects.Template>("MakingMachines/" + name);
+            _machine = template!.Instantiate(Solver.Transform).GetComponent<MakingMachine>()!;
+            _machine.PrepareNoodles(null);
         }
-        double pressMs = press.Elapsed.TotalMilliseconds / Math.Max(1, frames);
-        var t = solver.Timings;
-        solver.CollectTimings = false;
-        var parts = new Parts(Ms(t.Neighbours, t.Steps), Ms(t.ParticleContacts, t.Steps), Ms(t.Ropes, t.Steps), Ms(t.Colliders + t.Bodies, t.Steps));
-        for (int k = 0; k < 120; k++)
-            solver.Step(Dt, 1);
-        (double restMs, bytes) = Measure.Time(() => solver.Step(Dt, 1), rounds: 60, warmup: 5);
-        int particles = machine.noodles.Sum(n => n!.rope!.ActiveParticleCount);
-        return new Pressed(machine.noodles.Length, particles, frames, pressMs, t.Searches, parts, restMs);
+
+        public ParticleSolver Solver => _scene.Solver;
+
+        public bool Done => _machine.GetNoodleProgress() >= 1f;
+
+        public int Noodles => _machine.noodles.Length;
+
+        public int Particles => _machine.noodles.Sum(n => n!.rope!.ActiveParticleCount);
+
+        public void PressFrame()
+        {
+            _machine.ExtendNoodles(5f * Dt);
+            Solver.Step(Dt, 1);
+        }
+
+        public void PressOut()
+        {
+            for (int k = 0; k < 6000 && !Done; k++)
+                PressFrame();
+        }
+
+        public void Dispose() => _scene.Dispose();
+    }
+
+    static double Median(List<double> values)
+    {
+        if (values.Count == 0)
+            return 0;
+        values.Sort();
+        return values[values.Count / 2];
     }
 
     static double Ms(long ticks, long steps) => ticks * 1000.0 / Stopwatch.Frequency / Math.Max(1, steps);
