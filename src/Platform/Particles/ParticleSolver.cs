@@ -19,12 +19,7 @@ public sealed class ParticleSolver : Component
     readonly FluidSolve _fluid = new();
     readonly KeptNeighbours _neighbours = new();
     readonly ColliderContacts _contacts = new();
-    int[] _activeList = new int[16];
-    int _activeCount;
-    int[] _fluidList = new int[16];
-    int _fluidCount;
-    int[] _ropeList = new int[16];
-    int _ropeCount;
+    readonly ActiveParticles _active = new();
     bool _topologyChanged = true;
     Vector4[] _walls = new Vector4[16];
     float[] _wallFriction = new float[16];
@@ -252,15 +247,15 @@ public sealed class ParticleSolver : Component
         _timer.Start(CollectTimings);
         long t0 = _timer.Now;
         BeginStep(dt);
-        var active = _activeList.AsSpan(0, _activeCount);
+        var active = _active.All;
         var g = new Vector4(Transform.InverseTransformDirection(Gravity), 0f);
         float damp = MathF.Max(0f, 1f - MathF.Max(0f, Damping) * h);
         float maxSpeed = MathF.Max(0f, MaxSpeed);
-        float margin = MathF.Min(MaxActiveSpeed(active) * (dt - h), FluidKernelRadius + 0.5f);
+        float margin = MathF.Min(ParticleMotion.MaxSpeed(Particles, active, MaxSpeed) * (dt - h), FluidKernelRadius + 0.5f);
         for (int s = 0; s < substeps; s++)
         {
             float t = (s + 1f) / substeps;
-            Predict(active, g * h, damp, maxSpeed, h);
+            ParticleMotion.Predict(Particles, active, g * h, damp, maxSpeed, h);
             foreach (var a in _actors)
                 a.ApplyPins(t);
             _timer.Skip();
@@ -293,10 +288,10 @@ public sealed class ParticleSolver : Component
             _ropes.Rebuild(_actors, _builtDistance, _builtBending);
             _topologyChanged = false;
         }
-        GatherActive();
-        foreach (int i in _activeList.AsSpan(0, _activeCount))
+        _active.Gather(p);
+        foreach (int i in _active.All)
             p.StepStart[i] = p.Positions[i];
-        _fluid.Gather(_fluidList.AsSpan(0, _fluidCount), p);
+        _fluid.Gather(_active.Fluid, p);
         _registry ??= ParticleColliderRegistry.For(Engine);
         _contacts.Begin(_registry, Transform.LocalToWorld, Transform.WorldToLocal, Transform.Rotation);
     }
@@ -324,8 +319,8 @@ public sealed class ParticleSolver : Component
     void Solve(float time, float dt, float h)
     {
         var p = Particles;
-        var active = _activeList.AsSpan(0, _activeCount);
-        var fluid = _fluidList.AsSpan(0, _fluidCount);
+        var active = _active.All;
+        var fluid = _active.Fluid;
         if (fluid.Length > 0 && DensityConstraints.Enabled)
         {
             if (_walls.Length < p.Positions.Length)
@@ -354,7 +349,7 @@ public sealed class ParticleSolver : Component
         // have the last word again, over only the particles that are ropes.
         if (_ropes.DistanceCount > 0 && DistanceConstraints.Enabled && FinalDistancePasses > 0)
         {
-            var ropeParticles = _ropeList.AsSpan(0, _ropeCount);
+            var ropeParticles = _active.Rope;
             for (int k = 0; k < FinalDistancePasses; k++)
                 _ropes.ProjectDistances(p.Positions, p.InverseMasses, DistanceConstraints.Relaxation);
             _ropes.ProjectTethers(p.Positions, p.InverseMasses);
@@ -370,67 +365,9 @@ public sealed class ParticleSolver : Component
     // diffuseDt above zero (once a step), its user data.
     void UpdateVelocities(ReadOnlySpan<int> active, float h, float diffuseDt)
     {
-        var p = Particles;
-        float invH = 1f / h;
-        foreach (int i in active)
-            p.Velocities[i] = (p.Positions[i] - p.Previous[i]) * invH;
-        if (_fluidCount > 0)
-            _fluid.Share(p, _neighbours.Grid, diffuseDt);
-    }
-
-    void GatherActive()
-    {
-        var p = Particles;
-        if (_activeList.Length < p.Count)
-        {
-            _activeList = new int[p.Positions.Length];
-            _fluidList = new int[p.Positions.Length];
-            _ropeList = new int[p.Positions.Length];
-        }
-        _activeCount = 0;
-        _fluidCount = 0;
-        _ropeCount = 0;
-        for (int i = 0; i < p.Count; i++)
-        {
-            if (!p.Active[i])
-                continue;
-            _activeList[_activeCount++] = i;
-            if (ParticlePhase.IsFluid(p.Phases[i]))
-                _fluidList[_fluidCount++] = i;
-            else
-                _ropeList[_ropeCount++] = i;
-        }
-    }
-
-    float MaxActiveSpeed(ReadOnlySpan<int> active)
-    {
-        float v2 = 0f;
-        var v = Particles.Velocities;
-        foreach (int i in active)
-            v2 = MathF.Max(v2, Vector4.Dot(v[i], v[i]));
-        return MathF.Min(MathF.Sqrt(v2), MathF.Max(0f, MaxSpeed));
-    }
-
-    void Predict(ReadOnlySpan<int> active, Vector4 gravityStep, float damp, float maxSpeed, float h)
-    {
-        var p = Particles;
-        var x = p.Positions;
-        var prev = p.Previous;
-        var v = p.Velocities;
-        var w = p.InverseMasses;
-        float max2 = maxSpeed * maxSpeed;
-        foreach (int i in active)
-        {
-            prev[i] = x[i];
-            if (w[i] <= 0f)
-                continue;
-            var vi = (v[i] + gravityStep) * damp;
-            float s2 = Vector4.Dot(vi, vi);
-            if (!(s2 <= max2))
-                vi = float.IsFinite(s2) ? vi * (maxSpeed / MathF.Sqrt(s2)) : Vector4.Zero;
-            v[i] = vi;
-            x[i] += vi * h;
-        }
+        ParticleMotion.Velocities(Particles, active, h);
+        if (_active.Fluid.Length > 0)
+            _fluid.Share(Particles, _neighbours.Grid, diffuseDt);
     }
 
     void SolveRopes(float h)
