@@ -21,6 +21,7 @@ TEXT_ENDINGS = (".txt", ".json", ".csv")
 
 BASE = set(range(0x20, 0x7F))
 BASE |= set(range(0x3000, 0x3040))   # CJK symbols and punctuation
+BASE -= {0x3031, 0x3032}             # vertical repeat marks: taller than a line, never set across
 BASE |= set(range(0x3041, 0x3097))   # hiragana
 BASE |= set(range(0x30A0, 0x3100))   # katakana
 BASE |= set(range(0xFF01, 0xFF5F))   # full-width forms

@@ -114,7 +114,7 @@ public static class LaunchOptionParser
                     if (Value(out var d))
                     {
                         if (float.TryParse(d, NumberStyles.Float, CultureInfo.InvariantCulture, out float dt) && float.IsFinite(dt) && dt > 0f && dt <= 1f)
-                            o = o with { FixedDeltaTime = dt };
+                            o = o with { FrameDelta = dt };
                         else
                             error = $"--fixed-dt needs seconds above 0 and at most 1, not '{d}'";
                     }

@@ -10,7 +10,8 @@ public sealed record LaunchOptions
 
     public string? ScreenshotPath { get; init; }
 
-    public float? FixedDeltaTime { get; init; }
+    /// <summary>Seconds every frame advances by (<c>--fixed-dt</c>) instead of the measured time; not the physics step.</summary>
+    public float? FrameDelta { get; init; }
 
     public int Seed { get; init; }
 

@@ -1,4 +1,6 @@
 using Kettlewick.Dev;
+using Kettlewick.Showcase.Demos;
+using Kettlewick.Showcase.Thumbnails;
 using Platform.Hosting;
 using Platform.Logging;
 using Platform.Raylib;
@@ -45,7 +47,7 @@ internal static class Program
 
     static int RunHeadless(LaunchOptions options, EngineOptions engineOptions)
     {
-        var host = new HeadlessHost(engineOptions, options.FixedDeltaTime ?? 1f / 60f);
+        var host = new HeadlessHost(engineOptions, options.FrameDelta ?? 1f / 60f);
         try
         {
             var bot = StartBot(host.Engine, options);
@@ -100,7 +102,7 @@ internal static class Program
                 saved = window.Run(host, new WindowRunOptions
                 {
                     Frames = options.Frames,
-                    FixedDeltaTime = options.FixedDeltaTime,
+                    FrameDelta = options.FrameDelta,
                     ScreenshotPath = options.ScreenshotPath,
                     ScriptedFinger = bot is not null ? BotFinger(host.Engine, bot) : script is null ? null : script.At,
                 });

@@ -53,15 +53,14 @@ public sealed class GameWindow : IDisposable
         // Raylib crashes the process when it finds no display, so look first.
         if (DisplayProblem() is { } problem)
             throw new DisplayUnavailableException(problem);
-        RL.SetTraceLogLevel(settings.QuietConsole ? TraceLogLevel.Error : TraceLogLevel.Warning);
+        RaylibLog.Install(errorsOnly: settings.QuietConsole);
 
         bool multisampled = settings.Multisample && TryInit(settings, ConfigFlags.Msaa4xHint);
         if (!multisampled && !TryInit(settings, 0))
             throw new DisplayUnavailableException("The window could not be opened on this display (no OpenGL 3.3 context).");
 
         RL.SetWindowMinSize(settings.MinWidth, settings.MinHeight);
-        RL.InitAudioDevice();
-        bool audio = RL.IsAudioDeviceReady();
+        bool audio = SoundDevice.TryOpen();
         Log.Info($"Window {RL.GetRenderWidth()}x{RL.GetRenderHeight()}{(multisampled ? ", 4x multisampling" : "")}; " +
                  (audio ? "audio ready." : "no audio device, sounds are silent."));
         return new GameWindow(multisampled, audio);
@@ -123,7 +122,7 @@ public sealed class GameWindow : IDisposable
             FeedInput(engine.Input, app, options.ScriptedFinger?.Invoke(frames));
 
             double now = clock.Elapsed.TotalSeconds;
-            float dt = options.FixedDeltaTime ?? (float)(now - last);
+            float dt = options.FrameDelta ?? (float)(now - last);
             last = now;
 
             RL.BeginDrawing();

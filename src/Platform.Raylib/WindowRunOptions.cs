@@ -6,8 +6,8 @@ public sealed record WindowRunOptions
     /// <summary>Quit after this many frames; null runs until the window closes or the game quits.</summary>
     public int? Frames { get; init; }
 
-    /// <summary>Advance every frame by this many seconds instead of the measured frame time.</summary>
-    public float? FixedDeltaTime { get; init; }
+    /// <summary>Advance every frame by this many seconds instead of the measured frame time; the physics step is the clock's own.</summary>
+    public float? FrameDelta { get; init; }
 
     /// <summary>Where to save the last frame drawn as a PNG; null saves nothing.</summary>
     public string? ScreenshotPath { get; init; }

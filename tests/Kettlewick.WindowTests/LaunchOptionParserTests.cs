@@ -11,12 +11,12 @@ public sealed class LaunchOptionParserTests
         { [], new LaunchOptions() },
         {
             ["--data-dir", "/tmp/d", "--frames", "30", "--screenshot", "out/x.png", "--fixed-dt", "0.02", "--seed", "-7", "--demo", "render"],
-            new LaunchOptions { DataDir = "/tmp/d", Frames = 30, ScreenshotPath = "out/x.png", FixedDeltaTime = 0.02f, Seed = -7, Demo = "render" }
+            new LaunchOptions { DataDir = "/tmp/d", Frames = 30, ScreenshotPath = "out/x.png", FrameDelta = 0.02f, Seed = -7, Demo = "render" }
         },
         { ["--headless", "--frames=5", "--seed=3"], new LaunchOptions { Headless = true, Frames = 5, Seed = 3 } },
         { ["--pointer-script", "taps.txt", "--frames", "60"], new LaunchOptions { PointerScript = "taps.txt", Frames = 60 } },
-        { ["--fixed-dt", "1e-3", "--help"], new LaunchOptions { FixedDeltaTime = 0.001f, ShowHelp = true } },
-        { ["--headless", "--autoplay", "5", "--seed", "2", "--fixed-dt", "0.02"], new LaunchOptions { Headless = true, Autoplay = 5, Seed = 2, FixedDeltaTime = 0.02f } },
+        { ["--fixed-dt", "1e-3", "--help"], new LaunchOptions { FrameDelta = 0.001f, ShowHelp = true } },
+        { ["--headless", "--autoplay", "5", "--seed", "2", "--fixed-dt", "0.02"], new LaunchOptions { Headless = true, Autoplay = 5, Seed = 2, FrameDelta = 0.02f } },
         { ["--make-thumbnails", "out/thumbs", "--data-dir", "/tmp/d"], new LaunchOptions { ThumbnailFolder = "out/thumbs", DataDir = "/tmp/d" } },
         // The last of a repeated option wins.
         { ["--frames", "2", "--frames", "9"], new LaunchOptions { Frames = 9 } },

@@ -39,6 +39,12 @@ public sealed class WindowRunTests : IDisposable
         Assert.True(DistinctColours(image.Data) >= minimumColours, $"only {DistinctColours(image.Data)} colours in the frame");
         // The host shut down properly: the settings store was written on the way out.
         Assert.True(File.Exists(Path.Combine(data, "settings.json")), "no settings saved in the data folder");
+        // Only the game speaks: no raw messages of the window or audio libraries, no font complaints.
+        var noise = (run.Stdout + run.Stderr).Split('\n')
+            .Where(l => l.StartsWith("ALSA lib", StringComparison.Ordinal) || l.StartsWith("WARNING:", StringComparison.Ordinal)
+                        || l.StartsWith("INFO:", StringComparison.Ordinal) || l.Contains("raylib: FONT", StringComparison.Ordinal))
+            .ToList();
+        Assert.True(noise.Count == 0, "library noise on the console:\n" + string.Join('\n', noise));
     }
 
     [DisplayFact]

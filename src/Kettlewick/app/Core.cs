@@ -9,6 +9,7 @@ using Platform.Objects;
 using Platform.Rendering;
 using Platform.Routines;
 using Platform.Storage;
+using Platform.UI;
 using Tazel;
 
 namespace Kettlewick;
@@ -29,11 +30,13 @@ public sealed class Core : Component
     Camera? _fluidCamera;
     MeshRenderer? _fluidBackgroundRenderer;
     HiddenCommand? _hiddenCommand;
+    UiCanvas? _canvas;
 
     SceneObject? _debugMenu;
     Vector3 _approxGravity;
-    int _noConnectionFrames;
-    int _connectedFrames;
+    // Frames since start: 64 bits, so their products in the connection check never overflow.
+    long _noConnectionFrames;
+    long _connectedFrames;
 
     public static Core? instance { get; private set; }
 
@@ -46,6 +49,9 @@ public sealed class Core : Component
     internal MeshRenderer? fluidBackgroundRenderer { get => _fluidBackgroundRenderer; set => _fluidBackgroundRenderer = value; }
 
     internal HiddenCommand? hiddenCommand { get => _hiddenCommand; set => _hiddenCommand = value; }
+
+    /// <summary>The root's own overlay canvas: the debug menu and the root's dialogs hang under it.</summary>
+    internal UiCanvas? canvas { get => _canvas; set => _canvas = value; }
 
     /// <summary>The rig posed for the dish photo: a rotating pivot, a target point and the camera itself.</summary>
     public Platform.Objects.Transform cameraRotationTransform { get; internal set; } = null!;
@@ -76,9 +82,9 @@ public sealed class Core : Component
     /// <summary>The boot routine has run to its end.</summary>
     internal bool bootCompleted { get; private set; }
 
-    internal int noConnectionFrames => _noConnectionFrames;
+    internal long noConnectionFrames => _noConnectionFrames;
 
-    internal int connectedFrames => _connectedFrames;
+    internal long connectedFrames => _connectedFrames;
 
     /// <summary>Called once by the program before the first scene loads.</summary>
     public static void InitBeforeSceneLoad()
@@ -158,6 +164,9 @@ public sealed class Core : Component
         _approxGravity = Mathx.Lerp(a, _approxGravity, 1f - deltaTime);
         relativeAccel = a - _approxGravity;
 
+        // Not saved here: the next save of the record takes it along.
+        Common.user.UpdatePlayTime();
+
         if (app.Reachability != NetworkReachability.NotReachable)
             _connectedFrames++;
         else
@@ -173,13 +182,14 @@ public sealed class Core : Component
     {
         if (_debugMenu is null)
         {
+            analytics.OnError("HiddenCommand");
             var template = Engine.Resources.Load<Template>(DebugMenuPath);
             if (template is null)
             {
                 Log.Warning("The debug menu is not in this build: " + DebugMenuPath);
                 return;
             }
-            _debugMenu = template.Instantiate(Transform);
+            _debugMenu = template.Instantiate(_canvas?.Root.Transform ?? Transform);
         }
         _debugMenu.SetActive(true);
     }

@@ -3,11 +3,12 @@ using Platform.Maths;
 using Platform.Objects;
 using Platform.Rendering;
 using Platform.Resources;
+using Platform.UI;
 using Tazel;
 
 namespace Kettlewick.Content;
 
-/// <summary>The application root's template: the camera rig, the cameras, the key light and the secret-touch detector.</summary>
+/// <summary>The application root's template: the camera rig, the cameras, the key light, the root's canvas and the secret-touch detector.</summary>
 internal static class CoreTemplate
 {
     /// <summary>Corners clockwise from the top-left, then the middle.</summary>
@@ -62,6 +63,11 @@ internal static class CoreTemplate
         ui.Clear = CameraClear.DepthOnly;
         ui.CullingMask = Layers.GetMask("UI");
         core.uiCamera = ui;
+
+        // Over the game's own canvas: the debug menu opens above whatever the game shows.
+        var canvas = UiCanvas.Create("CoreCanvas", parent: root.Transform);
+        canvas.SortingOrder = 100;
+        core.canvas = canvas;
 
         var light = new SceneObject("KeyLight", root.Transform);
         light.Transform.LocalRotation = Rotation.Euler(50, -30, 0);

@@ -76,7 +76,7 @@ public static class SaveData
         damaged = false;
         if (!File.Exists(path))
         {
-            Log.Warning("ファイルが存在しません " + path);
+            Log.Warning("ファイルが存在しません\n" + path);
             return null;
         }
         string text;

@@ -53,6 +53,14 @@ public sealed class AutoPlayer
     /// </summary>
     public Vector2 noodleAim { get; set; }
 
+    /// <summary>
+    /// How far the nozzle sways round the aim in world X and Z, as a player's finger wanders, so
+    /// the noodles lay long loose coils instead of stacking rings on one spot. Zero holds still.
+    /// </summary>
+    public Vector2 noodleSway { get; set; } = DefaultNoodleSway;
+
+    public static readonly Vector2 DefaultNoodleSway = new(0.25f, 0.18f);
+
     public bool done => _lines.Count >= _games;
 
     /// <summary>Called with each finished game's line.</summary>
@@ -181,7 +189,9 @@ public sealed class AutoPlayer
     {
         if (phase.machine?.nozzleRoot is not { } nozzle || bowl is null)
             return;
-        var target = bowl.Transform.Position + new Vector3(noodleAim.X, 0f, noodleAim.Y);
+        float t = (float)_engine.Time.Time;
+        var sway = new Vector3(MathF.Sin(t * 0.8f) * noodleSway.X, 0f, MathF.Sin(t * 1.1f) * noodleSway.Y);
+        var target = bowl.Transform.Position + new Vector3(noodleAim.X, 0f, noodleAim.Y) + sway;
         var error = target - nozzle.Position;
         var app = _engine.Application;
         float side = MathF.Max(1, MathF.Min(app.ScreenWidth, app.ScreenHeight));

@@ -9,16 +9,6 @@ namespace Kettlewick.Game;
 /// <summary>Preparing the next game while the title shows, and moving between the title and a finished game.</summary>
 public sealed partial class GameSceneManager
 {
-    static readonly Vector3[] TitlePoints =
-    [
-        new(-7, 17, 17), new(7, 17, 17), new(0, 7, 4), new(-2, 0, 0), new(2, 0, 0), new(0, 0, -2), new(0, 0, 2),
-    ];
-
-    static readonly Vector3[] RewardPoints =
-    [
-        new(0, 12.5f, -15), new(0, 7, -15), new(0, 7, 4), new(-4, 0, 4), new(4, 0, 4), new(-2, 0, 0), new(0, 0, 2), new(2, 0, 0), new(0, 0, -2),
-    ];
-
     LevelBundle? _levelBundle;
     string? _levelBundleName;
     Level? _level;
@@ -38,7 +28,7 @@ public sealed partial class GameSceneManager
         Prepare(false);
         _startMenu?.ToActiveStartButtonByRemoteSetting(_level?.HasOrder() ?? false);
         _customer?.AppearMessageImmediate();
-        _adTimer = 0f;
+        _interstitial.ResetTimer();
     }
 
     public void NextLevel()
@@ -65,18 +55,10 @@ public sealed partial class GameSceneManager
     /// <summary>Frames what follows and slides the finished level out.</summary>
     public void BackToTitle(bool showReward, Action? onCleanLevel)
     {
-        if (showReward)
-        {
-            if (_tazelCameraController is not null)
-            {
-                _tazelCameraController.Stiffness = 8f;
-                _tazelCameraController.FitByMove(MakeForward(20f), 0f, 0.2f, RewardPoints);
-            }
-        }
-        else
-        {
+        if (!showReward)
             SetTitleCamera();
-        }
+        else if (_tazelCameraController is not null)
+            TitleFraming.Reward(_tazelCameraController);
         _tazelCameraController?.Converge();
         SlideOutLevel(onCleanLevel);
     }
@@ -124,7 +106,6 @@ public sealed partial class GameSceneManager
         _levelBundleName = remoteSettings.levelBundleName;
         // A missing or empty text falls back to the default bundle with the error logged.
         _levelBundle = LevelBundle.CreateByName(_levelBundleName);
-        Log.Info("SetLevelBundle: " + _levelBundleName);
     }
 
     void ModeTopping(bool retry, Mode mode)
@@ -159,15 +140,13 @@ public sealed partial class GameSceneManager
                 if (bundle.GetOrderMode(k + step) == Mode.OnlyNoodle)
                     template = bundle.LoadLevelTemplate(k + step);
         }
-        bool emptyInstead = false;
         if (template is null)
         {
             // Nothing to play from the bundle: the empty level with a bowl of its own keeps the game going.
             const string message = "No level template found for bundle position ";
             Log.Error(message + k.ToString(System.Globalization.CultureInfo.InvariantCulture) + "; playing the empty level.");
-            Core.instance?.analytics.ReportError(message + k.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Core.instance?.analytics.OnError(message + k.ToString(System.Globalization.CultureInfo.InvariantCulture));
             template = Level.LoadEmptyTemplate();
-            emptyInstead = true;
         }
         if (_levelRoot is not null)
             _levelRoot.LocalPosition = _levelRoot.LocalPosition with { X = 0f };
@@ -175,7 +154,8 @@ public sealed partial class GameSceneManager
         if (_level is not null)
         {
             _level.Init(this);
-            if (emptyInstead && useLevelBundle)
+            // The empty level has no bowl of its own: a noodle game played on it brings the default one.
+            if (useLevelBundle && _level.Object.GetComponentInChildren<Bowl>() is null)
                 _level.AddBowl(Const.GetBowlAsset(Const.defaultBowlId));
             ApplyBackdrop(_level);
         }
@@ -218,18 +198,12 @@ public sealed partial class GameSceneManager
 
     void SetTitleCamera()
     {
-        if (_tazelCameraController is null)
-            return;
-        _tazelCameraController.Stiffness = 8f;
-        _tazelCameraController.FitByMove(MakeForward(10f), 75f / 812f, 200f / 812f, TitlePoints);
+        if (_tazelCameraController is not null)
+            TitleFraming.Title(_tazelCameraController);
     }
 
     /// <summary>Looking along +z, tilted down by <paramref name="angleX"/> degrees.</summary>
-    public static Vector3 MakeForward(float angleX)
-    {
-        float a = angleX * Platform.Maths.Rotation.Deg2Rad;
-        return new Vector3(0f, -MathF.Sin(a), MathF.Cos(a));
-    }
+    public static Vector3 MakeForward(float angleX) => TitleFraming.MakeForward(angleX);
 
     void SlideOutLevel(Action? onCleanLevel)
     {

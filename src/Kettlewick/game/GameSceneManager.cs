@@ -1,11 +1,12 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
+using Kettlewick.Sound;
 using Kettlewick.UI;
 using Platform.Logging;
 using Platform.Maths;
 using Platform.Objects;
 using Platform.Particles;
+using Platform.Physics;
 using Platform.Routines;
 using Platform.Tweens;
 using Platform.UI;
@@ -59,16 +60,18 @@ public sealed partial class GameSceneManager : Component, INoodleSolverHolder
     Result? _result;
     int _startFrame;
     DateTime _startTime;
-    float _soupSolverRequestTimer;
-    bool _soupSolverRequest;
     bool _calledGameOverInternal;
     Phase.Type _waitingPhase;
-    bool _dishSaved;
-    float _adTimer;
-    Vector2 _resultAngularVelocity;
-    Vector2 _resultAngle;
-    bool _bowlFocused;
-    bool _bowlDownForClick;
+    readonly ResultCamera _resultCamera = new();
+    readonly DishHandOff _dish = new();
+    readonly SolverSwitch _solvers;
+    readonly InterstitialFlow _interstitial;
+
+    public GameSceneManager()
+    {
+        _solvers = new SolverSwitch(this);
+        _interstitial = new InterstitialFlow(this, _solvers);
+    }
 
     public event PreGameStartDelegate? onPreGameStart;
 
@@ -111,17 +114,17 @@ public sealed partial class GameSceneManager : Component, INoodleSolverHolder
 
     public FlyTextManager? flyText => _flyText;
 
-    public float adTimer => _adTimer;
+    public float adTimer => _interstitial.adTimer;
 
-    public Vector2 resultAngle => _resultAngle;
+    public Vector2 resultAngle => _resultCamera.angle;
 
-    public bool bowlFocused => _bowlFocused;
+    public bool bowlFocused => _resultCamera.bowlFocused;
 
     /// <summary>How many times the store review prompt was asked for in this run.</summary>
-    public int reviewPromptCount { get; private set; }
+    public int reviewPromptCount => _interstitial.reviewPromptCount;
 
     /// <summary>The last dish handed to the menu board (rate, price); the photo and the board come later.</summary>
-    public (int Rate, int Price)? lastDish { get; private set; }
+    public (int Rate, int Price)? lastDish => _dish.lastDish;
 
     static RemoteSettings remoteSettings => Core.instance?.remoteSettings ?? new RemoteSettings();
 
@@ -163,79 +166,24 @@ public sealed partial class GameSceneManager : Component, INoodleSolverHolder
         float dt = Time.DeltaTime;
         core.ManualUpdate(dt);
         _noodleRenderer?.ropeRenderer?.SetThreadingEnabled(core.threadingEnabled);
-        if (!remoteSettings.interstitialTimerBasedOnGameTime || state == State.Game)
-            _adTimer += dt;
+        _interstitial.Update(dt, state == State.Game);
         _result?.UpdateEmotionBaloon(core.mainCamera, core.uiCamera, null);
         var drag = _mainButton?.GetAndClearDragDelta() ?? Vector2.Zero;
         if (drag != Vector2.Zero)
             _level?.OnMainButtonDrag(drag);
         _tazelCameraController?.ManualUpdate(dt);
         if (_result is not null)
-            UpdateResultCamera(dt, drag, core.relativeAccel);
-        if (_soupSolverRequestTimer > 0f)
-        {
-            _soupSolverRequestTimer -= dt;
-            if (_soupSolverRequestTimer <= 0f)
-                SetSoupSolverEnable(_soupSolverRequest, 0f);
-        }
-    }
-
-    void UpdateResultCamera(float dt, Vector2 drag, Vector3 accel)
-    {
-        int fingers = _mainButton?.pointers.Count ?? 0;
-        _resultAngularVelocity *= MathF.Exp((fingers > 0 ? -16f : -0.5f) * dt);
-        var input = fingers > 0 ? new Vector2(-40000f * drag.Y, 40000f * drag.X) : new Vector2(200f * accel.Z, 200f * accel.X);
-        _resultAngularVelocity += input * dt;
-        _resultAngle = StepResultAngle(_resultAngle, ref _resultAngularVelocity, dt);
-        if (_tazelCameraController is null)
-            return;
-        var direction = Vector3.Transform(Vector3.UnitZ, Rotation.Euler(_resultAngle.X, _resultAngle.Y, 0f));
-        if (_bowlFocused)
-            _tazelCameraController.FitByMoveSphere(direction, new Vector3(0, 1, 0), 2.5f, 0f, 400f / 812f);
-        else
-            _tazelCameraController.FitByMoveSphere(direction, new Vector3(0, 2, 3), 5f, 0f, 400f / 812f);
-        _tazelCameraController.Stiffness = 4f;
+            _resultCamera.Update(dt, drag, _mainButton?.pointers.Count ?? 0, core.relativeAccel, _tazelCameraController);
+        _solvers.Update(dt);
     }
 
     /// <summary>One step of the result camera's pitch and yaw; the pitch bounces off −30° and 85° at a quarter of its speed.</summary>
-    public static Vector2 StepResultAngle(Vector2 angle, ref Vector2 velocity, float dt)
-    {
-        var next = angle + velocity * dt;
-        if ((angle.X >= -30f && next.X < -30f) || (angle.X <= 85f && next.X > 85f))
-        {
-            velocity.X *= -0.25f;
-            next.X = Math.Clamp(next.X, -30f, 85f);
-        }
-        return next;
-    }
+    public static Vector2 StepResultAngle(Vector2 angle, ref Vector2 velocity, float dt) => ResultCamera.StepAngle(angle, ref velocity, dt);
 
-    public void SetNoodleSolverEnable(bool isEnable) => SetSolverEnable(_noodleSolver, isEnable);
+    public void SetNoodleSolverEnable(bool isEnable) => _solvers.SetNoodleEnable(isEnable);
 
     /// <summary>With a wait the switch happens that many seconds later; a later request replaces a pending one.</summary>
-    public void SetSoupSolverEnable(bool isEnable, float wait = 0f)
-    {
-        if (wait > 0f)
-        {
-            _soupSolverRequestTimer = wait;
-            _soupSolverRequest = isEnable;
-            return;
-        }
-        SetSolverEnable(_soupSolver, isEnable);
-    }
-
-    void SetSolverEnable(ParticleSolver? solver, bool isEnable)
-    {
-        if (solver is null)
-            return;
-        solver.Enabled = isEnable;
-        var updater = Engine.GetSystem<ParticleFixedUpdater>();
-        if (updater is null)
-            return;
-        if (isEnable)
-            updater.AddSolver(solver);
-        else
-            updater.RemoveSolver(solver);
-    }
+    public void SetSoupSolverEnable(bool isEnable, float wait = 0f) => _solvers.SetSoupEnable(isEnable, wait);
 
     public IEnumerator CoGameStart()
     {
@@ -244,7 +192,7 @@ public sealed partial class GameSceneManager : Component, INoodleSolverHolder
             Log.Error("stateが不正です : " + state);
             yield break;
         }
-        _dishSaved = false;
+        _dish.Reset();
         _startMenu?.HideButtons();
         _customer?.HideMessage();
         state = State.Game;
@@ -283,6 +231,7 @@ public sealed partial class GameSceneManager : Component, INoodleSolverHolder
 
     public void OnClickNextPhase()
     {
+        Se.CommonClick.Play();
         _nextButton?.Object.SetActive(false);
         StartRoutine(CoRequestNextPhase());
     }
@@ -298,7 +247,7 @@ public sealed partial class GameSceneManager : Component, INoodleSolverHolder
         if (_level?.IsLastPhase() ?? false)
             Log.Info("last phase. skip Ad.");
         else
-            yield return CoTryShowInterstitial();
+            yield return _interstitial.CoTryShowInterstitial(_levelCompleteCount + 1);
         yield return CoTryNextPhase(current);
     }
 
@@ -315,39 +264,7 @@ public sealed partial class GameSceneManager : Component, INoodleSolverHolder
             _customer?.BeginRenderThumbnail();
     }
 
-    IEnumerator CoTryShowInterstitial()
-    {
-        bool soup = _soupSolver is { Enabled: true };
-        bool noodle = _noodleSolver is { Enabled: true };
-        if (soup)
-            SetSoupSolverEnable(false, 0f);
-        if (noodle)
-            SetNoodleSolverEnable(false);
-        var ads = Core.instance?.adManager;
-        int begin = remoteSettings.interstitialBeginCookCount;
-        if (begin < Common.user.cookCount)
-        {
-            if (ads is not null)
-                yield return ads.CoShowInterstitial(_levelCompleteCount + 1, _adTimer);
-        }
-        else
-        {
-            Log.Info(string.Format(CultureInfo.InvariantCulture, "Interstitial skipped. {0} <= {1}", Common.user.cookCount, begin));
-        }
-        if (ads is { lastSucceeded: true })
-            _cancelAdButton?.Object.SetActive(false);
-        _adTimer = 0f;
-        if (soup)
-            SetSoupSolverEnable(true, 0f);
-        if (noodle)
-            SetNoodleSolverEnable(true);
-    }
-
-    public void OnClickCancelAd()
-    {
-        _cancelAdButton?.Object.SetActive(false);
-        Core.instance?.adManager.OnTimeout();
-    }
+    public void OnClickCancelAd() => _interstitial.CancelAd();
 
     public IEnumerator CoGameOver()
     {
@@ -362,10 +279,7 @@ public sealed partial class GameSceneManager : Component, INoodleSolverHolder
         if (_result is null && _canvas is not null)
             _result = Engine.Resources.Load<Template>(_resultWithPeopleTemplate)?.Instantiate(_canvas.Transform).GetComponent<Result>();
         _result?.Init(this, _customer);
-        _bowlFocused = false;
-        // Looking along (0, −0.57, 1): pitched down about 29.7°.
-        _resultAngle = new Vector2(MathF.Atan2(0.57f, 1f) * Rotation.Rad2Deg, 0f);
-        _resultAngularVelocity = Vector2.Zero;
+        _resultCamera.Reset();
         bool hasCustomer = customerType != CustomerType.None;
         if (hasCustomer)
             _customer?.GameOver();
@@ -414,42 +328,37 @@ public sealed partial class GameSceneManager : Component, INoodleSolverHolder
 
     IEnumerator CoGiveKey()
     {
+        var hud = Core.instance?.infoHUD;
+        // The header shows the count before this key: the key joins it where its flight lands.
+        hud?.UpdateByUser();
+        hud?.ShowKey();
         Common.user.AddKey(1);
-        Core.instance?.infoHUD?.UpdateByUser();
-        Core.instance?.infoHUD?.ShowKey();
         _result?.HideButtons();
         _customer?.PlayGiveKey();
         yield return new WaitSeconds(1f);
-        // The key's flight to the header comes with the header's counters.
+        StartRoutine(CoLandKey(hud));
         yield return new WaitSeconds(1f);
         yield return CoNextGame();
     }
 
+    /// <summary>The key's 0.35 s flight to the header (its picture comes with the header's counters), then its landing.</summary>
+    static IEnumerator CoLandKey(InfoHUD? hud)
+    {
+        yield return new WaitSeconds(0.35f);
+        Se.KeyGet.Play();
+        Se.Applause.Play();
+        Vibration.Success();
+        hud?.UpdateByUser();
+    }
+
     IEnumerator CoNextGame()
     {
-        var user = Common.user;
-        user.CompleteBundleLevel();
+        Common.user.CompleteBundleLevel();
         SaveDish();
         Common.SaveUserData();
         Format();
-        if (user.reviewRequestCount == 0 && user.playTime >= remoteSettings.reviewRequestTime)
-        {
-            user.IncrementReviewRequestCount();
-            Common.SaveUserData();
-            yield return CoRequestStoreReview();
-            CompleteLevel();
-            yield break;
-        }
-        if (!_skipNextGameInterstitial)
-            yield return CoTryShowInterstitial();
+        yield return _interstitial.CoAfterGame(_levelCompleteCount + 1, _skipNextGameInterstitial);
         CompleteLevel();
-    }
-
-    /// <summary>The platform's in-app review prompt; the desktop has none, so it is only counted.</summary>
-    IEnumerator CoRequestStoreReview()
-    {
-        reviewPromptCount++;
-        yield break;
     }
 
     void CompleteLevel()
@@ -463,7 +372,7 @@ public sealed partial class GameSceneManager : Component, INoodleSolverHolder
     IEnumerator CoRetry()
     {
         _result?.CancelAppear();
-        yield return CoTryShowInterstitial();
+        yield return _interstitial.CoTryShowInterstitial(_levelCompleteCount + 1);
         state = State.PreGame;
         _customer?.PlayIdle();
         if (_result is not null)
@@ -504,25 +413,19 @@ public sealed partial class GameSceneManager : Component, INoodleSolverHolder
     public void OnClickResultBaloon() => _customer?.Eat();
 
     /// <summary>Once per game; the photo and the menu board's file come with the menu board.</summary>
-    public void SaveDish()
-    {
-        if (_dishSaved || _level is null)
-            return;
-        _dishSaved = true;
-        lastDish = (_level.CalcRate(), CalcPriceWithRatio());
-    }
+    public void SaveDish() => _dish.Save(_level);
 
     public void OnMainButtonDown(PointerInfo pointer)
     {
         if (state == State.Result)
-            _bowlDownForClick = CheckBowlRaycast(pointer.Position);
+            _resultCamera.OnPointerDown(CheckBowlRaycast(pointer.Position));
         else if (state == State.Game)
             _level?.OnMainButtonDown(pointer);
     }
 
     public void OnMainButtonBeginDrag(PointerInfo pointer)
     {
-        _bowlDownForClick = false;
+        _resultCamera.OnBeginDrag();
         if (state == State.Game)
             _level?.OnMainButtonBeginDrag(pointer);
     }
@@ -530,29 +433,21 @@ public sealed partial class GameSceneManager : Component, INoodleSolverHolder
     public void OnMainButtonUp(PointerInfo pointer)
     {
         if (state == State.Result)
-        {
-            if (_bowlDownForClick)
-            {
-                _bowlDownForClick = false;
-                _bowlFocused = !_bowlFocused;
-            }
-        }
+            _resultCamera.OnPointerUp();
         else if (state == State.Game)
-        {
             _level?.OnMainButtonUp(pointer);
-        }
     }
 
-    /// <summary>Whether a ray from the main camera through the point meets the bowl (a sphere round it stands in for its collider).</summary>
+    /// <summary>Whether a ray from the main camera through the point, 100 long, meets a collider of a bowl.</summary>
     bool CheckBowlRaycast(Vector2 screen)
     {
-        var bowl = _level?.bowl;
-        if (bowl is null || Core.instance is not { } core)
+        if (Core.instance is not { } core)
             return false;
         var ray = core.mainCamera.ScreenPointToRay(screen);
-        var toCentre = bowl.Transform.Position + new Vector3(0, 0.4f, 0) - ray.Origin;
-        float along = Vector3.Dot(toCentre, ray.Direction);
-        return along is > 0f and < 100f && (toCentre - ray.Direction * along).LengthSquared() < 1.3f * 1.3f;
+        // The bowl's own layers only: a topping lying in the bowl does not hide the bowl from the tap.
+        int mask = (1 << Layer.bowl) | (1 << Layer.toppingBottom);
+        return PhysicsWorld.Of(Engine).RayCast(ray, out var hit, 100f, mask)
+            && hit.Collider.Object.GetComponentInParent<Bowl>() is not null;
     }
 
     public void OnLeftButtonSoupDown()
@@ -598,16 +493,12 @@ public sealed partial class GameSceneManager : Component, INoodleSolverHolder
     /// <summary>A compliment flies up the screen, one of the texts from min up to max (exclusive).</summary>
     public void FlyText(int textMinNum, int textMaxNum) => _flyText?.FlyText(textMinNum, textMaxNum);
 
-    /// <summary>The rim sparkles and the bowl bounces once when a game is finished.</summary>
+    /// <summary>The rim sparkles when a game is finished.</summary>
     public void PlayBowlFinishEffect(Bowl? bowl)
     {
-        if (bowl is null)
+        if (bowl is null || _bowlFinishEffect is null)
             return;
-        if (_bowlFinishEffect is not null)
-        {
-            _bowlFinishEffect.Prepare(bowl);
-            _bowlFinishEffect.Play();
-        }
-        bowl.Transform.TweenPunchScale(new Vector3(0.08f), 0.4f, 6);
+        _bowlFinishEffect.Prepare(bowl);
+        _bowlFinishEffect.Play();
     }
 }

@@ -2,9 +2,11 @@ using System.Collections;
 using System.Numerics;
 using Kettlewick.Data;
 using Kettlewick.Game;
+using Kettlewick.Sound;
 using Platform.Logging;
 using Platform.Maths;
 using Platform.Objects;
+using Platform.Physics;
 using Platform.Rendering;
 using Platform.Routines;
 using Platform.UI;
@@ -17,7 +19,11 @@ namespace Kettlewick;
 /// </summary>
 public sealed class Level : Component
 {
-    public const string EmptyTemplatePath = "Levels/Level_empty";
+    public const string EmptyName = "Level_empty";
+    public const string EmptyTemplatePath = LevelBundle.LevelFolder + "/" + EmptyName;
+
+    /// <summary>The least distance noodles and soup keep from the bowl's colliders during a game.</summary>
+    public const float MinBowlParticleThickness = 0.05f;
 
     // Set on the template.
     internal Material? _bowlMaterial;
@@ -56,6 +62,12 @@ public sealed class Level : Component
     public IEnumerator CoGameStart()
     {
         yield return CoNextPhase();
+        // Thinner walls let fast noodles and soup slip through the bowl once the game is under way.
+        if (_bowl is null)
+            yield break;
+        foreach (var collider in _bowl.Object.GetComponentsInChildren<Collider>(includeInactive: true))
+            if (collider.ParticleThickness < MinBowlParticleThickness)
+                collider.ParticleThickness = MinBowlParticleThickness;
     }
 
     /// <summary>Ends the current phase and begins the next, or ends the game after the last.</summary>
@@ -121,10 +133,15 @@ public sealed class Level : Component
         if (manager is null)
             yield break;
         manager.PlayBowlFinishEffect(_bowl);
+        Vibration.Success();
+        Se.LevelComplete.Play();
         if (_phases is not null)
             foreach (var p in _phases)
                 p.HideMachineNozzle();
         manager.SetNoodleSolverEnable(false);
+        // The finished bowl is a still life: nothing in it is pushed about by the bodies' physics any more.
+        foreach (var body in Object.GetComponentsInChildren<RigidBody>())
+            body.IsKinematic = true;
         yield return manager.CoGameOver();
     }
 

@@ -65,21 +65,35 @@ public sealed class LevelBundle
     public static LevelBundle? CreateByTextAsset(TextResource? textAsset) =>
         textAsset is null ? null : CreateByCombinedText(textAsset.Text);
 
-    /// <summary>The fallback bundle; it is required content.</summary>
-    public static LevelBundle CreateByDefault() =>
-        CreateByTextAsset(Engine.Current?.Resources.Load<TextResource>(FolderPath + DefaultName))
-        ?? throw new InvalidOperationException("The fallback level bundle " + FolderPath + DefaultName + " is missing or empty.");
-
-    /// <summary>The named bundle, or the fallback with the error logged when it is missing or empty.</summary>
-    public static LevelBundle CreateByName(string? name)
+    /// <summary>
+    /// The fallback bundle. It is required content; should a build lack it, the error is logged and
+    /// the empty level is played, so the game still starts.
+    /// </summary>
+    public static LevelBundle CreateByDefault()
     {
-        var bundle = string.IsNullOrEmpty(name)
-            ? null
-            : CreateByTextAsset(Engine.Current?.Resources.Load<TextResource>(FolderPath + name));
+        var bundle = CreateByTextAsset(Engine.Current?.Resources.Load<TextResource>(FolderPath + DefaultName));
         if (bundle is not null)
             return bundle;
-        Log.Error("SetLevelBundle: can't load " + name);
-        return CreateByDefault();
+        Log.Error("The fallback level bundle " + FolderPath + DefaultName + " is missing or empty; playing the empty level.");
+        return new LevelBundle([Level.EmptyName]);
+    }
+
+    /// <summary>
+    /// The named bundle, logged; the fallback when the name is empty, or with the error logged when
+    /// its text is missing or holds no entry.
+    /// </summary>
+    public static LevelBundle CreateByName(string? name)
+    {
+        if (string.IsNullOrEmpty(name))
+            return CreateByDefault();
+        var bundle = CreateByTextAsset(Engine.Current?.Resources.Load<TextResource>(FolderPath + name));
+        if (bundle is null)
+        {
+            Log.Error("SetLevelBundle: can't load " + name);
+            return CreateByDefault();
+        }
+        Log.Info("SetLevelBundle: " + name);
+        return bundle;
     }
 
     /// <summary>Every level template of the levels folder, in the order they are listed.</summary>

@@ -1,3 +1,6 @@
+using System.Globalization;
+using Platform.Logging;
+
 namespace Kettlewick.Data;
 
 /// <summary>
@@ -46,7 +49,14 @@ public sealed class ToppingOrder : Order
     public static ToppingOrder GetRandom() => _orders[GameRandom.Range(0, _orders.Length)];
 
     /// <summary>The order with that id; an id no order has gives a random one.</summary>
-    public static ToppingOrder GetWithIdOrRandom(int id) => _orders.FirstOrDefault(o => o._id == id) ?? GetRandom();
+    public static ToppingOrder GetWithIdOrRandom(int id)
+    {
+        var order = _orders.FirstOrDefault(o => o._id == id);
+        if (order is not null)
+            return order;
+        Log.Error("指定されたidのものが見つかりませんよ。 id:" + id.ToString(CultureInfo.InvariantCulture));
+        return GetRandom();
+    }
 
     public override string GetMessage() => (require ? "I'd like some " : "No ") + _name + (require ? "." : ", please.");
 

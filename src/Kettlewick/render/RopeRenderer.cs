@@ -97,6 +97,28 @@ public sealed partial class RopeRenderer : Component
         _uploadedJobCount = 0;
     }
 
+    /// <summary>
+    /// Makes room for a machine's noodles: at least this many elements over this many ropes. The
+    /// buffers are made anew only when they must grow, which happens while a machine is prepared.
+    /// </summary>
+    public void EnsureCapacity(int elements, int ropes)
+    {
+        if (elements <= maxElementCount && ropes <= maxRopeCount)
+            return;
+        maxElementCount = Math.Max(maxElementCount, elements);
+        maxRopeCount = Math.Max(maxRopeCount, ropes);
+        if (_mesh is null)
+            return;
+        _threadPool?.Wait();
+        _jobCount = 0;
+        _toBeCommited = false;
+        _uploadedJobCount = 0;
+        _lastUpdateFrame = -1;
+        Allocate();
+        if (_boundFilter is not null)
+            _boundFilter.Mesh = _mesh;
+    }
+
     public void SetTrackingTransform(Transform? tracking) => _trackingTransform = tracking;
 
     public void SetThreadingEnabled(bool enabled) => _threadEnabled = enabled;

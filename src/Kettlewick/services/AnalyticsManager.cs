@@ -20,7 +20,11 @@ public sealed class AnalyticsManager
         Report($"level_end: {levelName} #{levelIndex} score={score1000} fps={fps1000} play={playTime:F0}");
 
     /// <summary>An error the game recovered from, reported so it is seen.</summary>
-    public void ReportError(string message) => Report("tz_error: " + message);
+    public void OnError(string message)
+    {
+        Log.Error("Send Error to Cloud: " + message);
+        Report("tz_error: " + message);
+    }
 
     void Report(string text)
     {

@@ -71,7 +71,7 @@ public class CoreTests
     public void FramesWithAndWithoutNetworkAreCounted()
     {
         using var game = new GameHost();
-        int connected0 = game.Core.connectedFrames;
+        long connected0 = game.Core.connectedFrames;
         game.Engine.Application.Reachability = NetworkReachability.NotReachable;
         game.Host.StepFrames(4);
         game.Engine.Application.Reachability = NetworkReachability.ReachableViaCarrierDataNetwork;
@@ -114,7 +114,22 @@ public class CoreTests
         Assert.Null(game.Engine.FindObject("DebugMenu"));
         foreach (var c in Content.CoreTemplate.HiddenSequence[1..])
             Tap(Cell(c));
-        Assert.NotNull(game.Engine.FindObject("DebugMenu"));
+        var menu = game.Engine.FindObject("DebugMenu");
+        Assert.NotNull(menu);
+        // It opens on the root's own canvas, and the opening is reported.
+        Assert.Same(game.Core.canvas!.Object, menu.Transform.Parent!.Object);
+        Assert.Contains("tz_error: HiddenCommand", game.Core.analytics.events);
+    }
+
+    [Fact]
+    public void EveryFrameAddsItsTimeToThePlayTime()
+    {
+        using var game = new GameHost();
+        game.Host.StepFrames(5);
+        double before = Common.user.playTime;
+        game.Host.StepFrames(120);
+        Assert.Equal(before + 120 * (double)game.Engine.Time.DeltaTime, Common.user.playTime, 4);
+        Assert.True(Common.user.playTime > 1.9);
     }
 
     [Fact]

@@ -46,6 +46,8 @@ public sealed class SaveDataTests : IDisposable
         var holder = new SaveData<User>(_f.UserPath);
         Assert.Equal(6, holder.data.maxMenus);
         Assert.True(_f.Logged(LogLevel.Warning, "ファイルが存在しません"));
+        // The line itself is the bare text; the path follows on the next line.
+        Assert.Contains(_f.Log, e => e.Level == LogLevel.Warning && e.Message == "ファイルが存在しません\n" + _f.UserPath);
         Assert.False(File.Exists(_f.UserPath));
 
         holder.data.AddCoin(5);

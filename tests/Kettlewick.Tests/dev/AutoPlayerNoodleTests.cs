@@ -9,10 +9,10 @@ namespace Kettlewick.Tests.Dev;
 /// <summary>The bot steers the nozzle through the touch area: over the bowl it scores, far off the rim it does not.</summary>
 public class AutoPlayerNoodleTests
 {
-    static (float Noodle, Vector3 Nozzle) PlayOne(Vector2 aim)
+    static (float Noodle, Vector3 Nozzle) PlayOne(Vector2 aim, Vector2 sway = default)
     {
         using var game = new GameScenario(bundleText: "Level_01", scriptedPhases: false);
-        var bot = new AutoPlayer(game.Game.Engine, 1, seed: 3) { noodleAim = aim };
+        var bot = new AutoPlayer(game.Game.Engine, 1, seed: 3) { noodleAim = aim, noodleSway = sway };
         NoodlePhase? phase = null;
         var nozzle = Vector3.Zero;
         for (int frame = 0; frame < 5000 && !bot.done; frame++)
@@ -35,6 +35,15 @@ public class AutoPlayerNoodleTests
         var (noodle, nozzle) = PlayOne(Vector2.Zero);
         Assert.True(noodle >= 0.95f, "noodle score " + noodle);
         Assert.True(new Vector2(nozzle.X, nozzle.Z).Length() < 0.05f, "the nozzle ended at " + nozzle);
+    }
+
+    [Fact]
+    public void Swaying_round_the_centre_as_a_finger_wanders_still_fills_the_bowl()
+    {
+        var sway = AutoPlayer.DefaultNoodleSway;
+        var (noodle, nozzle) = PlayOne(Vector2.Zero, sway);
+        Assert.True(noodle >= 0.95f, "noodle score " + noodle);
+        Assert.True(MathF.Abs(nozzle.X) <= sway.X + 0.05f && MathF.Abs(nozzle.Z) <= sway.Y + 0.05f, "the nozzle ended at " + nozzle);
     }
 
     [Fact]

@@ -67,12 +67,14 @@ sealed class GameScenario : IDisposable
 {
     public const string TestBundle = "TestBundle";
 
-    public GameScenario(string? bundleText = null, Action<RemoteSettings>? settings = null, bool scriptedPhases = true, Action<User>? player = null)
+    public GameScenario(string? bundleText = null, Action<RemoteSettings>? settings = null, bool scriptedPhases = true, Action<User>? player = null,
+        Action<ResourceLibrary>? resources = null)
     {
         Game = new GameHost(start: false);
         Game.Engine.Logger.Listeners += (m, _, level) => Log.Add((level, m));
         if (bundleText is not null)
             Game.Engine.Resources.Register(LevelBundle.FolderPath + TestBundle, () => new TextResource(TestBundle, bundleText));
+        resources?.Invoke(Game.Engine.Resources);
         GameStartup.Start(Game.Engine);
         if (bundleText is not null)
             Game.Core.remoteSettings.levelBundleName = TestBundle;

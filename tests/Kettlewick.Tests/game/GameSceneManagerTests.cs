@@ -222,6 +222,41 @@ public class GameSceneManagerTests
         // Beside the bowl a tap changes nothing.
         game.TapAt(new Vector2(20, Bowl().Y));
         Assert.False(game.Manager.bowlFocused);
+        // It is the bowl's colliders the tap's ray meets: without them the bowl is not hit.
+        foreach (var c in game.Level.bowl!.Object.GetComponentsInChildren<Platform.Physics.Collider>())
+            c.Enabled = false;
+        game.TapAt(Bowl());
+        Assert.False(game.Manager.bowlFocused);
+    }
+
+    [Fact]
+    public void A_given_key_shows_in_the_header_only_when_its_flight_lands()
+    {
+        using var game = new GameScenario(bundleText: "ToppingOrder_11");
+        var keys = game.Game.Core.infoHUD!._keyText!;
+        game.PressStart();
+        game.FinishPhases();
+
+        game.Tap(game.Result.nextButton);
+        Assert.Equal(1, game.User.key);
+        Assert.StartsWith("0/", keys.Text, StringComparison.Ordinal);
+        game.Step(60);
+        Assert.StartsWith("0/", keys.Text, StringComparison.Ordinal);
+        game.Step(30);
+        Assert.StartsWith("1/", keys.Text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_level_reports_carry_the_time_played()
+    {
+        using var game = new GameScenario(bundleText: "Level_01");
+        game.PressStart();
+        game.FinishPhases();
+
+        var end = Assert.Single(game.Game.Core.analytics.events, e => e.StartsWith("level_end:", StringComparison.Ordinal));
+        double reported = double.Parse(end[(end.LastIndexOf("play=", StringComparison.Ordinal) + 5)..], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(reported >= 1, end);
+        Assert.True(reported <= game.User.playTime + 0.5, end);
     }
 
     [Theory]

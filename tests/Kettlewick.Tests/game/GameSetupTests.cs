@@ -18,6 +18,7 @@ public class GameSetupTests
         using var game = new GameScenario();
 
         Assert.Equal("Pellam4", game.Manager.levelBundleName);
+        Assert.True(game.Logged(LogLevel.Info, "SetLevelBundle: Pellam4"));
         Assert.Equal("Level_01", game.Level.Name);
         Assert.Equal(Mode.OnlyNoodle, game.Manager.mode);
         Assert.NotNull(game.Level.bowl);
@@ -92,7 +93,22 @@ public class GameSetupTests
         using var game = new GameScenario(bundleText: text);
 
         Assert.True(game.Logged(LogLevel.Error, "SetLevelBundle: can't load " + GameScenario.TestBundle));
+        Assert.False(game.Logged(LogLevel.Info, "SetLevelBundle: " + GameScenario.TestBundle));
         Assert.Equal(LevelBundle.CreateByDefault().GetLevelName(0), game.Level.Name);
+    }
+
+    [Fact]
+    public void Without_even_the_fallback_bundle_the_empty_level_s_noodle_game_is_played()
+    {
+        using var game = new GameScenario(bundleText: "", resources: r =>
+            r.Register<Platform.Resources.TextResource>(LevelBundle.FolderPath + LevelBundle.DefaultName, () => null));
+
+        Assert.Equal(Level.EmptyName, game.Level.Name);
+        Assert.Equal(Mode.OnlyNoodle, game.Manager.mode);
+        Assert.NotNull(game.Level.bowl);
+        Assert.True(game.Logged(LogLevel.Error, LevelBundle.FolderPath + LevelBundle.DefaultName + " is missing"));
+        PlayOne(game);
+        Assert.Equal(1, game.User.cookCount);
     }
 
     [Fact]

@@ -55,8 +55,22 @@ public class LevelBundleTests
         var fallback = LevelBundle.CreateByDefault();
         Assert.Equal(fallback.levelNames, LevelBundle.CreateByName("Empty").levelNames);
         Assert.Equal(fallback.levelNames, LevelBundle.CreateByName("Nowhere").levelNames);
+        // No name asks for no bundle: the fallback is used without an error.
         Assert.Equal(fallback.levelNames, LevelBundle.CreateByName("").levelNames);
-        Assert.Equal(new[] { "SetLevelBundle: can't load Empty", "SetLevelBundle: can't load Nowhere", "SetLevelBundle: can't load " }, errors);
+        Assert.Equal(new[] { "SetLevelBundle: can't load Empty", "SetLevelBundle: can't load Nowhere" }, errors);
+    }
+
+    [Fact]
+    public void Without_the_fallback_bundle_the_error_is_logged_and_the_empty_level_is_the_bundle()
+    {
+        using var t = new TempHost();
+        var errors = new List<string>();
+        t.Engine.Logger.Listeners += (m, _, l) => { if (l == LogLevel.Error) errors.Add(m); };
+        t.Engine.Resources.Register<Platform.Resources.TextResource>(LevelBundle.FolderPath + LevelBundle.DefaultName, () => null);
+
+        Assert.Equal(new[] { Level.EmptyName }, LevelBundle.CreateByName("Nowhere").levelNames);
+        Assert.Equal(2, errors.Count);
+        Assert.Contains(LevelBundle.FolderPath + LevelBundle.DefaultName + " is missing", errors[1], StringComparison.Ordinal);
     }
 
     [Theory]

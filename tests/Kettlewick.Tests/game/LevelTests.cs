@@ -134,4 +134,33 @@ public class LevelTests
         Assert.Equal(1, phase.calls.Count(c => c == "Dispose"));
         Assert.Equal("Dispose", phase.calls[^1]);
     }
+
+    [Theory]
+    [InlineData("Level_01")]
+    [InlineData("ToppingOrder_11")]
+    public void Once_the_game_is_under_way_the_bowl_s_colliders_keep_particles_at_least_0_05_away(string entry)
+    {
+        using var game = new GameScenario(bundleText: entry);
+        var colliders = game.Level.bowl!.Object.GetComponentsInChildren<Platform.Physics.Collider>(includeInactive: true);
+        Assert.Contains(colliders, c => c.ParticleThickness < Level.MinBowlParticleThickness);
+
+        game.PressStart();
+
+        Assert.All(colliders, c => Assert.True(c.ParticleThickness >= Level.MinBowlParticleThickness, c.Object.Name));
+    }
+
+    [Fact]
+    public void At_the_end_of_a_game_every_body_on_the_level_is_made_kinematic()
+    {
+        using var game = new GameScenario(bundleText: "Level_01");
+        game.PressStart();
+        var topping = new Platform.Objects.SceneObject("Topping", game.Level.Transform);
+        var body = topping.AddComponent<Platform.Physics.RigidBody>();
+        topping.AddComponent<Platform.Physics.SphereCollider>();
+        Assert.False(body.IsKinematic);
+
+        game.FinishPhases();
+
+        Assert.True(body.IsKinematic);
+    }
 }

@@ -87,6 +87,7 @@ public class MakingMachine : Component
         {
             noodleRenderer.Init();
             ropeRenderer?.SetTrackingTransform(Transform);
+            ropeRenderer?.EnsureCapacity(NoodleElementCount(), _noodles.Length);
         }
         var material = noodleMaterial;
         for (int i = 0; i < _noodles.Length; i++)
@@ -104,6 +105,14 @@ public class MakingMachine : Component
         _extendingNoodles.Clear();
         foreach (var noodle in _noodles)
             _extendingNoodles.Add(noodle!);
+    }
+
+    int NoodleElementCount()
+    {
+        int sum = 0;
+        foreach (var noodle in _noodles!)
+            sum += noodle?.rope?.ParticleCapacity ?? 0;
+        return sum;
     }
 
     public float GetNoodleProgress()

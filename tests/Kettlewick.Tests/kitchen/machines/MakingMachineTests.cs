@@ -188,4 +188,28 @@ public class MakingMachineTests : IDisposable
         machine.Enabled = false;
         Assert.Empty(renderer.ropeRenderer.ropes);
     }
+
+    // The curtain's ten strands of 150 are more than the renderer's default 8 ropes and 1,024 elements;
+    // a renderer that was already drawing a small machine must grow too.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_machine_with_more_noodles_than_the_renderer_holds_makes_it_grow_to_fit_them_all(bool smallMachineFirst)
+    {
+        var o = new Platform.Objects.SceneObject("NoodleRenderer");
+        var renderer = o.AddComponent<NoodleRenderer>();
+        var tube = renderer._ropeRenderer = o.AddComponent<Tazel.RopeRenderer>();
+        if (smallMachineFirst)
+        {
+            var small = Build<MakingMachine>(20, 20);
+            small.PrepareNoodles(renderer);
+            small.Enabled = false;
+        }
+        var curtain = Build<MakingMachine>(Enumerable.Repeat(150, 10).ToArray());
+
+        curtain.PrepareNoodles(renderer);
+
+        Assert.Equal(10, tube.ropes.Count);
+        Assert.True(tube.vertexCapacity >= Tazel.RopeTube.RingVertices * (10 * 150 + 10), $"{tube.vertexCapacity} vertices");
+    }
 }

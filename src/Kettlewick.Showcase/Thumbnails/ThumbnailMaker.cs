@@ -4,7 +4,7 @@ using Platform.Maths;
 using Platform.Objects;
 using Platform.Rendering;
 
-namespace Kettlewick.Desktop;
+namespace Kettlewick.Showcase.Thumbnails;
 
 /// <summary>
 /// Renders the catalogue's thumbnails (<c>--make-thumbnails DIR</c>): each bowl, making machine and
@@ -12,7 +12,7 @@ namespace Kettlewick.Desktop;
 /// see-through background, the files the catalogue loads as "Thumbnails/" + path. Items whose
 /// template or material does not exist are logged and skipped; when all are done the window closes.
 /// </summary>
-internal static class ThumbnailMaker
+public static class ThumbnailMaker
 {
     public const int Size = 256;
 

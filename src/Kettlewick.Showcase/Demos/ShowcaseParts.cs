@@ -3,7 +3,7 @@ using Platform.Maths;
 using Platform.Objects;
 using Platform.Rendering;
 
-namespace Kettlewick.Desktop;
+namespace Kettlewick.Showcase.Demos;
 
 /// <summary>Small builders the showcase's pieces share.</summary>
 internal static class ShowcaseParts

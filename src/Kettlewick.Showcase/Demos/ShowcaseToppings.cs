@@ -4,7 +4,7 @@ using Platform.Objects;
 using Platform.Physics;
 using Platform.Rendering;
 
-namespace Kettlewick.Desktop;
+namespace Kettlewick.Showcase.Demos;
 
 /// <summary>Three light toppings dropped into a showcase's bowl as rigid bodies, for the noodles to land on and push.</summary>
 internal static class ShowcaseToppings

@@ -4,9 +4,9 @@ using Platform.Hosting;
 using Platform.Maths;
 using Platform.Objects;
 using Platform.Rendering;
-using static Kettlewick.Desktop.ShowcaseParts;
+using static Kettlewick.Showcase.Demos.ShowcaseParts;
 
-namespace Kettlewick.Desktop;
+namespace Kettlewick.Showcase.Demos;
 
 /// <summary>
 /// A gallery to judge the renderer by, on a pale wood counter before a pastel backdrop under one

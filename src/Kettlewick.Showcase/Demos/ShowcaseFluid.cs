@@ -3,9 +3,9 @@ using Platform.Hosting;
 using Platform.Maths;
 using Platform.Objects;
 using Platform.Rendering;
-using static Kettlewick.Desktop.ShowcaseParts;
+using static Kettlewick.Showcase.Demos.ShowcaseParts;
 
-namespace Kettlewick.Desktop;
+namespace Kettlewick.Showcase.Demos;
 
 /// <summary>
 /// The gallery as the soup phase draws it: the main camera renders into a temporary texture

@@ -1,7 +1,7 @@
 using Platform.Maths;
 using Platform.Rendering;
 
-namespace Kettlewick.Desktop;
+namespace Kettlewick.Showcase.Thumbnails;
 
 /// <summary>A picture with a see-through background: taken over white and over black, the difference is what lets the background through.</summary>
 internal static class ThumbnailPhoto

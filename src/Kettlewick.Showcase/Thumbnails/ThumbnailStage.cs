@@ -3,7 +3,7 @@ using Platform.Maths;
 using Platform.Objects;
 using Platform.Rendering;
 
-namespace Kettlewick.Desktop;
+namespace Kettlewick.Showcase.Thumbnails;
 
 /// <summary>How each kind of item stands on the thumbnail stage, and the camera that frames it.</summary>
 internal static class ThumbnailStage

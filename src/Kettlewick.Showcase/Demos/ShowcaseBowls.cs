@@ -3,9 +3,9 @@ using Platform.Animation;
 using Platform.Maths;
 using Platform.Objects;
 using Platform.Rendering;
-using static Kettlewick.Desktop.ShowcaseParts;
+using static Kettlewick.Showcase.Demos.ShowcaseParts;
 
-namespace Kettlewick.Desktop;
+namespace Kettlewick.Showcase.Demos;
 
 /// <summary>
 /// The gallery's three bowls: a glazed ramen bowl with its toppings, a shallow bowl whose soup

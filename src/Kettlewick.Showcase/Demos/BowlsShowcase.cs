@@ -6,9 +6,9 @@ using Platform.Logging;
 using Platform.Maths;
 using Platform.Objects;
 using Platform.Rendering;
-using static Kettlewick.Desktop.ShowcaseParts;
+using static Kettlewick.Showcase.Demos.ShowcaseParts;
 
-namespace Kettlewick.Desktop;
+namespace Kettlewick.Showcase.Demos;
 
 /// <summary>
 /// Every bowl of the catalogue from its own template, two by two on the counter in list order;

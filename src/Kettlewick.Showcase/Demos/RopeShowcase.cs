@@ -7,7 +7,7 @@ using Platform.Particles;
 using Platform.Rendering;
 using Tazel;
 
-namespace Kettlewick.Desktop;
+namespace Kettlewick.Showcase.Demos;
 
 /// <summary>
 /// A noodle nozzle that follows the pointer on a plane above a bowl. Holding the button pushes a

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Kettlewick.Content;
 using Platform.Hosting;
@@ -9,7 +10,7 @@ using Platform.Physics;
 using Platform.Rendering;
 using Tazel;
 
-namespace Kettlewick.Desktop;
+namespace Kettlewick.Showcase.Demos;
 
 /// <summary>
 /// A making machine over the game's bowl, pressing its noodles out in a loop the way the noodle
@@ -24,9 +25,8 @@ internal static class MachineShowcase
     {
         GameStartup.RegisterContent(engine);
         engine.Rendering.AmbientLight = Color.FromBytes(156, 138, 150);
-        int machineId = EnvironmentId("KW_DEMO_MACHINE", Const.defaultNoodleMakingMachineId);
-        if (EnvironmentId("KW_DEMO_SKIN", 0) is > 0 and var skin && Const.GetNoodleSkinAsset(skin) is not null)
-            Common.user.UseNoodleSkin(skin);
+        int machineId = RequestedId("KW_DEMO_MACHINE", "machine", Const.defaultNoodleMakingMachineId, id => Const.GetMakingMachineAsset(id) is not null);
+        Common.user.UseNoodleSkin(RequestedId("KW_DEMO_SKIN", "skin", Common.user.usedNoodleSkinId, id => Const.GetNoodleSkinAsset(id) is not null));
 
         var camera = ShowcaseParts.GradientCamera(Color.FromBytes(250, 200, 220), Color.FromBytes(255, 238, 212), Vector3.Zero, 30f, 15f, 30f);
         var rig = new CameraController(camera);
@@ -59,7 +59,12 @@ internal static class MachineShowcase
         presser.Solver = solver;
         // Drawn the way the game draws them: one tube mesh in the solver's space.
         presser.Noodles = GameSceneContent.BuildNoodleRenderer(solver.Transform);
-        presser.Template = Const.GetMakingMachineAsset(machineId)?.Load() ?? MakingMachine.LoadVertical();
+        presser.Template = Const.GetMakingMachineAsset(machineId)?.Load();
+        if (presser.Template is null)
+        {
+            Log.Warning($"Machine showcase: machine {machineId}'s template does not load; showing the vertical machine instead.");
+            presser.Template = MakingMachine.LoadVertical();
+        }
         Log.Info($"Machine showcase: machine {machineId}, skin {Common.user.usedNoodleSkinId}");
     }
 
@@ -83,8 +88,20 @@ internal static class MachineShowcase
         }
     }
 
-    static int EnvironmentId(string name, int fallback) =>
-        int.TryParse(Environment.GetEnvironmentVariable(name), out int id) ? id : fallback;
+    /// <summary>The id the variable asks for when the catalogue has it; otherwise the fallback, with a line saying what was asked and what is shown.</summary>
+    static int RequestedId(string variable, string what, int fallback, Func<int, bool> exists)
+    {
+        var asked = Environment.GetEnvironmentVariable(variable);
+        if (string.IsNullOrEmpty(asked))
+            return fallback;
+        if (!int.TryParse(asked, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int id))
+            Log.Warning($"Machine showcase: {variable}='{asked}' is not a {what} id; showing {what} {fallback} instead.");
+        else if (!exists(id))
+            Log.Warning($"Machine showcase: {variable}={id} asks for {what} {id}, which the catalogue does not have; showing {what} {fallback} instead.");
+        else
+            return id;
+        return fallback;
+    }
 
     /// <summary>Plays the noodle phase's press on the machine, over and over.</summary>
     sealed class Presser : Component

@@ -1,9 +1,9 @@
 using Platform.Hosting;
 
-namespace Kettlewick.Desktop;
+namespace Kettlewick.Showcase.Demos;
 
 /// <summary>Development showcases the launcher can open instead of the game (<c>--demo NAME</c>).</summary>
-internal static class DemoScenes
+public static class DemoScenes
 {
     static readonly Dictionary<string, Action<Engine>> Builders = new(StringComparer.Ordinal)
     {

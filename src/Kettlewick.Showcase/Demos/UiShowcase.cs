@@ -7,7 +7,7 @@ using Platform.Rendering;
 using Platform.Tweens;
 using Platform.UI;
 
-namespace Kettlewick.Desktop;
+namespace Kettlewick.Showcase.Demos;
 
 /// <summary>
 /// The UI toolkit on one screen: a welcome card in English, Japanese and Chinese, a big button that

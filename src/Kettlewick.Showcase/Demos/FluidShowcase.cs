@@ -5,7 +5,7 @@ using Platform.Objects;
 using Platform.Particles;
 using Platform.Rendering;
 
-namespace Kettlewick.Desktop;
+namespace Kettlewick.Showcase.Demos;
 
 /// <summary>
 /// Two pots tip over a bowl and pour a tomato soup and a creamy one; where they meet the colours

@@ -7,7 +7,7 @@ using Platform.Objects;
 using Platform.Physics;
 using Platform.Rendering;
 
-namespace Kettlewick.Desktop;
+namespace Kettlewick.Showcase.Demos;
 
 /// <summary>
 /// Thirty topping-sized bodies of mixed shapes drop into a bowl on the counter and settle there; a

@@ -7,7 +7,7 @@ using Platform.Particles;
 using Platform.Physics;
 using Platform.Rendering;
 
-namespace Kettlewick.Desktop;
+namespace Kettlewick.Showcase.Demos;
 
 /// <summary>
 /// What the particle showcases share: a soft pastel backdrop, a warm key light, a wooden counter

@@ -3,9 +3,9 @@ using Platform.Animation;
 using Platform.Maths;
 using Platform.Objects;
 using Platform.Rendering;
-using static Kettlewick.Desktop.ShowcaseParts;
+using static Kettlewick.Showcase.Demos.ShowcaseParts;
 
-namespace Kettlewick.Desktop;
+namespace Kettlewick.Showcase.Demos;
 
 /// <summary>Noodles: smooth tubes with a soft highlight, a bundle lifted from the ramen on chopsticks that bob.</summary>
 internal static class ShowcaseNoodles

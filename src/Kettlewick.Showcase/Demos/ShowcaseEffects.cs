@@ -2,9 +2,9 @@ using System.Numerics;
 using Platform.Maths;
 using Platform.Objects;
 using Platform.Rendering;
-using static Kettlewick.Desktop.ShowcaseParts;
+using static Kettlewick.Showcase.Demos.ShowcaseParts;
 
-namespace Kettlewick.Desktop;
+namespace Kettlewick.Showcase.Demos;
 
 /// <summary>The gallery's effects: a sparkle burst round the ramen bowl's rim with golden stars, and the dish photo on a card.</summary>
 internal static class ShowcaseEffects

@@ -2,7 +2,7 @@ using Platform.Logging;
 using Platform.Objects;
 using Platform.Rendering;
 
-namespace Kettlewick.Desktop;
+namespace Kettlewick.Showcase.Thumbnails;
 
 /// <summary>Puts one item on the stage a frame, lets it settle a frame, photographs it and clears it away.</summary>
 internal sealed class ThumbnailRun : Component
