@@ -8,8 +8,9 @@ namespace Platform.Particles;
 /// </summary>
 internal sealed class PassWorkers : IDisposable
 {
-    // About a pass's length: the passes of one step follow each other closely, steps do not.
-    const int SpinRounds = 2000;
+    // Longer than the gap between two passes of one projection (a few microseconds), far shorter
+    // than the gap between steps, so threads sleep between steps.
+    const int SpinRounds = 500;
 
     readonly Thread[] _threads;
     readonly object _gate = new();
