@@ -1,15 +1,10 @@
 using System.Diagnostics;
 using System.Numerics;
-using Jitter2;
-using Jitter2.Collision.Shapes;
-using Jitter2.Dynamics;
-using Jitter2.LinearMath;
+using Kettlewick.Content;
 using Platform.Hosting;
 using Platform.Objects;
 using Platform.Physics;
 using Platform.Rendering;
-using JBody = Jitter2.Dynamics.RigidBody;
-using RigidBody = Platform.Physics.RigidBody;
 
 namespace Kettlewick.Bench;
 
@@ -24,7 +19,7 @@ internal static class BodiesBench
     const int Bodies = 100;
     const int Steps = 180;
     const int Rounds = 3;
-    static readonly BowlShape Shape = new() { Radius = 1.2f, Height = 0.8f, Wall = 0.06f, Segments = 48 };
+    static readonly BowlForm Shape = new() { RimRadius = 1.2f, Height = 0.8f, BaseRadius = 0.45f, Wall = 0.06f, RimThickness = 0.06f };
 
     public static void Run()
     {
@@ -58,7 +53,7 @@ internal static class BodiesBench
         host.Engine.Time.FixedDeltaTime = step;
         var bowl = new SceneObject("bowl");
         var collider = bowl.AddComponent<MeshCollider>();
-        collider.Mesh = MeshFactory.Bowl(Shape);
+        collider.Mesh = Shape.Build().Mesh(48);
         var hull = MeshFactory.RoundedBox(new Vector3(0.18f, 0.08f, 0.14f), 0.02f, 2);
         for (int i = 0; i < Bodies; i++)
         {
@@ -81,32 +76,21 @@ internal static class BodiesBench
 
     static (double, long) Direct(float step, bool sweep)
     {
-        using var world = new World { SolveMode = SolveMode.Deterministic };
+        using var world = new LibraryWorld(deterministic: true);
         int passes = (int)MathF.Ceiling(step * 60f - 1e-3f);
-        var mesh = MeshFactory.Bowl(Shape);
-        var triangles = TriangleMesh.Create<Vector3>(mesh.Vertices, mesh.Triangles, ignoreDegenerated: true);
-        var bowl = world.CreateRigidBody();
-        bowl.MotionType = MotionType.Static;
-        bowl.AddShapes(TriangleShape.CreateAllShapes(triangles), MassInertiaUpdateMode.Preserve);
-        var hullPoints = MeshFactory.RoundedBox(new Vector3(0.18f, 0.08f, 0.14f), 0.02f, 2).Vertices.ToArray()
-            .Select(v => new JVector(v.X, v.Y, v.Z)).ToArray();
-        var bodies = new List<JBody>();
+        world.AddStaticMesh(Shape.Build().Mesh(48));
+        var hullPoints = MeshFactory.RoundedBox(new Vector3(0.18f, 0.08f, 0.14f), 0.02f, 2).Vertices.ToArray();
         for (int i = 0; i < Bodies; i++)
         {
-            var b = world.CreateRigidBody();
-            RigidBodyShape shape = (i % 4) switch
-            {
-                0 => new BoxShape(0.18f, 0.08f, 0.14f),
-                1 => new SphereShape(0.08f),
-                2 => new CapsuleShape(0.05f, 0.1f),
-                _ => new PointCloudShape(hullPoints),
-            };
-            b.AddShape(shape);
-            b.SetMassInertia(1f);
             var p = DropPoint(i);
-            b.Position = new JVector(p.X, p.Y, p.Z);
-            b.EnableCcd = sweep;
-            bodies.Add(b);
+            int b = (i % 4) switch
+            {
+                0 => world.AddBox(new Vector3(0.18f, 0.08f, 0.14f), p, 1f),
+                1 => world.AddSphere(0.08f, p, 1f),
+                2 => world.AddCapsule(0.05f, 0.1f, p, 1f),
+                _ => world.AddHull(hullPoints, p, 1f),
+            };
+            world.SetSweep(b, sweep);
         }
         // What a plain game loop would do with the result: read every pose each step.
         var poses = new Vector3[Bodies];
@@ -115,12 +99,9 @@ internal static class BodiesBench
             for (int s = 0; s < Steps; s++)
             {
                 for (int k = 0; k < passes; k++)
-                    world.Step(step / passes, false);
-                for (int i = 0; i < bodies.Count; i++)
-                {
-                    var p = bodies[i].Position;
-                    poses[i] = new Vector3(p.X, p.Y, p.Z);
-                }
+                    world.Step(step / passes);
+                for (int i = 0; i < Bodies; i++)
+                    poses[i] = world.Position(i);
             }
         });
     }

@@ -16,7 +16,7 @@ internal static class FrameDispatchBench
     {
         public float Angle;
 
-        protected override void OnUpdate() => Angle += Time.DeltaTime;
+        protected internal override void OnUpdate() => Angle += Time.DeltaTime;
     }
 
     abstract class Plain

@@ -10,6 +10,12 @@ internal static class AppIdentity
     public const string Identifier = "com.kettlewick.noodles";
 #endif
 
+    /// <summary>The window's title.</summary>
+    public const string Name = "Kettlewick";
+
+    /// <summary>The data folder's own name inside the system's folder for application data.</summary>
+    public const string DataFolderName = "kettlewick";
+
     /// <summary>The build version from resources/version.txt beside the binaries.</summary>
     public static string ReadVersion()
     {

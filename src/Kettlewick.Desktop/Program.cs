@@ -34,7 +34,7 @@ internal static class Program
 
         var engineOptions = new EngineOptions
         {
-            DataFolder = Path.GetFullPath(options.DataDir ?? DataFolder.Default()),
+            DataFolder = Path.GetFullPath(options.DataDir ?? DataFolder.Default(AppIdentity.DataFolderName)),
             Identifier = AppIdentity.Identifier,
             Version = AppIdentity.ReadVersion(),
             Seed = options.Seed,
@@ -84,7 +84,7 @@ internal static class Program
         GameWindow window;
         try
         {
-            window = GameWindow.Open(new WindowSettings { QuietConsole = options.Autoplay is not null });
+            window = GameWindow.Open(new WindowSettings { Title = AppIdentity.Name, QuietConsole = options.Autoplay is not null });
         }
         catch (DisplayUnavailableException e)
         {
@@ -149,6 +149,7 @@ internal static class Program
             e.Cancel = true;
             engine.Application.Quit();
         };
+        GameStartup.RegisterNames(engine);
         if (options.ThumbnailFolder is { } thumbnails)
             ThumbnailMaker.Open(engine, Path.GetFullPath(thumbnails));
         else if (options.Demo is { } demo)

@@ -373,7 +373,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             }
         }
 
-        var program = ProgramFor(material.Shader);
+        var program = ProgramFor(engine.Rendering.Shaders, material.Shader);
         program.Use();
         if (program != _current)
         {
@@ -403,10 +403,17 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         Gl.FrontFace(model.GetDeterminant() < 0f ? Gl.CounterClockwise : Gl.Clockwise);
     }
 
-    ShaderProgram ProgramFor(string shader)
+    /// <summary>The backend's own program, else the game's registered one (made on first use), else the lit one.</summary>
+    ShaderProgram ProgramFor(ShaderLibrary library, string shader)
     {
         if (_programs.TryGetValue(shader, out var program))
             return program;
+        if (library.TryGet(shader, out var source))
+        {
+            program = new ShaderProgram(ShaderSources.Surface(source));
+            _programs[shader] = program;
+            return program;
+        }
         if (_unknownShaders.Add(shader))
             Log.Warning($"No shader named '{shader}'; those materials draw with the lit one.");
         return _lit!;

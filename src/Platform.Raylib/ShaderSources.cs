@@ -4,8 +4,8 @@ using Platform.Rendering;
 namespace Platform.Raylib;
 
 /// <summary>
-/// GLSL 330 sources for every shader materials can name, with the properties each reads and
-/// their defaults. Colours are worked in display space, as the palette is written, with a soft
+/// GLSL 330 sources for the backend's own shaders (<see cref="ShaderNames"/>), with the properties
+/// each reads and their defaults, and the surface prelude the game's registered shaders follow. Colours are worked in display space, as the palette is written, with a soft
 /// shoulder so bright light rolls off instead of clipping to flat white. All textures are stored
 /// bottom row first, so UVs sample them as they are.
 /// </summary>
@@ -183,91 +183,6 @@ internal static class ShaderSources
         }
         """;
 
-    // On a tube a Blinn highlight is already a stripe along it; a tangent-based sheen, kept to the
-    // side that faces the light, softens it into the glossy line of a wet noodle.
-    const string Noodle = Common + LitSurface + """
-
-        void main()
-        {
-            vec4 base = albedo();
-            vec3 n = surfaceNormal();
-            vec3 v = toEye();
-            vec3 t = normalize(fragTangent.xyz + vec3(1e-5));
-            float ndl;
-            vec3 light = diffuseLight(n, ndl);
-            vec3 h = normalize(normalize(-lightDir) + v);
-            float th = dot(t, h);
-            float along = sqrt(max(0.0, 1.0 - th * th));
-            float facing = smoothstep(0.2, 0.9, dot(n, h));
-            float sheen = pow(along, _Shininess * 2.0) * facing * _Specular * 0.6;
-            float stripe = blinn(n, v, ndl, _Shininess) * _Specular;
-            vec3 c = base.rgb * light + lightColor * (stripe + sheen) + rimLight(n, v, _Rim);
-            finalColor = vec4(shoulder(c), base.a);
-        }
-        """;
-
-    const string BowlLine = Common + LitSurface + """
-
-        uniform float _YPos1;
-        uniform float _YPos2;
-        uniform float _DashDiv;
-        uniform float _Offset;
-        uniform float _Width;
-        uniform vec4 _LineColor1;
-        uniform vec4 _LineColor2;
-
-        float band(float y, float centre)
-        {
-            float d = abs(y - centre) - _Width * 0.5;
-            float aa = max(fwidth(y), 1e-5);
-            return 1.0 - smoothstep(-aa, aa, d);
-        }
-
-        void main()
-        {
-            vec4 base = albedo();
-            vec3 c = litSurface(base.rgb, surfaceNormal(), toEye(), _Specular, _Shininess, _Rim);
-
-            // Around the bowl in 0..1, dashes every _DashDiv of the way, scrolled by _Offset.
-            float around = atan(fragLocal.z, fragLocal.x) / 6.2831853 + 0.5;
-            float dash = fract((around + _Offset) / max(_DashDiv, 1e-4));
-            float dashed = smoothstep(0.0, 0.06, dash) * (1.0 - smoothstep(0.52, 0.58, dash));
-            // Only on the inner wall: where the surface faces the bowl's axis.
-            vec2 out2 = fragLocal.xz;
-            float inward = dot(normalize(fragLocalNormal.xz + vec2(1e-6)), normalize(out2 + vec2(1e-6)));
-            float inside = smoothstep(0.05, -0.25, inward);
-            float a1 = band(fragLocal.y, _YPos1) * dashed * inside * _LineColor1.a;
-            float a2 = band(fragLocal.y, _YPos2) * dashed * inside * _LineColor2.a;
-            c = mix(c, _LineColor1.rgb, a1);
-            c = mix(c, _LineColor2.rgb, a2);
-            finalColor = vec4(shoulder(c), base.a);
-        }
-        """;
-
-    // Noodle-only bowls: the soup's colour gathers with the depth of soup in front of what lies behind.
-    const string DepthSoup = Common + LitSurface + """
-
-        uniform vec4 _Albedo;
-        uniform float _Density;
-        uniform sampler2D _CameraDepthTexture;
-
-        void main()
-        {
-            vec3 n = surfaceNormal();
-            vec3 v = toEye();
-            float behind = linearDepth(texture(_CameraDepthTexture, screenUv()).r);
-            float here = linearDepth(gl_FragCoord.z);
-            float thick = 1.0 - exp(-max(behind - here, 0.0) * _Density);
-            vec3 tint = _Albedo.rgb * mix(1.12, 0.72, thick);
-            float ndl;
-            vec3 light = diffuseLight(n, ndl);
-            float highlight = blinn(n, v, ndl, _Shininess) * _Specular;
-            vec3 c = tint * light + lightColor * highlight + rimLight(n, v, _Rim);
-            float a = clamp(mix(0.28, 0.96, thick) * _Albedo.a + highlight, 0.0, 1.0);
-            finalColor = vec4(shoulder(c), a);
-        }
-        """;
-
     // Particles: tangent.xy is the corner's offset in view space (zero for mesh particles),
     // tangent.w says whether to round the quad into a soft dot.
     const string ParticleVertex = """
@@ -330,8 +245,8 @@ internal static class ShaderSources
             float dome = sqrt(1.0 - r2);
             // The scene behind, bent a little by the droplet's dome.
             vec3 behind = texture(_MainCameraImage, screenUv() + q * 0.012 * dome).rgb;
-            vec3 soup = fragColor.rgb * _Color.rgb;
-            vec3 c = mix(behind, soup, 0.55 + 0.35 * dome) + vec3(pow(dome, 24.0) * 0.25);
+            vec3 liquid = fragColor.rgb * _Color.rgb;
+            vec3 c = mix(behind, liquid, 0.55 + 0.35 * dome) + vec3(pow(dome, 24.0) * 0.25);
             finalColor = vec4(shoulder(c), 1.0);
         }
         """;
@@ -383,49 +298,19 @@ internal static class ShaderSources
         new(ShaderNames.Unlit, Vertex, Unlit, UnlitProperties),
         new(ShaderNames.VertexColor, Vertex, VertexColor, [ShaderProperty.Color("_Color", Vector4.One)]),
         new(ShaderNames.Transparent, Vertex, Transparent, [.. LitProperties, ShaderProperty.Float("_Fresnel", 0.6f)]),
-        new(ShaderNames.Noodle, Vertex, Noodle,
-        [
-            ShaderProperty.Color("_Color", Vector4.One), ShaderProperty.Texture("_MainTex"),
-            ShaderProperty.Float("_Specular", 0.4f), ShaderProperty.Float("_Shininess", 48f), ShaderProperty.Float("_Rim", 0.2f),
-        ]),
-        new(ShaderNames.BowlLine, Vertex, BowlLine,
-        [
-            .. LitProperties,
-            ShaderProperty.Float("_YPos1", 0.75f), ShaderProperty.Float("_YPos2", 0.5f),
-            ShaderProperty.Float("_DashDiv", 0.02f), ShaderProperty.Float("_Offset", 0f), ShaderProperty.Float("_Width", 0.05f),
-            ShaderProperty.Color("_LineColor1", new Vector4(1, 0, 0, 1)), ShaderProperty.Color("_LineColor2", new Vector4(0, 0, 1, 1)),
-        ]),
-        new(ShaderNames.DepthSoup, Vertex, DepthSoup,
-        [
-            ShaderProperty.Color("_Albedo", new Vector4(0.94f, 0.65f, 0.35f, 1f)), ShaderProperty.Float("_Density", 6f),
-            ShaderProperty.Float("_Specular", 0.45f), ShaderProperty.Float("_Shininess", 40f), ShaderProperty.Float("_Rim", 0.15f),
-            ShaderProperty.Texture("_CameraDepthTexture"),
-        ]),
         new(ShaderNames.Particle, ParticleVertex, Particle, UnlitProperties),
         new(ShaderNames.Fluid, Vertex, Fluid, [.. UnlitProperties, ShaderProperty.Texture("_MainCameraImage")]),
         new(ScreenShader, ScreenVertex, Screen, [ShaderProperty.Texture("_MainTex")]),
         new(DepthOnlyShader, Vertex, DepthOnly, []),
     ];
 
+    /// <summary>A shader the game registered: its fragment after the surface prelude, on the standard vertex stage.</summary>
+    public static ShaderDefinition Surface(ShaderSource source) =>
+        new(source.Name, Vertex, Common + source.Fragment, [.. source.Properties]);
+
     /// <summary>Our own passes: the backdrop, the scaled scene, the depth pre-pass.</summary>
     public const string ScreenShader = "#Screen";
     public const string DepthOnlyShader = "#DepthOnly";
-}
-
-internal enum ShaderPropertyKind
-{
-    Float,
-    Color,
-    Texture,
-}
-
-internal sealed record ShaderProperty(string Name, ShaderPropertyKind Kind, Vector4 Default)
-{
-    public static ShaderProperty Float(string name, float value) => new(name, ShaderPropertyKind.Float, new Vector4(value, 0, 0, 0));
-
-    public static ShaderProperty Color(string name, Vector4 value) => new(name, ShaderPropertyKind.Color, value);
-
-    public static ShaderProperty Texture(string name) => new(name, ShaderPropertyKind.Texture, Vector4.One);
 }
 
 internal sealed record ShaderDefinition(string Name, string Vertex, string Fragment, ShaderProperty[] Properties);

@@ -3,7 +3,7 @@ namespace Platform.Raylib;
 /// <summary>How the game window opens: a portrait phone shape by default.</summary>
 public sealed record WindowSettings
 {
-    public string Title { get; init; } = "Kettlewick";
+    public string Title { get; init; } = "";
 
     public int Width { get; init; } = 450;
 

@@ -15,6 +15,8 @@ public sealed class GameHost : IDisposable
             Seed = seed,
             LogToConsole = false,
         });
+        // The launcher names the game's layers and shaders before anything else, booted or not.
+        GameStartup.RegisterNames(Engine);
         if (start)
             GameStartup.Start(Engine);
     }

@@ -1,12 +1,5 @@
 using System.Numerics;
-using Jitter2;
-using Jitter2.Collision;
-using Jitter2.Collision.Shapes;
-using Jitter2.Dynamics;
-using Jitter2.Dynamics.Constraints;
-using Jitter2.LinearMath;
-using Platform.Rendering;
-using JBody = Jitter2.Dynamics.RigidBody;
+using Platform.Physics;
 
 namespace Kettlewick.Bench.Particles;
 
@@ -21,66 +14,42 @@ namespace Kettlewick.Bench.Particles;
 /// </summary>
 internal sealed class ChainBaseline : IDisposable
 {
-    readonly World _world;
-    readonly List<JBody> _balls = new();
-    readonly List<(JBody A, JBody B, float Length)> _links = new();
-
-    sealed class SameChainFilter : IBroadPhaseFilter
-    {
-        public bool Filter(IDynamicTreeProxy a, IDynamicTreeProxy b) =>
-            !(a is RigidBodyShape sa && b is RigidBodyShape sb && sa.RigidBody?.Tag is int ca && sb.RigidBody?.Tag is int cb && ca == cb);
-    }
+    readonly LibraryWorld _world;
+    readonly List<(int A, int B, float Length)> _links = new();
 
     public ChainBaseline(IReadOnlyList<Vector3[]> ropes, float radius, float mass)
     {
         // One thread already repeats exactly; the deterministic mode is the library's slower
         // ordering for several threads. Extra contact points are for flat faces, not balls.
-        _world = new World { SolveMode = SolveMode.Regular, ThreadModel = World.ThreadModelType.Regular };
-        _world.SolverIterations = (20, 4);
-        _world.EnableAuxiliaryContactPoints = false;
-        _world.BroadPhaseFilter = new SameChainFilter();
-        var mesh = MeshFactory.Bowl(ParticleScenes.Bowl with { Segments = 24, WallSteps = 6, LipSteps = 4 });
-        var triangles = TriangleMesh.Create<Vector3>(mesh.Vertices, mesh.Triangles, ignoreDegenerated: true);
-        var bowl = _world.CreateRigidBody();
-        bowl.MotionType = MotionType.Static;
-        bowl.AddShapes(TriangleShape.CreateAllShapes(triangles), MassInertiaUpdateMode.Preserve);
+        _world = new LibraryWorld(deterministic: false, oneThread: true)
+        {
+            SolverIterations = (20, 4),
+            AuxiliaryContactPoints = false,
+        };
+        _world.KeepGroupsApart();
+        _world.AddStaticMesh(ParticleScenes.Bowl.Build(wallSteps: 6, lipSteps: 4).Mesh(24));
         for (int r = 0; r < ropes.Count; r++)
         {
-            JBody? previous = null;
+            int previous = -1;
             foreach (var p in ropes[r])
             {
-                var b = _world.CreateRigidBody();
-                b.AddShape(new SphereShape(radius));
-                b.SetMassInertia(mass);
-                b.Position = new JVector(p.X, p.Y, p.Z);
-                b.Tag = r;
-                b.Friction = 0.3f;
-                _balls.Add(b);
-                if (previous is not null)
+                int b = _world.AddSphere(radius, p, mass);
+                _world.SetGroup(b, r);
+                _world.SetFriction(b, 0.3f);
+                if (previous >= 0)
                 {
-                    var joint = _world.CreateConstraint<BallSocket>(previous, b);
-                    var pa = previous.Position;
-                    joint.Initialize(b.Position);
-                    _links.Add((previous, b, (b.Position - pa).Length()));
+                    _world.Join(previous, b);
+                    _links.Add((previous, b, Vector3.Distance(_world.Position(b), _world.Position(previous))));
                 }
                 previous = b;
             }
         }
     }
 
-    public void Step(float dt) => _world.Step(dt, multiThread: false);
+    public void Step(float dt) => _world.Step(dt);
 
     /// <summary>Where the last step's time went, by the library's own timings (milliseconds).</summary>
-    public string Breakdown()
-    {
-        var t = _world.DebugTimings;
-        var names = Enum.GetNames<World.Timings>();
-        var parts = new List<string>();
-        for (int k = 0; k < t.Length && k < names.Length; k++)
-            if (t[k] >= 0.05)
-                parts.Add($"{names[k]} {t[k]:F2}");
-        return string.Join(", ", parts);
-    }
+    public string Breakdown() => _world.Breakdown();
 
     /// <summary>Mean and worst relative stretch of the links between ball centres.</summary>
     public (float Mean, float Worst) Stretch()
@@ -89,7 +58,7 @@ internal sealed class ChainBaseline : IDisposable
         float worst = 0f;
         foreach (var (a, b, rest) in _links)
         {
-            float s = MathF.Abs((b.Position - a.Position).Length() - rest) / rest;
+            float s = MathF.Abs(Vector3.Distance(_world.Position(b), _world.Position(a)) - rest) / rest;
             sum += s;
             worst = MathF.Max(worst, s);
         }
@@ -100,10 +69,10 @@ internal sealed class ChainBaseline : IDisposable
     public int Outside()
     {
         int n = 0;
-        foreach (var b in _balls)
+        for (int i = 0; i < _world.BodyCount; i++)
         {
-            var p = b.Position;
-            if (new Vector2(p.X, p.Z).Length() > ParticleScenes.Bowl.Radius || p.Y < ParticleScenes.Bowl.Wall * 0.5f)
+            var p = _world.Position(i);
+            if (new Vector2(p.X, p.Z).Length() > ParticleScenes.Bowl.RimRadius || p.Y < ParticleScenes.Bowl.Wall * 0.5f)
                 n++;
         }
         return n;

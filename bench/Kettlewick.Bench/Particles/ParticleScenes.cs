@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kettlewick.Content;
 using Platform.Hosting;
 using Platform.Maths;
 using Platform.Objects;
@@ -11,7 +12,7 @@ namespace Kettlewick.Bench.Particles;
 /// <summary>The benchmark's scenes: a headless engine, one solver at the origin and a bowl below it.</summary>
 internal sealed class ParticleScenes : IDisposable
 {
-    public static readonly BowlShape Bowl = new() { Radius = 1f, Height = 0.8f, BaseRadius = 0.45f, Wall = 0.06f, Segments = 48 };
+    public static readonly BowlForm Bowl = new() { RimRadius = 1f, Height = 0.8f, BaseRadius = 0.45f, Wall = 0.06f, RimThickness = 0.06f };
     public const float BowlThickness = 0.05f;
     public const float Step = 1f / 60f;
 
@@ -47,7 +48,7 @@ internal sealed class ParticleScenes : IDisposable
     public List<Rope> Ropes { get; } = new();
     public List<FluidEmitter> Emitters { get; } = new();
 
-    public static SignedDistanceField BakeBowl() => SignedDistanceField.Bake(MeshFactory.Bowl(Bowl), 0.02f);
+    public static SignedDistanceField BakeBowl() => SignedDistanceField.Bake(Bowl.Build().Mesh(48), 0.02f);
 
     public static readonly RopeDescription Noodle = new() { Capacity = 200, InitialParticles = 200, Thickness = 0.04f };
 
@@ -139,7 +140,7 @@ internal sealed class ParticleScenes : IDisposable
     /// <summary>Scene 2: two pots side by side pouring straight down into the bowl.</summary>
     public void AddPots(int capacity = 500, float size = 1f)
     {
-        foreach (var (d, x, phase) in new[] { (FluidDescription.SoupA, -0.3f, 1), (FluidDescription.SoupB, 0.3f, 2) })
+        foreach (var (d, x, phase) in new[] { (SoupFluids.A, -0.3f, 1), (SoupFluids.B, 0.3f, 2) })
         {
             var obj = new SceneObject("pot", Solver.Transform);
             obj.Transform.LocalPosition = new Vector3(x * size, 1.0f * size, 0f);
@@ -225,7 +226,7 @@ internal sealed class ParticleScenes : IDisposable
             if (!Solver.IsActive(i))
                 continue;
             var p = Solver.GetPosition(i);
-            if (new Vector2(p.X, p.Z).Length() > Bowl.Radius * _bowlScale || p.Y < Bowl.Wall * _bowlScale || Field.DistanceAt(p / _bowlScale) < 0f)
+            if (new Vector2(p.X, p.Z).Length() > Bowl.RimRadius * _bowlScale || p.Y < Bowl.Wall * _bowlScale || Field.DistanceAt(p / _bowlScale) < 0f)
                 n++;
         }
         return n;

@@ -35,16 +35,8 @@ internal static class BodiesShowcase
         counter.Transform.Position = new Vector3(0f, -0.5f, 1f);
         counter.AddComponent<BoxCollider>().Size = new Vector3(10f, 1f, 12f);
 
-        var shape = new BowlShape
-        {
-            Radius = 1.5f,
-            Height = 1f,
-            BaseRadius = 0.7f,
-            Wall = 0.08f,
-            OuterColor = Color.FromBytes(92, 150, 196),
-            InnerColor = Color.FromBytes(255, 250, 240),
-        };
-        var bowlMesh = MeshFactory.Bowl(shape);
+        var shape = new BowlForm { RimRadius = 1.5f, Height = 1f, BaseRadius = 0.7f, Wall = 0.08f, RimThickness = 0.08f };
+        var bowlMesh = shape.Build().Mesh(64, Color.FromBytes(92, 150, 196), Color.FromBytes(255, 250, 240));
         var bowl = Solid("Bowl", bowlMesh, Color.White);
         bowl.Layer = Layers.NameToLayer("Bowl");
         bowl.AddComponent<MeshCollider>().Mesh = bowlMesh;

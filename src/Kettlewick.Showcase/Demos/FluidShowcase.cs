@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kettlewick.Content;
 using Platform.Hosting;
 using Platform.Maths;
 using Platform.Objects;
@@ -23,8 +24,8 @@ internal static class FluidShowcase
         var pots = new List<FluidEmitter>();
         foreach (var (description, side, color, glaze) in new[]
         {
-            (FluidDescription.SoupA, -1f, Cream, Color.FromBytes(120, 178, 220)),
-            (FluidDescription.SoupB, 1f, Tomato, Color.FromBytes(250, 196, 92)),
+            (SoupFluids.A, -1f, Cream, Color.FromBytes(120, 178, 220)),
+            (SoupFluids.B, 1f, Tomato, Color.FromBytes(250, 196, 92)),
         })
         {
             // The pot leans in over the rim; its spout (the emitter) points down into the bowl.

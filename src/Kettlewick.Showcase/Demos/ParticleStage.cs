@@ -16,9 +16,6 @@ namespace Kettlewick.Showcase.Demos;
 /// </summary>
 internal static class ParticleStage
 {
-    /// <summary>The gallery's ramen bowl.</summary>
-    public static readonly BowlShape Bowl = ShowcaseBowls.RamenShape;
-
     public static Camera Build(Engine engine, out ParticleSolver solver, float cameraPitch = 38f, float distance = 7.2f)
     {
         engine.Rendering.AmbientLight = Color.FromBytes(156, 138, 150);
@@ -37,7 +34,7 @@ internal static class ParticleStage
         var top = counter.AddComponent<BoxCollider>();
         top.Size = new Vector3(9f, 0.8f, 8f);
 
-        var bowlMesh = MeshFactory.Bowl(Bowl);
+        var bowlMesh = ShowcaseBowls.RamenMesh();
         var bowl = Solid("Bowl", bowlMesh, Color.White, 0.55f, 48f, rim: 0.35f);
         var bowlCollider = bowl.AddComponent<MeshCollider>();
         bowlCollider.Mesh = bowlMesh;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kettlewick.Content;
 using Platform.Animation;
 using Platform.Maths;
 using Platform.Objects;
@@ -14,22 +15,23 @@ namespace Kettlewick.Showcase.Demos;
 /// </summary>
 internal static class ShowcaseBowls
 {
-    public static readonly BowlShape RamenShape = new()
+    public static readonly BowlForm RamenShape = new()
     {
-        Radius = 1.05f,
+        RimRadius = 1.05f,
         Height = 0.82f,
         BaseRadius = 0.48f,
         Wall = 0.09f,
-        OuterColor = Color.FromBytes(238, 118, 104),
-        InnerColor = Color.FromBytes(255, 247, 234),
+        RimThickness = 0.09f,
         Occlusion = 0.5f,
     };
+
+    public static Mesh RamenMesh() => RamenShape.Build().Mesh(64, Color.FromBytes(238, 118, 104), Color.FromBytes(255, 247, 234));
 
     public static float RamenBrothLevel => RamenShape.Height * 0.7f;
 
     public static SceneObject Ramen(Vector3 at)
     {
-        var bowl = Solid("Ramen bowl", MeshFactory.Bowl(RamenShape), Color.White, 0.55f, 48f, rim: 0.35f);
+        var bowl = Solid("Ramen bowl", RamenMesh(), Color.White, 0.55f, 48f, rim: 0.35f);
         bowl.Transform.Position = at;
         float level = RamenBrothLevel;
         var broth = Draw("Broth", SoupDisc(RamenShape, level, Color.FromBytes(240, 166, 88, 225), "Broth"),
@@ -46,17 +48,8 @@ internal static class ShowcaseBowls
     /// <summary>A wide, shallow bowl with the soup below its line; the dashes scroll round.</summary>
     public static SceneObject LineBowl(Vector3 at)
     {
-        var shape = new BowlShape
-        {
-            Radius = 0.7f,
-            Height = 0.44f,
-            BaseRadius = 0.36f,
-            Wall = 0.07f,
-            OuterColor = Color.FromBytes(112, 176, 214),
-            InnerColor = Color.FromBytes(252, 250, 244),
-            Occlusion = 0.4f,
-        };
-        var line = new Material(ShaderNames.BowlLine, "Bowl line");
+        var shape = new BowlForm { RimRadius = 0.7f, Height = 0.44f, BaseRadius = 0.36f, Wall = 0.07f, RimThickness = 0.07f, Occlusion = 0.4f };
+        var line = new Material(GameShaders.BowlLine, "Bowl line");
         line.SetFloat("_Specular", 0.5f);
         line.SetFloat("_Shininess", 44f);
         line.SetFloat("_Rim", 0.35f);
@@ -64,7 +57,7 @@ internal static class ShowcaseBowls
         line.SetColor("_LineColor2", Color.FromBytes(72, 196, 110));
         line.SetFloat("_Width", 0.028f);
         line.SetFloat("_DashDiv", 0.025f);
-        var bowl = Draw("Line bowl", MeshFactory.Bowl(shape), line);
+        var bowl = Draw("Line bowl", shape.Build().Mesh(64, Color.FromBytes(112, 176, 214), Color.FromBytes(252, 250, 244)), line);
         bowl.Transform.Position = at;
         bowl.Transform.Rotation = Rotation.Euler(0f, 20f, 0f);
         var renderer = bowl.GetComponent<MeshRenderer>()!;
@@ -87,17 +80,8 @@ internal static class ShowcaseBowls
     /// <summary>A glass bowl of coiled noodles in depth soup: back wall, soup, front wall in that order.</summary>
     public static SceneObject GlassBowl(Vector3 at)
     {
-        var shape = new BowlShape
-        {
-            Radius = 0.66f,
-            Height = 0.78f,
-            BaseRadius = 0.42f,
-            Wall = 0.05f,
-            OuterColor = Color.FromBytes(225, 240, 250, 80),
-            InnerColor = Color.FromBytes(235, 246, 255, 70),
-            Occlusion = 0.15f,
-        };
-        var mesh = MeshFactory.Bowl(shape);
+        var shape = new BowlForm { RimRadius = 0.66f, Height = 0.78f, BaseRadius = 0.42f, Wall = 0.05f, RimThickness = 0.05f, Occlusion = 0.15f };
+        var mesh = shape.Build().Mesh(64, Color.FromBytes(225, 240, 250, 80), Color.FromBytes(235, 246, 255, 70));
         var root = new SceneObject("Glass bowl");
         root.Transform.Position = at;
 
@@ -114,7 +98,7 @@ internal static class ShowcaseBowls
         // Far wall first (its front faces hidden), then the soup, then the near wall.
         Draw("Glass back", mesh, Glass(2f), root.Transform, sortingOrder: -1);
         float level = shape.Height * 0.62f;
-        var soup = new Material(ShaderNames.DepthSoup, "Depth soup") { RenderQueue = Material.TransparentQueue };
+        var soup = new Material(GameShaders.DepthSoup, "Depth soup") { RenderQueue = Material.TransparentQueue };
         soup.SetColor("_Albedo", Color.FromBytes(232, 150, 74));
         soup.SetFloat("_Density", 4.5f);
         var surface = Draw("Soup", SoupDisc(shape, level, Color.White, "Soup"), soup, root.Transform, sortingOrder: 0);

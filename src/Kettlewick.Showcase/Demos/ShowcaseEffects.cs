@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kettlewick.Content;
 using Platform.Maths;
 using Platform.Objects;
 using Platform.Rendering;
@@ -10,10 +11,10 @@ namespace Kettlewick.Showcase.Demos;
 internal static class ShowcaseEffects
 {
     /// <summary>The finish effect: soft sparks from the rim and a few turning stars, again and again.</summary>
-    public static void RimBurst(Transform bowl, BowlShape shape)
+    public static void RimBurst(Transform bowl, BowlForm shape)
     {
-        float lip = shape.Wall * 0.5f;
-        var rim = MeshFactory.Torus(shape.Radius - lip, lip, 48, 6);
+        float lip = shape.RimThickness * 0.5f;
+        var rim = MeshFactory.Torus(shape.RimRadius - lip, lip, 48, 6);
         var root = new SceneObject("Finish effect", bowl);
         root.Transform.LocalPosition = new Vector3(0f, shape.Height - lip, 0f);
 
@@ -45,7 +46,7 @@ internal static class ShowcaseEffects
         stars.PlayOnStart = true;
         stars.Bursts.Add(new ParticleBurst(0.05f, 9));
         stars.Shape = ParticleShape.Circle;
-        stars.ShapeRadius = shape.Radius;
+        stars.ShapeRadius = shape.RimRadius;
         stars.StartLifetime = (1.1f, 1.5f);
         stars.StartSpeed = (0.5f, 0.8f);
         stars.GravityModifier = 0.05f;

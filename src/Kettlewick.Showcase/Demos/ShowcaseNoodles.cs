@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kettlewick.Content;
 using Platform.Animation;
 using Platform.Maths;
 using Platform.Objects;
@@ -12,7 +13,7 @@ internal static class ShowcaseNoodles
 {
     public static Material NoodleMaterial()
     {
-        var m = new Material(ShaderNames.Noodle, "Noodle") { Color = Color.FromBytes(255, 214, 118) };
+        var m = new Material(GameShaders.Noodle, "Noodle") { Color = Color.FromBytes(255, 214, 118) };
         m.SetFloat("_Specular", 0.55f);
         m.SetFloat("_Shininess", 28f);
         m.SetFloat("_Rim", 0.22f);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kettlewick.Content;
 using Platform.Maths;
 using Platform.Objects;
 using Platform.Rendering;
@@ -55,24 +56,9 @@ internal static class ShowcaseParts
         shadow.Transform.Position = at with { Y = 0.004f };
     }
 
-    /// <summary>The inner wall's radius at a height, read off the bowl's own profile.</summary>
-    public static float InnerRadiusAt(BowlShape shape, float height)
-    {
-        var (profile, _) = shape.BuildProfile();
-        for (int i = profile.Length - 1; i > 0; i--)
-        {
-            if (profile[i].Y <= height && profile[i - 1].Y >= height && profile[i - 1].X < shape.Radius - shape.Wall * 0.5f)
-            {
-                float t = (height - profile[i].Y) / MathF.Max(profile[i - 1].Y - profile[i].Y, 1e-5f);
-                return profile[i].X + (profile[i - 1].X - profile[i].X) * t;
-            }
-        }
-        return shape.Radius - shape.Wall;
-    }
-
     /// <summary>A flat disc facing up that fills the bowl at a height: a soup surface.</summary>
-    public static Mesh SoupDisc(BowlShape shape, float level, Color color, string name) =>
-        MeshFactory.Lathe([new Vector2(InnerRadiusAt(shape, level) + 0.004f, 0f), Vector2.Zero], shape.Segments, color, name);
+    public static Mesh SoupDisc(BowlForm form, float level, Color color, string name) =>
+        MeshFactory.Lathe([new Vector2(form.Build().InnerRadiusAt(level) + 0.004f, 0f), Vector2.Zero], 64, color, name);
 
     /// <summary>A wavy strand along a path through <paramref name="points"/>, smoothed into many short steps.</summary>
     public static Vector3[] Smooth(ReadOnlySpan<Vector3> points, int stepsPerSpan = 8)

@@ -7,9 +7,21 @@ namespace Kettlewick;
 /// <summary>The program's entry into the game: registers its content, makes the root, opens the first scene.</summary>
 public static class GameStartup
 {
-    /// <summary>Registers the game's templates and scenes with the engine.</summary>
+    /// <summary>
+    /// Names the game's layers and hands the engine its shaders, the showcases' and the thumbnail
+    /// stage's as much as the game's. Safe to call again.
+    /// </summary>
+    public static void RegisterNames(Engine engine)
+    {
+        GameLayers.Register(engine.Layers);
+        GameShaders.Register(engine.Rendering.Shaders);
+        SoupFluids.Register(engine.Resources);
+    }
+
+    /// <summary>Registers the game's names, templates and scenes with the engine.</summary>
     public static void RegisterContent(Engine engine)
     {
+        RegisterNames(engine);
         CoreTemplate.Register(engine.Resources);
         BowlTemplates.Register(engine.Resources);
         LevelTemplates.Register(engine.Resources);

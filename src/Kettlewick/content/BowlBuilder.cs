@@ -70,7 +70,7 @@ internal static class BowlBuilder
 
     static void AddLine(SceneObject bowlObject, MeshRenderer body, Material glaze)
     {
-        var lineMaterial = new Material(glaze) { Shader = ShaderNames.BowlLine, Name = "BowlLine" };
+        var lineMaterial = new Material(glaze) { Shader = GameShaders.BowlLine, Name = "BowlLine" };
         lineMaterial.SetFloat("_Width", 0.028f);
         lineMaterial.SetFloat("_DashDiv", 0.025f);
         lineMaterial.SetColor("_LineColor1", Color.Clear);

@@ -95,13 +95,25 @@ internal sealed class BowlOutline
     }
 
     /// <summary>The turned body; vertex colours carry only the baked shading, the glaze texture the colour.</summary>
-    public Mesh Mesh(int segments, float alpha = 1f, string name = "Bowl")
+    public Mesh Mesh(int segments, float alpha = 1f, string name = "Bowl") =>
+        Mesh(segments, Color.White.WithAlpha(alpha), Color.White.WithAlpha(alpha), name);
+
+    /// <summary>The turned body in two vertex colours, outside and inside, blended over the lip, under the baked shading.</summary>
+    public Mesh Mesh(int segments, Color outside, Color inside, string name = "Bowl")
     {
+        int lipStart = Array.IndexOf(Parts, BowlPart.Lip);
+        int lipCount = Parts.Count(p => p == BowlPart.Lip);
         var colors = new Color[Points.Length];
         for (int i = 0; i < colors.Length; i++)
         {
+            var glaze = Parts[i] switch
+            {
+                BowlPart.Foot or BowlPart.Outside => outside,
+                BowlPart.Lip => Color.Lerp(outside, inside, (i - lipStart + 1f) / (lipCount + 1f)),
+                _ => inside,
+            };
             var k = Vector3.Lerp(Vector3.One, ShadowTint, Math.Clamp(Shade[i], 0f, 1f));
-            colors[i] = new Color(k.X, k.Y, k.Z, alpha);
+            colors[i] = new Color(glaze.R * k.X, glaze.G * k.Y, glaze.B * k.Z, glaze.A);
         }
         return MeshFactory.Lathe(Points, colors, segments, name);
     }

@@ -115,7 +115,7 @@ internal static class MachineParts
     /// </summary>
     public static void Gauge(MakingMachine machine, Transform parent, Vector3 bottom, float radius, float height, Vector3 euler = default)
     {
-        var dough = new Material(ShaderNames.Noodle, "GaugeDough") { Color = Color.FromBytes(250, 224, 160) };
+        var dough = new Material(GameShaders.Noodle, "GaugeDough") { Color = Color.FromBytes(250, 224, 160) };
         var profile = new List<Vector2> { new(0f, 0f), new(radius, 0f), new(radius, 0f) };
         for (int k = 0; k <= 6; k++)
             profile.Add(new Vector2(radius, height * k / 6f));

@@ -44,7 +44,7 @@ internal static class NoodleSkins
 
     static Material Make(string name, NoodleSkinTexture pattern, float specular)
     {
-        var m = new Material(ShaderNames.Noodle, "Skin " + name) { MainTexture = pattern.Make(name) };
+        var m = new Material(GameShaders.Noodle, "Skin " + name) { MainTexture = pattern.Make(name) };
         m.SetFloat("_Specular", specular);
         m.SetFloat("_Shininess", specular > 0.8f ? 60f : 36f);
         m.SetFloat("_Rim", 0.22f);

@@ -76,6 +76,9 @@ public sealed class Engine : IDisposable
 
     public RenderWorld Rendering { get; } = new();
 
+    /// <summary>The named layers; the game names its own at start.</summary>
+    public LayerTable Layers { get; } = new();
+
     public RandomSource Random { get; }
 
     internal Lifecycle Lifecycle { get; }

@@ -5,7 +5,8 @@ public sealed record EngineOptions
 {
     public required string DataFolder { get; init; }
 
-    public string Identifier { get; init; } = "com.kettlewick.noodles";
+    /// <summary>The application identifier; development builds carry "dev" in it.</summary>
+    public string Identifier { get; init; } = "app";
 
     public string Version { get; init; } = "0.1.0";
 

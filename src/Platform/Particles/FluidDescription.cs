@@ -3,9 +3,9 @@ using System.Numerics;
 namespace Platform.Particles;
 
 /// <summary>
-/// What a fluid emitter pours: its pool size, particle size and the liquid's behaviour. The soups
-/// "SoupA" and "SoupB" differ only in the blend value their particles start with (0 and 1), which
-/// the fluid diffuses between touching particles.
+/// What a fluid emitter pours: its pool size, particle size and the liquid's behaviour. Two fluids
+/// may differ only in the user data their particles start with, which the fluid diffuses between
+/// touching particles (a blend value, say). The game registers its own as resources by name.
 /// </summary>
 public sealed record FluidDescription
 {
@@ -32,17 +32,4 @@ public sealed record FluidDescription
 
     /// <summary>Distance between particles at rest.</summary>
     public float Spacing => 2f * ParticleRadius;
-
-    // Soups blend fast: two pots poured into one bowl should look mixed within a few seconds.
-    public static FluidDescription SoupA { get; } = new() { Name = "SoupA", DiffusionRate = 20f, InitialUserData = Vector4.Zero };
-
-    public static FluidDescription SoupB { get; } = new() { Name = "SoupB", DiffusionRate = 20f, InitialUserData = new Vector4(1f, 0f, 0f, 0f) };
-
-    /// <summary>A built-in description by name, or null.</summary>
-    public static FluidDescription? Named(string name) => name switch
-    {
-        "SoupA" => SoupA,
-        "SoupB" => SoupB,
-        _ => null,
-    };
 }

@@ -10,7 +10,7 @@ namespace Platform.Particles;
 /// </summary>
 public sealed class FluidEmitter : ParticleActor
 {
-    FluidDescription _description = FluidDescription.SoupA;
+    FluidDescription _description = new();
     int _active;
     int _phase = 1;
     float _stream;

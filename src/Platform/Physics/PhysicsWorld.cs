@@ -129,9 +129,9 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
 
     public bool GetLayerCollision(string a, string b) => GetLayerCollision(LayerOf(a), LayerOf(b));
 
-    static int LayerOf(string name)
+    int LayerOf(string name)
     {
-        int layer = Layers.NameToLayer(name);
+        int layer = _engine.Layers.NameToLayer(name);
         return layer >= 0 ? layer : throw new ArgumentException($"No layer is named '{name}'.", nameof(name));
     }
 

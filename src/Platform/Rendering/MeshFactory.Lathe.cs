@@ -112,11 +112,4 @@ public static partial class MeshFactory
         }
         return Lathe(profile.ToArray(), segments, color, "Capsule");
     }
-
-    /// <summary>A glazed bowl on a flat base at height 0; see <see cref="BowlShape"/>.</summary>
-    public static Mesh Bowl(BowlShape shape)
-    {
-        var (profile, colors) = shape.BuildProfile();
-        return Lathe(profile, colors, shape.Segments, "Bowl");
-    }
 }

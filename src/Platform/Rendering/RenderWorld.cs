@@ -20,6 +20,9 @@ public sealed class RenderWorld
     /// <summary>Render textures lent by the frame (the camera image behind the soup, photos).</summary>
     public RenderTexturePool TemporaryTextures { get; } = new();
 
+    /// <summary>The game's own shaders by name, with their sources.</summary>
+    public ShaderLibrary Shaders { get; } = new();
+
     /// <summary>Who draws: the window's renderer, or the headless one.</summary>
     public IRenderBackend Backend { get; internal set; } = new HeadlessRenderer();
 

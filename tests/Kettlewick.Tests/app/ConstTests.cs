@@ -46,9 +46,12 @@ public class ConstTests
     }
 
     [Fact]
-    public void The_named_layers_exist_in_the_layer_table()
+    public void The_named_layers_exist_in_the_layer_table_once_the_game_names_them()
     {
+        using var t = new TempHost();
         Assert.Equal(["Bowl", "Topping", "ToppingBottom"],
             new[] { Layer.bowl, Layer.topping, Layer.toppingBottom }.Select(Layers.LayerToName));
+        // The engine alone knows none of the game's layers.
+        Assert.Equal(-1, new LayerTable().NameToLayer("Bowl"));
     }
 }

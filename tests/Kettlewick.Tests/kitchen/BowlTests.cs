@@ -99,7 +99,7 @@ public class BowlTests : IDisposable
         var line = obj.AddComponent<BowlLine>();
         line.meshRenderer = renderer;
         line.originalMaterial = second;
-        line.lineMaterial = new Material(ShaderNames.BowlLine, "line");
+        line.lineMaterial = new Material(GameShaders.BowlLine, "line");
         line.originalMaterialIndex = 1;
 
         line.ShowLine(true);
@@ -116,12 +116,12 @@ public class BowlTests : IDisposable
         bowl._soup!.SharedMaterial!.Color = orange;
         var glaze = bowl.renderer!.SharedMaterial;
 
-        bowl.Init(null, null, ShaderNames.DepthSoup);
+        bowl.Init(null, null, GameShaders.DepthSoup);
         bowl.SetSoupLineVisibility(true);
 
         Assert.False(bowl.Object.GetComponent<BowlLine>()!.Enabled);
         Assert.Same(glaze, bowl.renderer.SharedMaterial);
-        Assert.Equal(ShaderNames.DepthSoup, bowl._soup.SharedMaterial!.Shader);
+        Assert.Equal(GameShaders.DepthSoup, bowl._soup.SharedMaterial!.Shader);
         Assert.Equal(orange, bowl._soup.SharedMaterial.GetColor("_Albedo"));
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kettlewick.Content;
 using Kettlewick.Tests.Util;
 using Platform.Logging;
 using Platform.Objects;
@@ -102,14 +103,14 @@ public class ConvexHullXzTests : IDisposable
         var errors = new List<string>();
         _host.Engine.Logger.Listeners += (m, _, l) => { if (l == LogLevel.Error) errors.Add(m); };
         var bowl = new SceneObject("Bowl", _root.Transform);
-        bowl.AddComponent<MeshRenderer>().Mesh = MeshFactory.Bowl(new BowlShape { Radius = 1f });
+        bowl.AddComponent<MeshRenderer>().Mesh = new BowlForm { RimRadius = 1f }.Build().Mesh(64);
         var empty = new SceneObject("Empty", _root.Transform);
         empty.AddComponent<MeshRenderer>();
         var hull = new ConvexHullXz(_root);
         Assert.Contains("MeshFilter.sharedMesh is NULL!!! name=Empty", errors);
         Assert.True(hull.Includes(new Vector3(0.95f, 0, 0)));
         Assert.False(hull.Includes(new Vector3(1.05f, 0, 0)));
-        Assert.InRange(hull.outCircleSqRadius, 0.99f, 1.1f); // the lip reaches a little past the rim radius
+        Assert.InRange(hull.outCircleSqRadius, 0.99f, 1.1f); // the rim is the widest point
     }
 
     [Fact]

@@ -2,13 +2,14 @@ using Platform.Hosting;
 
 namespace Kettlewick.Tests.Util;
 
-/// <summary>A headless engine on a fresh temporary data folder, removed again on dispose.</summary>
+/// <summary>A headless engine on a fresh temporary data folder, removed again on dispose; the game's names registered as at start.</summary>
 sealed class TempHost : IDisposable
 {
     public TempHost()
     {
         Folder = Path.Combine(Path.GetTempPath(), "kw-test-" + Guid.NewGuid().ToString("N"));
         Host = HeadlessHost.Create(Folder);
+        GameStartup.RegisterNames(Host.Engine);
     }
 
     public string Folder { get; }

@@ -55,7 +55,7 @@ public class ColliderCouplingTests
             default:
                 {
                     var m = obj.AddComponent<MeshCollider>();
-                    m.Mesh = MeshFactory.Bowl(ParticleScene.BowlShape);
+                    m.Mesh = ParticleScene.BowlShape.Mesh();
                     if (kind.EndsWith("ahead on a worker", StringComparison.Ordinal))
                         m.PrepareParticleField();
                     return (m, ParticleScene.BowlShape.Wall);
@@ -104,8 +104,8 @@ public class ColliderCouplingTests
         ReadOnlySpan<int> thrown;
         if (soup)
         {
-            var pot = sc.AddEmitter(FluidDescription.SoupA with { Capacity = 18 }, Vector3.Zero, 1, speed: 0f);
-            float s = FluidDescription.SoupA.Spacing;
+            var pot = sc.AddEmitter(TestFluids.A with { Capacity = 18 }, Vector3.Zero, 1, speed: 0f);
+            float s = TestFluids.A.Spacing;
             sc.EmitAll(pot, k => new Vector3(-0.6f + (k % 3) * s, Radius + (k / 9) * s, ((k / 3) % 3 - 1f) * s));
             thrown = pot.SolverIndices;
         }
@@ -162,8 +162,8 @@ public class ColliderCouplingTests
         paddle.Size = new Vector3(0.1f, 0.3f, 1f);
         var body = obj.AddComponent<RigidBody>();
         body.IsKinematic = true;
-        var pot = sc.AddEmitter(FluidDescription.SoupA with { Capacity = 48 }, Vector3.Zero, 1, speed: 0f);
-        float s = FluidDescription.SoupA.Spacing;
+        var pot = sc.AddEmitter(TestFluids.A with { Capacity = 48 }, Vector3.Zero, 1, speed: 0f);
+        float s = TestFluids.A.Spacing;
         sc.EmitAll(pot, k => new Vector3((k % 4) * s, Radius + (k / 16) * s, ((k / 4) % 4 - 1.5f) * s));
         sc.Run(0.3f);
         var dt = sc.Engine.Engine.Time.FixedDeltaTime;

@@ -15,8 +15,8 @@ public class FluidTests
         using var sc = new ParticleScene(step, substeps);
         sc.AddBowl(Vector3.Zero);
         var red = Color.FromBytes(255, 0, 0);
-        var a = sc.AddEmitter(FluidDescription.SoupA with { Capacity = 150 }, new Vector3(-0.3f, 1f, 0), 1);
-        var b = sc.AddEmitter(FluidDescription.SoupB with { Capacity = 150 }, new Vector3(0.3f, 1f, 0), 2);
+        var a = sc.AddEmitter(TestFluids.A with { Capacity = 150 }, new Vector3(-0.3f, 1f, 0), 1);
+        var b = sc.AddEmitter(TestFluids.B with { Capacity = 150 }, new Vector3(0.3f, 1f, 0), 2);
         a.Shape.Color = red;
         for (int f = 0; f < (int)(4f / step); f++)
         {
@@ -42,7 +42,7 @@ public class FluidTests
     public void ResetSendsThePourBackToItsPool()
     {
         using var sc = new ParticleScene();
-        var a = sc.AddEmitter(FluidDescription.SoupA with { Capacity = 50 }, new Vector3(0, 1f, 0), 1);
+        var a = sc.AddEmitter(TestFluids.A with { Capacity = 50 }, new Vector3(0, 1f, 0), 1);
         sc.Run(0.5f);
         Assert.True(a.ActiveParticleCount > 0);
         a.Speed = 0f;
@@ -65,9 +65,9 @@ public class FluidTests
     {
         using var sc = new ParticleScene();
         sc.AddBowl(Vector3.Zero);
-        var a = sc.AddEmitter(FluidDescription.SoupA with { Capacity = 300 }, Vector3.Zero, 1, speed: 0f);
+        var a = sc.AddEmitter(TestFluids.A with { Capacity = 300 }, Vector3.Zero, 1, speed: 0f);
         // A loose block above the bowl's floor, dropped in and left to settle.
-        float s = FluidDescription.SoupA.Spacing * 1.05f;
+        float s = TestFluids.A.Spacing * 1.05f;
         sc.EmitAll(a, k => new Vector3(k % 10 - 4.5f, 3 + k / 100, (k / 10) % 10 - 4.5f) * s);
         sc.Run(4f);
         var errors = new List<float>();
@@ -118,9 +118,9 @@ public class FluidTests
     {
         using var sc = new ParticleScene();
         sc.AddBowl(Vector3.Zero);
-        var a = sc.AddEmitter(FluidDescription.SoupA with { Capacity = 60 }, Vector3.Zero, 1, speed: 0f);
-        var b = sc.AddEmitter(FluidDescription.SoupB with { Capacity = 120 }, Vector3.Zero, 2, speed: 0f);
-        float s = FluidDescription.SoupA.Spacing;
+        var a = sc.AddEmitter(TestFluids.A with { Capacity = 60 }, Vector3.Zero, 1, speed: 0f);
+        var b = sc.AddEmitter(TestFluids.B with { Capacity = 120 }, Vector3.Zero, 2, speed: 0f);
+        float s = TestFluids.A.Spacing;
         // Side by side on the bowl's floor: a 3-wide slab of A against a 6-wide slab of B.
         sc.EmitAll(a, k => new Vector3(-0.3f + (k % 3) * s, 0.16f + (k / 15) * s, ((k / 3) % 5 - 2) * s));
         sc.EmitAll(b, k => new Vector3(-0.3f + (3 + k % 6) * s, 0.16f + (k / 30) * s, ((k / 6) % 5 - 2) * s));

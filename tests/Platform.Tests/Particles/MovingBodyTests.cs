@@ -55,8 +55,8 @@ public class MovingBodyTests
         using var sc = new ParticleScene();
         var ball = new Ball { Position = new Vector3(0, 0.5f, 0), InverseMass = inverseMass, Radius = 0.3f };
         ParticleColliderRegistry.For(sc.Engine.Engine).AddBody(ball);
-        var pot = sc.AddEmitter(FluidDescription.SoupA with { Capacity = 80 }, Vector3.Zero, 1, speed: 0f);
-        float s = FluidDescription.SoupA.Spacing;
+        var pot = sc.AddEmitter(TestFluids.A with { Capacity = 80 }, Vector3.Zero, 1, speed: 0f);
+        float s = TestFluids.A.Spacing;
         sc.EmitAll(pot, k => new Vector3((k % 4 - 1.5f) * s, 1f + (k / 16) * s, ((k / 4) % 4 - 1.5f) * s));
         float fastest = 0f, fluid = 0f;
         for (int f = 0; f < 30; f++)

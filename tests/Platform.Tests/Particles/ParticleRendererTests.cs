@@ -12,7 +12,7 @@ public class ParticleRendererTests
     {
         using var sc = new ParticleScene();
         sc.Solver.Gravity = Vector3.Zero;
-        var pot = sc.AddEmitter(FluidDescription.SoupA with { Capacity = 20 }, Vector3.Zero, 1, speed: 0f);
+        var pot = sc.AddEmitter(TestFluids.A with { Capacity = 20 }, Vector3.Zero, 1, speed: 0f);
         var renderer = pot.Object.AddComponent<ParticleRenderer>();
         renderer.RadiusScale = 1f;
         // The pool poured at known places; the first half in a known colour, the rest parked below.
@@ -30,7 +30,7 @@ public class ParticleRendererTests
         Assert.True(per >= 12 && mesh.Vertices.Length == per * 20, $"{mesh.Vertices.Length} vertices for 20 slots");
         var child = renderer.Transform.GetChild(0).Object.GetComponent<MeshRenderer>()!;
         var toSolver = child.Transform.LocalToWorld * sc.Solver.Transform.WorldToLocal;
-        float radius = FluidDescription.SoupA.ParticleRadius;
+        float radius = TestFluids.A.ParticleRadius;
         for (int k = 0; k < 20; k++)
         {
             var centre = Vector3.Zero;

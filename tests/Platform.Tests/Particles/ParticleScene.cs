@@ -8,10 +8,10 @@ namespace Platform.Tests.Particles;
 /// <summary>A headless engine with a particle updater and one solver at the origin, plus helpers to add bowls, ropes and pots.</summary>
 internal sealed class ParticleScene : IDisposable
 {
-    public static readonly BowlShape BowlShape = new() { Radius = 1f, Height = 0.8f, BaseRadius = 0.45f, Wall = 0.06f, Segments = 48 };
+    public static readonly TestBowl BowlShape = new() { Radius = 1f, Height = 0.8f, BaseRadius = 0.45f, Wall = 0.06f, Segments = 48 };
 
     // Baking takes a moment; every test shares one field of the bowl.
-    static readonly Lazy<SignedDistanceField> BowlFieldLazy = new(() => SignedDistanceField.Bake(MeshFactory.Bowl(BowlShape), 0.02f));
+    static readonly Lazy<SignedDistanceField> BowlFieldLazy = new(() => SignedDistanceField.Bake(BowlShape.Mesh(), 0.02f));
 
     public ParticleScene(float deltaTime = 1f / 60f, int substeps = 1)
     {

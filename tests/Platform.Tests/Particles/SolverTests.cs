@@ -104,8 +104,8 @@ public class SolverTests
         var b = sc.AddRope(Short, Vector3.Zero, phase: 3);
         a.Lay(Coil(30, Short.Spacing, 0.6f));
         b.Lay(Coil(30, Short.Spacing, 0.75f));
-        sc.AddEmitter(FluidDescription.SoupA, new Vector3(-0.2f, 1, 0), 1);
-        sc.AddEmitter(FluidDescription.SoupB with { Capacity = 60 }, new Vector3(0.2f, 1, 0), 2);
+        sc.AddEmitter(TestFluids.A, new Vector3(-0.2f, 1, 0), 1);
+        sc.AddEmitter(TestFluids.B with { Capacity = 60 }, new Vector3(0.2f, 1, 0), 2);
         // A light topping the noodles and the soup land on, on a slab over the bowl's floor.
         var slab = new SceneObject("slab");
         slab.Transform.Position = new Vector3(0f, 0.01f, 0f);
@@ -157,7 +157,7 @@ public class SolverTests
         sc.AddBowl(Vector3.Zero);
         var rope = sc.AddRope(Short, new Vector3(0, 0.5f, 0));
         rope.Lay(Coil(30, Short.Spacing, 0.4f));
-        var emitter = sc.AddEmitter(FluidDescription.SoupA with { Capacity = 100 }, new Vector3(0, 0.5f, 0), 1, speed: 0f);
+        var emitter = sc.AddEmitter(TestFluids.A with { Capacity = 100 }, new Vector3(0, 0.5f, 0), 1, speed: 0f);
         switch (input)
         {
             case "coincident rope":
@@ -196,7 +196,7 @@ public class SolverTests
         using var sc = new ParticleScene();
         sc.AddBowl(Vector3.Zero);
         var rope = sc.AddRope(Short with { InitialParticles = 2 }, new Vector3(0, 1.2f, 0), pinned: true);
-        sc.AddEmitter(FluidDescription.SoupA with { Capacity = 200 }, new Vector3(0.3f, 1, 0), 1);
+        sc.AddEmitter(TestFluids.A with { Capacity = 200 }, new Vector3(0.3f, 1, 0), 1);
         // Warm-up: the pot pours out and the rope grows most of the way.
         for (int f = 0; f < 150; f++)
         {
@@ -240,8 +240,8 @@ public class SolverTests
     {
         using var sc = new ParticleScene();
         sc.AddBowl(Vector3.Zero);
-        var emitter = sc.AddEmitter(FluidDescription.SoupA with { Capacity = 125 }, Vector3.Zero, 1, speed: 0f);
-        float s = FluidDescription.SoupA.Spacing * 0.95f;
+        var emitter = sc.AddEmitter(TestFluids.A with { Capacity = 125 }, Vector3.Zero, 1, speed: 0f);
+        float s = TestFluids.A.Spacing * 0.95f;
         Vector3 Place(int k) => new Vector3(k % 5 - 2, 6 + k / 25, (k / 5) % 5 - 2) * s;
         sc.EmitAll(emitter, Place);
         var reference = new ReferenceSolver { Field = ParticleScene.BowlField, FieldThickness = 0.05f };

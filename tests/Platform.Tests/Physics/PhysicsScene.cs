@@ -8,7 +8,7 @@ namespace Platform.Tests.Physics;
 /// <summary>A headless engine with a physics world and helpers to place a table, a bowl and bodies.</summary>
 public sealed class PhysicsScene : IDisposable
 {
-    public static readonly BowlShape BowlShape = new() { Radius = 1.2f, Height = 0.8f, Wall = 0.06f, Segments = 48 };
+    public static readonly TestBowl BowlShape = new() { Radius = 1.2f, Height = 0.8f, Wall = 0.06f, Segments = 48 };
 
     readonly TestEngine _t;
 
@@ -16,6 +16,8 @@ public sealed class PhysicsScene : IDisposable
     {
         _t = new TestEngine(frameTime);
         _t.Engine.Time.FixedDeltaTime = fixedStep;
+        _t.Engine.Layers.Define(8, "Bowl");
+        _t.Engine.Layers.Define(9, "Topping");
         World = PhysicsWorld.Of(_t.Engine);
     }
 
@@ -40,7 +42,7 @@ public sealed class PhysicsScene : IDisposable
     {
         var obj = new SceneObject("bowl") { Layer = Layers.NameToLayer("Bowl") };
         obj.Transform.Position = position;
-        var mesh = MeshFactory.Bowl(BowlShape);
+        var mesh = BowlShape.Mesh();
         obj.AddComponent<MeshRenderer>().Mesh = mesh;
         var collider = obj.AddComponent<MeshCollider>();
         collider.Mesh = mesh;

@@ -6,16 +6,7 @@ namespace Platform.Tests.Rendering;
 
 public class MeshFactoryTests
 {
-    static readonly BowlShape Bowl = new()
-    {
-        Radius = 1f,
-        Height = 0.8f,
-        BaseRadius = 0.45f,
-        Wall = 0.08f,
-        Segments = 24,
-        OuterColor = Color.FromBytes(230, 110, 90),
-        InnerColor = Color.FromBytes(255, 246, 230),
-    };
+    static readonly TestBowl Bowl = new() { Radius = 1f, Height = 0.8f, BaseRadius = 0.45f, Wall = 0.08f, Segments = 24 };
 
     static readonly Vector2[] Square = [new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0.5f, 0.5f), new(-0.5f, 0.5f)];
 
@@ -40,7 +31,7 @@ public class MeshFactoryTests
         ("plane", () => MeshFactory.Plane(2, 4, 3), new Vector3(2, 0, 4), false),
         ("quad", () => MeshFactory.Quad(2, 1), new Vector3(2, 1, 0), false),
         ("shadow disc", () => MeshFactory.ShadowDisc(1f, Color.Black), new Vector3(2, 0, 2), false),
-        ("bowl", () => MeshFactory.Bowl(Bowl), new Vector3(2, 0.8f, 2), false),
+        ("bowl", () => Bowl.Mesh(), new Vector3(2, 0.8f, 2), false),
         ("torus", () => MeshFactory.Torus(1f, 0.25f, 32, 12), new Vector3(2.5f, 0.5f, 2.5f), false),
         ("extruded square", () => MeshFactory.Extrude(Square, 2f), new Vector3(1, 1, 2), true),
         ("extruded L, listed clockwise", () => MeshFactory.Extrude(Enumerable.Reverse(LShape).ToArray(), 0.5f), new Vector3(2, 2, 0.5f), false),
@@ -203,31 +194,6 @@ public class MeshFactoryTests
         Assert.Equal(1f, mesh.Normals[2 * 11].X, 4);
         // The seam's two copies sit at the same place.
         AssertNear(mesh.Vertices[3 * 11], mesh.Vertices[3 * 11 + 10], 1e-5f);
-    }
-
-    [Fact]
-    public void A_bowl_shows_its_inside_and_its_rim_and_darkens_toward_the_inside_bottom()
-    {
-        var (profile, colors) = Bowl.BuildProfile();
-        var mesh = MeshFactory.Bowl(Bowl);
-        int ring = Bowl.Segments + 1;
-        Assert.Equal(profile.Length * ring, mesh.Vertices.Length);
-
-        int top = Array.FindIndex(profile, p => p.Y >= Bowl.Height - 1e-4f);
-        Assert.True(top > 0, "the lip reaches the full height");
-        Assert.True(mesh.Normals[top * ring].Y > 0.99f, "the top of the lip faces up");
-
-        // Halfway down the inner wall the surface faces the axis, so the camera sees into the bowl.
-        int innerMid = Array.FindLastIndex(profile, p => p.Y > Bowl.Height * 0.5f);
-        var p3 = mesh.Vertices[innerMid * ring];
-        Assert.True(Vector3.Dot(mesh.Normals[innerMid * ring], new Vector3(p3.X, 0, p3.Z)) < 0f);
-
-        // From the inner rim down to the centre of the inside bottom, the baked shading only darkens.
-        float Brightness(Color c) => c.R + c.G + c.B;
-        int innerRim = top + 1 + Array.FindIndex(profile[(top + 1)..], p => p.X <= Bowl.Radius - Bowl.Wall + 1e-4f);
-        for (int i = innerRim + 1; i < profile.Length; i++)
-            Assert.True(Brightness(colors[i]) <= Brightness(colors[i - 1]) + 1e-5f, $"profile point {i} is lighter than the one above it");
-        Assert.True(Brightness(colors[^1]) < Brightness(colors[innerRim]) * 0.8f, "the inside bottom is clearly darker than the rim");
     }
 
     [Fact]

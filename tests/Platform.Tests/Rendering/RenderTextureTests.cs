@@ -74,6 +74,7 @@ public sealed class RenderTextureTests : IDisposable
     [Fact]
     public void A_headless_photo_is_the_background_at_the_size_asked_and_leaves_the_camera_as_it_was()
     {
+        _t.Engine.Layers.Define(8, "Bowl");
         var camera = new SceneObject("Capture").AddComponent<Camera>();
         camera.Clear = CameraClear.Gradient;
         camera.CullingMask = Layers.GetMask("Bowl");

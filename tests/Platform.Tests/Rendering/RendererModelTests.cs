@@ -33,23 +33,6 @@ public sealed class RendererModelTests : IDisposable
         return r;
     }
 
-    public static TheoryData<string, Vector3, Vector3, Vector3, float, float> Heights => new()
-    {
-        // name, position, euler, scale, height above the world bounds' bottom, expected mesh-space Y
-        { "upright, moved", new(1, 2, 3), new(0, 30, 0), Vector3.One, 0.5f, 0.5f },
-        { "stretched twice as tall", new(0, 1, 0), Vector3.Zero, new(1, 2, 1), 0.5f, 0.25f },
-        { "lying on its side", Vector3.Zero, new(0, 0, 90), Vector3.One, 0.5f, 0.4f },
-        { "upside down", Vector3.Zero, new(180, 0, 0), Vector3.One, 0.2f, 0.6f },
-    };
-
-    [Theory]
-    [MemberData(nameof(Heights))]
-    public void The_bowl_line_height_goes_to_mesh_space_through_the_world_bounds(string name, Vector3 position, Vector3 euler, Vector3 scale, float height, float meshY)
-    {
-        var r = Place(position, euler, scale);
-        Assert.True(MathF.Abs(meshY - BowlLineHeight.ToMeshSpace(r, height)) < 1e-4f, name);
-    }
-
     [Fact]
     public void World_bounds_hold_the_moved_turned_and_scaled_mesh_exactly()
     {
@@ -64,7 +47,7 @@ public sealed class RendererModelTests : IDisposable
     public void Own_materials_are_copies_per_slot_and_leave_the_shared_ones_alone()
     {
         var shared = new Material(ShaderNames.Lit, "Glaze");
-        var line = new Material(ShaderNames.BowlLine, "Line");
+        var line = new Material(ShaderNames.Unlit, "Line");
         var a = new SceneObject("A").AddComponent<MeshRenderer>();
         var b = new SceneObject("B").AddComponent<MeshRenderer>();
         a.SharedMaterials = [shared, line];
@@ -73,7 +56,7 @@ public sealed class RendererModelTests : IDisposable
         var own = a.Materials;
         own[1]!.SetFloat("_Width", 0.1f);
         Assert.NotSame(line, own[1]);
-        Assert.Equal(ShaderNames.BowlLine, own[1]!.Shader);
+        Assert.Equal(ShaderNames.Unlit, own[1]!.Shader);
         Assert.Same(own[1], a.GetSharedMaterial(1));
         Assert.Same(line, b.GetSharedMaterial(1));
         Assert.Equal(0f, line.GetFloat("_Width"));

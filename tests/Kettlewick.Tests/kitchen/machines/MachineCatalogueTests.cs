@@ -76,7 +76,7 @@ public class MachineCatalogueTests : IDisposable
         {
             var material = asset.Load();
             Assert.True(material is not null, asset.path + " is missing");
-            Assert.Equal(ShaderNames.Noodle, material.Shader);
+            Assert.Equal(GameShaders.Noodle, material.Shader);
             var texture = material.MainTexture;
             Assert.NotNull(texture);
             // Across the wrap the picture may change no more than between any two neighbours inside it.

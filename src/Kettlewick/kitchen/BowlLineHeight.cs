@@ -1,9 +1,10 @@
 using System.Numerics;
+using Platform.Rendering;
 
-namespace Platform.Rendering;
+namespace Kettlewick;
 
 /// <summary>The heights the bowl-line shader takes ("_YPos1", "_YPos2") are in the bowl mesh's own space.</summary>
-public static class BowlLineHeight
+internal static class BowlLineHeight
 {
     /// <summary>
     /// A height measured up from the bottom of the renderer's world bounds, as the Y of that point
