@@ -88,9 +88,9 @@ public class FluidTests
         using var sc = new ParticleScene();
         sc.AddBowl(Vector3.Zero);
         sc.Solver.FluidThreads = threads;
-        var a = sc.AddEmitter(FluidDescription.SoupA with { Capacity = 300 }, Vector3.Zero, 1, speed: 0f);
-        sc.AddEmitter(FluidDescription.SoupB with { Capacity = 200 }, new Vector3(0.3f, 1f, 0), 2);
-        float s = FluidDescription.SoupA.Spacing * 1.05f;
+        var a = sc.AddEmitter(TestFluids.A with { Capacity = 300 }, Vector3.Zero, 1, speed: 0f);
+        sc.AddEmitter(TestFluids.B with { Capacity = 200 }, new Vector3(0.3f, 1f, 0), 2);
+        float s = TestFluids.A.Spacing * 1.05f;
         sc.EmitAll(a, k => new Vector3(k % 10 - 4.5f, 3 + k / 100, (k / 10) % 10 - 4.5f) * s);
         sc.Run(1f);
         var bits = new List<int>();
