@@ -11,10 +11,11 @@ namespace Platform.Particles;
 /// every fluid particle's density error and a multiplier for it (a second pass), then moves each
 /// particle by its neighbours' multipliers (a third). Each pass reads only the one before and every
 /// particle gathers its own sums in a fixed order, so the passes are shared between threads and
-/// give the same bits on any number of them. Density only pushes apart; below rest it pulls by the
-/// fluid's surface tension share.
+/// give the same bits on any number of them. On one thread, the passes scatter each pair into both
+/// its particles instead (quicker there), adding in the same order: the same bits again. Density
+/// only pushes apart; below rest it pulls by the fluid's surface tension share.
 /// </summary>
-internal sealed class DensityProjection : IDisposable
+internal sealed partial class DensityProjection : IDisposable
 {
     // Below this many fluid particles a pass is too short to share.
     const int ParallelFrom = 256;
@@ -33,7 +34,7 @@ internal sealed class DensityProjection : IDisposable
     int[] _start = new int[17];
     // The pairs each particle is the partner of, by particle, for the search they were made in.
     int[] _inStart = new int[17], _inFill = new int[17], _inPair = new int[64];
-    int _incomingFor = -1;
+    int _incomingFor = -1, _ownersFor = -1;
     float _relaxation;
     PassWorkers? _workers;
     readonly Action<int, int> _kernelPass, _densityPass, _movePass;
@@ -123,16 +124,23 @@ internal sealed class DensityProjection : IDisposable
             index[k] = i;
             _cohesionOf[k] = _cohesion[p.Fluid[i]];
         }
-        ListIncoming(g);
+        var workers = WorkersFor(n);
+        ListPairs(g, incoming: workers is not null);
         _start = g.FluidPairStart;
         _partnerOf = g.FluidPartner;
         _relaxation = relaxation;
-        var workers = WorkersFor(n);
         for (int it = 0; it < iterations; it++)
         {
-            Run(workers, _kernelPass, pairs, 8);
-            Run(workers, _densityPass, n, 16);
-            Run(workers, _movePass, n, 16);
+            if (workers is null)
+            {
+                KernelPass(0, pairs);
+                ScatterDensity(n);
+                ScatterMove(n);
+                continue;
+            }
+            workers.Run(_kernelPass, pairs, 8);
+            workers.Run(_densityPass, n, 16);
+            workers.Run(_movePass, n, 16);
         }
         for (int k = 0; k < n; k++)
         {
@@ -140,14 +148,6 @@ internal sealed class DensityProjection : IDisposable
             p.Positions[i] = x[k];
             held[i] = hold[k];
         }
-    }
-
-    static void Run(PassWorkers? workers, Action<int, int> pass, int count, int block)
-    {
-        if (workers is null)
-            pass(0, count);
-        else
-            workers.Run(pass, count, block);
     }
 
     // Threads only for a pour big enough to pay for waking them.
@@ -163,16 +163,24 @@ internal sealed class DensityProjection : IDisposable
         return _workers;
     }
 
-    // Each particle reads its pairs from both sides, so every particle's sums are its own and the
-    // passes can be cut anywhere: the pairs a particle is the partner of, by particle, once a search.
-    void ListIncoming(NeighbourGrid g)
+    // The first particle of each pair; for shared passes also the pairs each particle is the
+    // partner of, by particle (each particle reads its pairs from both sides, so its sums are its
+    // own and the passes can be cut anywhere). Both once a search.
+    void ListPairs(NeighbourGrid g, bool incoming)
     {
-        if (_incomingFor == g.ContactVersion)
-            return;
-        _incomingFor = g.ContactVersion;
         int n = g.FluidCount, pairs = g.FluidPairCount;
         var start = g.FluidPairStart;
         var partner = g.FluidPartner;
+        if (_ownersFor != g.ContactVersion)
+        {
+            _ownersFor = g.ContactVersion;
+            for (int k = 0; k < n; k++)
+                for (int c = start[k], e = start[k + 1]; c < e; c++)
+                    _owner[c] = k;
+        }
+        if (!incoming || _incomingFor == g.ContactVersion)
+            return;
+        _incomingFor = g.ContactVersion;
         if (_inStart.Length < n + 1)
         {
             _inStart = new int[_x.Length + 1];
@@ -186,12 +194,8 @@ internal sealed class DensityProjection : IDisposable
         for (int k = 0; k < n; k++)
             _inStart[k + 1] += _inStart[k];
         Array.Copy(_inStart, _inFill, n + 1);
-        for (int k = 0; k < n; k++)
-            for (int c = start[k], e = start[k + 1]; c < e; c++)
-            {
-                _owner[c] = k;
-                _inPair[_inFill[partner[c]]++] = c;
-            }
+        for (int c = 0; c < pairs; c++)
+            _inPair[_inFill[partner[c]]++] = c;
     }
 
     // The pair passes are small methods of their own, so their loops keep everything in registers.
@@ -268,7 +272,6 @@ internal sealed class DensityProjection : IDisposable
     {
         ref var mass0 = ref MemoryMarshal.GetArrayDataReference(_mass);
         ref var lambda0 = ref MemoryMarshal.GetArrayDataReference(_lambda);
-        ref var cohesion0 = ref MemoryMarshal.GetArrayDataReference(_cohesionOf);
         ref var weight0 = ref MemoryMarshal.GetArrayDataReference(_pairWeight);
         ref var gx0 = ref MemoryMarshal.GetArrayDataReference(_gx);
         ref var gy0 = ref MemoryMarshal.GetArrayDataReference(_gy);
@@ -279,7 +282,6 @@ internal sealed class DensityProjection : IDisposable
         ref int inStart0 = ref MemoryMarshal.GetArrayDataReference(_inStart);
         ref int inPair0 = ref MemoryMarshal.GetArrayDataReference(_inPair);
         float self = _kernels.Density(0f);
-        float epsilon = _epsilon;
         var unitW = Vector4.UnitW;
         for (int k = from; k < to; k++)
         {
@@ -305,12 +307,7 @@ internal sealed class DensityProjection : IDisposable
                 acc += (raw + unitW * Unsafe.Add(ref weight0, c)) * mj;
                 acc2 += Vector4.Dot(raw, raw) * (mj * mj);
             }
-            var sum = taken + acc;
-            float error = sum.W - 1f;
-            if (error < 0f)
-                error *= Unsafe.Add(ref cohesion0, k);
-            var gk = new Vector4(sum.X, sum.Y, sum.Z, 0f);
-            Unsafe.Add(ref lambda0, k) = -error / (taken2 + acc2 + Vector4.Dot(gk, gk) + epsilon);
+            Unsafe.Add(ref lambda0, k) = Multiplier(k, taken + acc, taken2 + acc2);
         }
     }
 
@@ -328,13 +325,8 @@ internal sealed class DensityProjection : IDisposable
         ref int owner0 = ref MemoryMarshal.GetArrayDataReference(_owner);
         ref int inStart0 = ref MemoryMarshal.GetArrayDataReference(_inStart);
         ref int inPair0 = ref MemoryMarshal.GetArrayDataReference(_inPair);
-        var x = _x;
-        var wall = _wall;
-        var hold = _held;
-        var cap = _cap;
         float invRef = 1f / _tensileRef;
         float tensile = _tensile;
-        float relaxation = _relaxation;
         for (int k = from; k < to; k++)
         {
             float lk = Unsafe.Add(ref lambda0, k);
@@ -365,20 +357,38 @@ internal sealed class DensityProjection : IDisposable
                 acc += step * Unsafe.Add(ref mass0, j);
             }
             var move = taken + acc;
-            float m2 = Vector4.Dot(move, move);
-            float limit = cap[k];
-            if (m2 > limit * limit)
-                move = m2 > 0f ? move * (limit / MathF.Sqrt(m2)) : Vector4.Zero;
-            var xk = x[k] + move * relaxation;
-            var wk = wall[k];
-            float below = wk.W - (wk.X * xk.X + wk.Y * xk.Y + wk.Z * xk.Z);
-            if (below > 0f && limit > 0f)
-            {
-                xk += new Vector4(wk.X, wk.Y, wk.Z, 0f) * below;
-                hold[k] += below;
-            }
-            x[k] = xk;
+            Settle(k, move);
         }
+    }
+
+    // A particle's multiplier from its density and gradient sums.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    float Multiplier(int k, Vector4 sum, float sum2)
+    {
+        float error = sum.W - 1f;
+        if (error < 0f)
+            error *= _cohesionOf[k];
+        var gk = new Vector4(sum.X, sum.Y, sum.Z, 0f);
+        return -error / (sum2 + Vector4.Dot(gk, gk) + _epsilon);
+    }
+
+    // A particle's move, capped and relaxed; then it is held on its wall's side.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    void Settle(int k, Vector4 move)
+    {
+        float m2 = Vector4.Dot(move, move);
+        float limit = _cap[k];
+        if (m2 > limit * limit)
+            move = m2 > 0f ? move * (limit / MathF.Sqrt(m2)) : Vector4.Zero;
+        var xk = _x[k] + move * _relaxation;
+        var wk = _wall[k];
+        float below = wk.W - (wk.X * xk.X + wk.Y * xk.Y + wk.Z * xk.Z);
+        if (below > 0f && limit > 0f)
+        {
+            xk += new Vector4(wk.X, wk.Y, wk.Z, 0f) * below;
+            _held[k] += below;
+        }
+        _x[k] = xk;
     }
 
     // Coincident particles still need a way apart: a tiny offset along a direction fixed by their

@@ -2,8 +2,9 @@ namespace Platform.Particles;
 
 /// <summary>
 /// A few threads of a solver's own that share one pass over a range with the calling thread. The
-/// range is cut into equal parts at multiples of a block size, and each index is handled by the
-/// same code whichever part it falls in, so a pass gives the same bits on any number of threads.
+/// range is cut into as many equal parts as there are threads, at multiples of a block size, and
+/// each index is handled by the same code whichever part and thread it falls to, so a pass gives
+/// the same bits on any number of threads.
 /// Between passes the threads spin a little, then sleep until the next one.
 /// </summary>
 internal sealed class PassWorkers : IDisposable
@@ -16,6 +17,7 @@ internal sealed class PassWorkers : IDisposable
     readonly object _gate = new();
     int _generation;
     int _pending;
+    int _next;
     bool _stopped;
     Action<int, int>? _pass;
     int _count, _chunk;
@@ -25,8 +27,7 @@ internal sealed class PassWorkers : IDisposable
         _threads = new Thread[Math.Max(0, threads)];
         for (int t = 0; t < _threads.Length; t++)
         {
-            int part = t + 1;
-            _threads[t] = new Thread(() => Work(part)) { IsBackground = true, Name = "Particle pass " + part };
+            _threads[t] = new Thread(Work) { IsBackground = true, Name = "Particle pass " + (t + 1) };
             _threads[t].Start();
         }
     }
@@ -48,19 +49,36 @@ internal sealed class PassWorkers : IDisposable
         _pass = pass;
         _count = count;
         _chunk = chunk;
-        Volatile.Write(ref _pending, _threads.Length);
+        Volatile.Write(ref _pending, parts);
+        Interlocked.Exchange(ref _next, 0);
         lock (_gate)
         {
             _generation++;
             Monitor.PulseAll(_gate);
         }
-        pass(0, Math.Min(chunk, count));
+        // The caller takes parts too, so a thread the machine has not woken yet holds nothing up.
+        TakeParts();
         var spin = new SpinWait();
         while (Volatile.Read(ref _pending) != 0)
             spin.SpinOnce(-1);
     }
 
-    void Work(int part)
+    // Parts are taken one at a time by whoever comes first; which thread runs a part changes nothing.
+    void TakeParts()
+    {
+        while (true)
+        {
+            int part = Interlocked.Increment(ref _next) - 1;
+            if (part >= Parts)
+                return;
+            int from = Math.Min(part * _chunk, _count), to = Math.Min(from + _chunk, _count);
+            if (from < to)
+                _pass!(from, to);
+            Interlocked.Decrement(ref _pending);
+        }
+    }
+
+    void Work()
     {
         int seen = 0;
         while (true)
@@ -82,10 +100,7 @@ internal sealed class PassWorkers : IDisposable
             if (Volatile.Read(ref _stopped))
                 return;
             seen = Volatile.Read(ref _generation);
-            int from = Math.Min(part * _chunk, _count), to = Math.Min(from + _chunk, _count);
-            if (from < to)
-                _pass!(from, to);
-            Interlocked.Decrement(ref _pending);
+            TakeParts();
         }
     }
 
