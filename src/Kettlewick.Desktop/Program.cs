@@ -12,7 +12,8 @@ namespace Kettlewick.Desktop;
 /// The desktop launcher: it plays the phone's operating system. It reads the command line, makes
 /// the host (windowed or headless), boots the game or a showcase, runs frames and shuts down:
 /// disposing the host raises the quit event (the game finishes its file writes there) and saves the settings.
-/// Exit codes: 0 done, 1 could not run (no display, screenshot not saved), 2 bad command line.
+/// Exit codes: 0 done, 1 could not run (no display, screenshot not saved), 2 bad command line or a
+/// data folder that cannot be made, 3 another copy already runs on the data folder.
 /// </summary>
 internal static class Program
 {
@@ -32,9 +33,15 @@ internal static class Program
             return 0;
         }
 
+        var folder = DataFolderCheck.Of(options.DataDir ?? DataFolder.Default(AppIdentity.DataFolderName));
+        if ((folder.Problem ?? ThumbnailFolderProblem(options)) is { } problem)
+        {
+            Console.Error.WriteLine($"Kettlewick: {problem}");
+            return 2;
+        }
         var engineOptions = new EngineOptions
         {
-            DataFolder = Path.GetFullPath(options.DataDir ?? DataFolder.Default(AppIdentity.DataFolderName)),
+            DataFolder = folder.Folder!,
             Identifier = AppIdentity.Identifier,
             Version = AppIdentity.ReadVersion(),
             Seed = options.Seed,
@@ -42,16 +49,26 @@ internal static class Program
         // The bot's lines are the standard output; the log there keeps to warnings, window messages included.
         if (options.Autoplay is not null)
             Log.FallbackConsoleLevel = LogLevel.Warning;
-        return options.Headless ? RunHeadless(options, engineOptions) : RunWindowed(options, engineOptions);
+        try
+        {
+            return options.Headless ? RunHeadless(options, engineOptions, folder.Notice) : RunWindowed(options, engineOptions, folder.Notice);
+        }
+        catch (DataFolderInUseException e)
+        {
+            Console.Error.WriteLine($"Kettlewick: {e.Message}");
+            return 3;
+        }
     }
 
-    static int RunHeadless(LaunchOptions options, EngineOptions engineOptions)
+    static int RunHeadless(LaunchOptions options, EngineOptions engineOptions, string? notice)
     {
         var host = new HeadlessHost(engineOptions, options.FrameDelta ?? 1f / 60f);
+        using var signals = new QuitSignals(host.Engine.Application);
         try
         {
             var bot = StartBot(host.Engine, options);
-            Boot(host.Engine, options);
+            TellNotice(notice);
+            _ = Boot(host.Engine, options);
             var app = host.Engine.Application;
             for (int frame = 0; !app.QuitRequested && (options.Frames is not int n || frame < n); frame++)
             {
@@ -68,8 +85,10 @@ internal static class Program
         }
     }
 
-    static int RunWindowed(LaunchOptions options, EngineOptions engineOptions)
+    static int RunWindowed(LaunchOptions options, EngineOptions engineOptions, string? notice)
     {
+        // Refused before a window opens; the engine takes the lock for good below.
+        DataFolderLock.Acquire(engineOptions.DataFolder).Dispose();
         PointerScript? script = null;
         if (options.PointerScript is { } scriptPath)
         {
@@ -94,11 +113,16 @@ internal static class Program
         using (window)
         {
             var host = new Host(engineOptions, window.Renderer);
+            using var signals = new QuitSignals(host.Engine.Application);
             bool saved;
+            ThumbnailReport? thumbnails;
             try
             {
                 var bot = StartBot(host.Engine, options);
-                Boot(host.Engine, options);
+                TellNotice(notice);
+                if (notice is not null)
+                    window.Renderer.AddOverlay(new NoticeOverlay("Progress cannot be saved:", $"the data folder {engineOptions.DataFolder} cannot be written."));
+                thumbnails = Boot(host.Engine, options);
                 saved = window.Run(host, new WindowRunOptions
                 {
                     Frames = options.Frames,
@@ -110,6 +134,11 @@ internal static class Program
             finally
             {
                 host.Dispose();
+            }
+            if (thumbnails is { Failed: > 0 } report)
+            {
+                Console.Error.WriteLine($"Kettlewick: {report.Failed} thumbnails could not be written to {options.ThumbnailFolder} (the log says why).");
+                return 1;
             }
             return saved ? 0 : 1;
         }
@@ -140,21 +169,30 @@ internal static class Program
         return (new System.Numerics.Vector2(screen.X / Math.Max(1, app.ScreenWidth), 1f - screen.Y / Math.Max(1, app.ScreenHeight)), down);
     };
 
-    static void Boot(Engine engine, LaunchOptions options)
+    /// <summary>A data folder that takes no files: the log says so, on standard error too (the window shows it as well).</summary>
+    static void TellNotice(string? notice)
+    {
+        if (notice is not null)
+            Log.Error(notice);
+    }
+
+    /// <summary>Why the thumbnails cannot go where asked (a file of that name), before any window opens.</summary>
+    static string? ThumbnailFolderProblem(LaunchOptions options) =>
+        options.ThumbnailFolder is { } thumbnails && DataFolderCheck.CannotMake(thumbnails) is { } reason
+            ? $"the thumbnail folder {thumbnails} cannot be made: {reason}"
+            : null;
+
+    /// <summary>Opens the game, a showcase or the thumbnail run; the last returns its report.</summary>
+    static ThumbnailReport? Boot(Engine engine, LaunchOptions options)
     {
         Log.Info($"{engine.Application.Identifier} {engine.Application.Version}" + (options.Demo is { } d ? $", showcase '{d}'" : ""));
-        // Ctrl+C ends the program the way closing the window does: through the game's quit.
-        Console.CancelKeyPress += (_, e) =>
-        {
-            e.Cancel = true;
-            engine.Application.Quit();
-        };
         GameStartup.RegisterNames(engine);
         if (options.ThumbnailFolder is { } thumbnails)
-            ThumbnailMaker.Open(engine, Path.GetFullPath(thumbnails));
-        else if (options.Demo is { } demo)
+            return ThumbnailMaker.Open(engine, Path.GetFullPath(thumbnails));
+        if (options.Demo is { } demo)
             DemoScenes.Open(engine, demo);
         else
             GameStartup.Start(engine);
+        return null;
     }
 }

@@ -16,6 +16,9 @@ namespace Platform.Raylib;
 public sealed class GameWindow : IDisposable
 {
     readonly Dictionary<int, (int Finger, Vector2 Position)> _touches = new();
+    // Reused every frame, so feeding the fingers makes no garbage.
+    readonly HashSet<int> _seenTouches = new();
+    readonly List<int> _liftedTouches = new();
     bool _disposed;
 
     GameWindow(bool multisampled, bool audio)
@@ -44,7 +47,21 @@ public sealed class GameWindow : IDisposable
             return "No display: neither DISPLAY nor WAYLAND_DISPLAY is set. Run under a virtual display " +
                    "(xvfb-run -s \"-screen 0 1280x1024x24\" ...) or pass --headless.";
         // A DISPLAY nobody answers on crashes raylib just the same.
-        return X11Display.CanConnect() is false ? $"The display {x11} does not answer (is the X server running?)." : null;
+        // A server that is resetting (its last client just left) refuses for a moment: ask again.
+        bool? answers = X11Display.CanConnect();
+        for (int attempt = 1; answers is false && attempt < 5; attempt++)
+        {
+            Thread.Sleep(100 * attempt);
+            answers = X11Display.CanConnect();
+        }
+        if (answers is false)
+            return $"The display {x11} does not answer (is the X server running?).";
+        if (X11Display.HasOpenGl() is false)
+        {
+            X11Display.Release();
+            return $"The display {x11} offers no OpenGL (no GLX extension); the window needs OpenGL 3.3.";
+        }
+        return null;
     }
 
     /// <summary>Opens the window, or throws <see cref="DisplayUnavailableException"/> with the reason.</summary>
@@ -55,8 +72,18 @@ public sealed class GameWindow : IDisposable
             throw new DisplayUnavailableException(problem);
         RaylibLog.Install(errorsOnly: settings.QuietConsole);
 
-        bool multisampled = settings.Multisample && TryInit(settings, ConfigFlags.Msaa4xHint);
-        if (!multisampled && !TryInit(settings, 0))
+        bool multisampled, opened;
+        try
+        {
+            multisampled = settings.Multisample && TryInit(settings, ConfigFlags.Msaa4xHint);
+            opened = multisampled || TryInit(settings, 0);
+        }
+        finally
+        {
+            // The window holds its own connection now (or never will): the check's may go.
+            X11Display.Release();
+        }
+        if (!opened)
             throw new DisplayUnavailableException("The window could not be opened on this display (no OpenGL 3.3 context).");
 
         RL.SetWindowMinSize(settings.MinWidth, settings.MinHeight);
@@ -109,6 +136,9 @@ public sealed class GameWindow : IDisposable
                 // In the background the game does not run; keep listening for the restore.
                 RL.WaitTime(0.05);
                 RL.PollInputEvents();
+                // Asked to end from outside (a signal) while minimised.
+                if (app.QuitRequested)
+                    break;
                 last = clock.Elapsed.TotalSeconds;
                 continue;
             }
@@ -162,7 +192,8 @@ public sealed class GameWindow : IDisposable
         input.SetFinger(0, RaylibConvert.WindowToScreen(mouse, height) * scale, mouseDown);
         FeedTyping(input);
 
-        var seen = new HashSet<int>();
+        var seen = _seenTouches;
+        seen.Clear();
         int count = RL.GetTouchPointCount();
         for (int i = 0; i < count; i++)
         {
@@ -177,13 +208,17 @@ public sealed class GameWindow : IDisposable
             seen.Add(id);
             input.SetFinger(known.Finger, RaylibConvert.WindowToScreen(p, height) * scale, true);
         }
-        foreach (var (id, (finger, position)) in _touches.ToArray())
+        // Lifted touches leave after the walk: a dictionary cannot lose entries while it is walked.
+        _liftedTouches.Clear();
+        foreach (var (id, (finger, position)) in _touches)
         {
             if (seen.Contains(id))
                 continue;
             input.SetFinger(finger, RaylibConvert.WindowToScreen(position, height) * scale, false);
-            _touches.Remove(id);
+            _liftedTouches.Add(id);
         }
+        foreach (int id in _liftedTouches)
+            _touches.Remove(id);
     }
 
     /// <summary>Typed characters for the text field, with backspace and return as '\b' and '\n'.</summary>

@@ -30,6 +30,22 @@ internal static class DesktopProcess
     /// <summary>Runs it to the end, or kills it after two minutes and fails.</summary>
     public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?> environment)
     {
+        using var process = Start(args, environment);
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            Assert.Fail($"The launcher did not finish within {Timeout.TotalSeconds} s.\n{stdout.Result}\n{stderr.Result}");
+        }
+        process.WaitForExit();
+        return new Result(process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>Starts it with its standard output and error redirected; the caller reads them and waits.</summary>
+    public static Process Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?> environment)
+    {
         var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
@@ -47,17 +63,26 @@ internal static class DesktopProcess
             else
                 start.Environment[key] = value;
         }
-
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Timeout))
-        {
-            process.Kill(entireProcessTree: true);
-            process.WaitForExit();
-            Assert.Fail($"The launcher did not finish within {Timeout.TotalSeconds} s.\n{stdout.Result}\n{stderr.Result}");
-        }
-        process.WaitForExit();
-        return new Result(process.ExitCode, stdout.Result, stderr.Result);
+        return Process.Start(start)!;
     }
+
+    /// <summary>
+    /// Runs the headless launcher twice at the same time, each in a fresh data folder of its own
+    /// (removed afterwards), and returns what <paramref name="read"/> made of each run and its folder.
+    /// </summary>
+    public static T[] RunTwiceAtOnce<T>(string folderPrefix, Func<string, IEnumerable<string>> args, Func<Result, string, T> read) =>
+        Task.WhenAll(Enumerable.Range(0, 2).Select(_ => Task.Run(() =>
+        {
+            var data = Path.Combine(Path.GetTempPath(), folderPrefix + Guid.NewGuid().ToString("N"));
+            try
+            {
+                var run = Run(args(data), new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+                return read(run, data);
+            }
+            finally
+            {
+                if (Directory.Exists(data))
+                    Directory.Delete(data, recursive: true);
+            }
+        }))).GetAwaiter().GetResult();
 }

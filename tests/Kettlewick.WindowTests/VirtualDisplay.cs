@@ -3,16 +3,23 @@ using System.Diagnostics;
 namespace Kettlewick.WindowTests;
 
 /// <summary>
-/// The display the window tests open their windows on: the session's own when DISPLAY is set,
-/// otherwise an Xvfb started for these tests on a free display number and ended after them.
+/// The display a class of window tests opens its windows on: the session's own when DISPLAY is
+/// set, otherwise an Xvfb of the class's own on a free display number, ended after the class. A
+/// display per class lets the classes run side by side while each class's windows take turns.
 /// </summary>
 public sealed class VirtualDisplay : IDisposable
 {
     readonly Process? _xvfb;
 
+    // -noreset: the server resets when its last client leaves, and a window opening meanwhile
+    // fails to connect; between two launches of a class there is often no client at all.
     public VirtualDisplay()
+        : this(Environment.GetEnvironmentVariable("DISPLAY"), ["-noreset"])
     {
-        var existing = Environment.GetEnvironmentVariable("DISPLAY");
+    }
+
+    VirtualDisplay(string? existing, string[] extraArguments)
+    {
         if (!string.IsNullOrEmpty(existing))
         {
             Name = existing;
@@ -27,7 +34,7 @@ public sealed class VirtualDisplay : IDisposable
             int number = random.Next(100, 60000);
             if (File.Exists($"/tmp/.X{number}-lock"))
                 continue;
-            var started = TryStart(xvfb, number);
+            var started = TryStart(xvfb, number, extraArguments);
             if (started is null)
                 continue;
             _xvfb = started;
@@ -37,7 +44,13 @@ public sealed class VirtualDisplay : IDisposable
         throw new InvalidOperationException("Xvfb could not start a display.");
     }
 
-    static Process? TryStart(string xvfb, int number)
+    /// <summary>An Xvfb of the test's own, even where the session has a display; it resets when its last client leaves.</summary>
+    public static VirtualDisplay OwnServer() => new(null, []);
+
+    /// <summary>An Xvfb of the test's own whose server offers no OpenGL (no GLX extension).</summary>
+    public static VirtualDisplay WithoutOpenGl() => new(null, ["-extension", "GLX"]);
+
+    static Process? TryStart(string xvfb, int number, string[] extraArguments)
     {
         var start = new ProcessStartInfo(xvfb)
         {
@@ -46,7 +59,7 @@ public sealed class VirtualDisplay : IDisposable
             UseShellExecute = false,
         };
         // -displayfd 1: Xvfb writes the number to its output once it accepts connections.
-        foreach (var a in new[] { ":" + number, "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" })
+        foreach (var a in (string[])[":" + number, "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", .. extraArguments])
             start.ArgumentList.Add(a);
         var process = Process.Start(start)!;
         process.ErrorDataReceived += (_, _) => { };
@@ -87,10 +100,4 @@ public sealed class VirtualDisplay : IDisposable
         }
         _xvfb.Dispose();
     }
-}
-
-[CollectionDefinition(Name)]
-public sealed class DisplayCollection : ICollectionFixture<VirtualDisplay>
-{
-    public const string Name = "Virtual display";
 }

@@ -4,6 +4,7 @@ using Kettlewick.Bench.Particles;
 using Platform.Objects;
 using Platform.Rendering;
 using Tazel;
+using static Kettlewick.Bench.RoundStats;
 
 namespace Kettlewick.Bench.Noodles;
 
@@ -143,29 +144,4 @@ internal static class NoodleFrameBench
             worst = MathF.Max(worst, Vector3.Distance(ours[i], plain.Positions[i]));
         return worst;
     }
-
-    static double Median(Turn[] turns, Func<Turn, double> f)
-    {
-        var v = turns.Select(f).ToArray();
-        Array.Sort(v);
-        return v[v.Length / 2];
-    }
-
-    /// <summary>Median over the rounds of baseline ÷ ours.</summary>
-    static double RatioOf(Turn[] baseline, Turn[] ours, Func<Turn, double> f)
-    {
-        var v = new double[baseline.Length];
-        for (int r = 0; r < v.Length; r++)
-            v[r] = f(baseline[r]) / Math.Max(1e-12, f(ours[r]));
-        Array.Sort(v);
-        return v[v.Length / 2];
-    }
-
-    static void Print(string name, double value, string unit, string baseline, double baselineValue, double ratio)
-    {
-        string r = ratio > 0 ? $", {ratio:F2}x" : "";
-        Console.WriteLine($"{name} {Format(value)} {unit} ({baseline} {Format(baselineValue)}{r})");
-    }
-
-    static string Format(double v) => v >= 100 ? v.ToString("F0") : v >= 1 ? v.ToString("F2") : v.ToString("F4");
 }

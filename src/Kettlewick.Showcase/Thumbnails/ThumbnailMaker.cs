@@ -16,14 +16,17 @@ public static class ThumbnailMaker
 {
     public const int Size = 256;
 
-    public static void Open(Engine engine, string folder)
+    /// <summary>Starts the run; the report fills in as the pictures are written.</summary>
+    public static ThumbnailReport Open(Engine engine, string folder)
     {
+        var report = new ThumbnailReport();
         GameStartup.RegisterContent(engine);
-        engine.Scenes.Register("Thumbnails", _ => Build(engine, folder));
+        engine.Scenes.Register("Thumbnails", _ => Build(engine, folder, report));
         engine.Scenes.LoadFirst("Thumbnails");
+        return report;
     }
 
-    static void Build(Engine engine, string folder)
+    static void Build(Engine engine, string folder, ThumbnailReport report)
     {
         engine.Rendering.AmbientLight = Color.FromBytes(160, 146, 156);
         var light = new SceneObject("Key light").AddComponent<Light>();
@@ -47,6 +50,6 @@ public static class ThumbnailMaker
             items.Add(new ThumbnailItem(skin.path, () => ThumbnailStage.Skin(skin.Load())));
 
         var run = new SceneObject("Thumbnails").AddComponent<ThumbnailRun>();
-        run.Start(camera, items, folder);
+        run.Start(camera, items, folder, report);
     }
 }

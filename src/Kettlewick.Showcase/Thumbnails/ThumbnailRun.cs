@@ -13,11 +13,11 @@ internal sealed class ThumbnailRun : Component
     ThumbnailItem? _current;
     SceneObject? _shown;
     int _wait;
-    int _written;
-    readonly List<string> _skipped = new();
+    ThumbnailReport _report = new();
 
-    public void Start(Camera camera, IEnumerable<ThumbnailItem> items, string folder)
+    public void Start(Camera camera, IEnumerable<ThumbnailItem> items, string folder, ThumbnailReport report)
     {
+        _report = report;
         _camera = camera;
         _folder = folder;
         foreach (var item in items)
@@ -51,7 +51,7 @@ internal sealed class ThumbnailRun : Component
             if (shown is null)
             {
                 Log.Warning($"Thumbnail of {item.Path}: no template or material there yet; skipped.");
-                _skipped.Add(item.Path);
+                _report.Skipped++;
                 continue;
             }
             _current = item;
@@ -61,7 +61,7 @@ internal sealed class ThumbnailRun : Component
             _wait = 2;
             return;
         }
-        Log.Info($"Thumbnails: {_written} written to {_folder}, {_skipped.Count} skipped.");
+        Log.Info($"Thumbnails: {_report.Written} written to {_folder}, {_report.Skipped} skipped, {_report.Failed} not written.");
         Engine.Application.Quit();
     }
 
@@ -75,11 +75,12 @@ internal sealed class ThumbnailRun : Component
             var temporary = file + ".tmp";
             File.WriteAllBytes(temporary, Png.Encode(picture));
             File.Move(temporary, file, overwrite: true);
-            _written++;
+            _report.Written++;
             Log.Info($"Thumbnail of {item.Path}: {file}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            _report.Failed++;
             Log.Error($"Thumbnail of {item.Path} could not be written to {file}: {e.Message}");
         }
     }

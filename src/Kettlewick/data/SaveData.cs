@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Platform.Logging;
+using Platform.Storage;
 using Tazel;
 
 namespace Fenwork.Stashel;
@@ -21,6 +22,8 @@ public static class SaveData
     const int MaxLoggedChars = 2000;
 
     static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
+
+    static readonly HashSet<string> FailingPaths = new(StringComparer.Ordinal);
 
     public static bool Exists(string path) => File.Exists(path);
 
@@ -51,21 +54,32 @@ public static class SaveData
             Log.Error("SaveData.Save: " + path + " not saved: " + e.GetType().Name + " " + e.Message);
             return false;
         }
-        Log.Info("save json text:" + json);
+        // The file and its size, not the record: a long value would make every save a huge log line.
+        Log.Info("save json text: " + path + " (" + Utf8.GetByteCount(json).ToString(CultureInfo.InvariantCulture) + " bytes)");
         if (fileWriter is null)
         {
             Log.Error("SaveData.Save: no file writer for " + path);
             return false;
         }
-        fileWriter.SaveAsync(path, json, static e =>
-        {
-            if (e is not null)
-                Log.Error(e.Message);
-        });
+        fileWriter.SaveAsync(path, json, e => NoteWrite(path, e));
         return true;
     }
 
     public static T? Load<T>(string path) where T : class => Load<T>(path, out _);
+
+    // A full disk fails every save until space returns: the log says so once, and again when a save works.
+    static void NoteWrite(string path, Exception? error)
+    {
+        bool changed;
+        lock (FailingPaths)
+            changed = error is null ? FailingPaths.Remove(path) : FailingPaths.Add(path);
+        if (!changed)
+            return;
+        if (error is null)
+            Log.Info("SaveData.Save: " + path + " is saved again.");
+        else
+            Log.Error(error.Message + " (saving is tried again at every save; this is logged once)");
+    }
 
     /// <summary>
     /// As <see cref="Load{T}(string)"/>; <paramref name="damaged"/> tells that the file had content
@@ -74,9 +88,17 @@ public static class SaveData
     internal static T? Load<T>(string path, out bool damaged) where T : class
     {
         damaged = false;
-        if (!File.Exists(path))
+        var kind = FileKinds.Of(path);
+        if (kind == FileKind.Missing)
         {
             Log.Warning("ファイルが存在しません\n" + path);
+            return null;
+        }
+        // A FIFO would block the read for ever, and a folder would refuse every save: both are damage.
+        if (kind != FileKind.Regular)
+        {
+            Log.Error("SaveData.Load: " + path + " is " + FileKinds.Describe(kind) + ", not a record file; a new record is used.");
+            damaged = true;
             return null;
         }
         string text;
@@ -110,6 +132,12 @@ public static class SaveData
         {
             Log.Error(e.GetType().Name + " " + e.Message);
         }
+        // A JSON object with a bad field keeps its good ones; the file is still kept aside before the next save.
+        if (RecordRecovery.FromObject<T>(text, path) is { } partial)
+        {
+            damaged = true;
+            return partial;
+        }
         var error = WeakEncrypter.Load<T>(_encryptionKey, path, out var fromCipher);
         if (error is not null)
             Log.Error(error.GetType().Name + " " + error.Message);
@@ -136,15 +164,19 @@ public static class SaveData
     /// </summary>
     internal static string? KeepAside(string path)
     {
-        if (!File.Exists(path))
+        var kind = FileKinds.Of(path);
+        if (kind == FileKind.Missing)
             return null;
         var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var kept = path + ".damaged-" + stamp;
-        for (int n = 2; File.Exists(kept); n++)
+        for (int n = 2; FileKinds.Of(kept) != FileKind.Missing; n++)
             kept = path + ".damaged-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
         try
         {
-            File.Move(path, kept);
+            if (kind == FileKind.Directory)
+                Directory.Move(path, kept);
+            else
+                File.Move(path, kept);
             Log.Error("A damaged record file was kept as " + kept + " before it is replaced: " + path);
             return kept;
         }

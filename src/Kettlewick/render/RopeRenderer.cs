@@ -11,7 +11,7 @@ namespace Tazel;
 /// once per frame while their solver runs and carried by a tracking transform while it is off.
 /// The object must sit in the solver's space: positions are used as the solver gives them.
 /// </summary>
-public sealed partial class RopeRenderer : Component
+public sealed partial class RopeRenderer : ParticleMeshRenderer
 {
     const float CoincidentSquared = 1e-10f;
 
@@ -27,12 +27,8 @@ public sealed partial class RopeRenderer : Component
     internal float vStep = 0.1f;
 
     readonly List<Rope> _ropes = new();
-    Transform? _trackingTransform;
-    bool _threadEnabled;
 
     Mesh? _mesh;
-    MeshRenderer? _boundFilter;
-    Action<MeshRenderer, Camera>? _onWillDraw;
     int _elementCapacity, _ropeCapacity;
     Vector3[] _positions = [];
     Vector3[] _normals = [];
@@ -47,21 +43,10 @@ public sealed partial class RopeRenderer : Component
     // The layout the mesh's UVs and triangles were last set for.
     Job[] _uploadedJobs = [];
     int _uploadedJobCount;
-    Action[] _jobActions = [];
     int _jobCount;
-    SimpleThreadPool? _threadPool;
-    int _lastUpdateFrame = -1;
-    bool _toBeCommited;
-    Vector3 _positionBackup;
-    Quaternion _rotationBackup;
-    bool _hasTransformBackup;
     bool _toldRopeLimit, _toldElementLimit;
 
     public IReadOnlyList<Rope> ropes => _ropes;
-
-    public Transform? trackingTransform => _trackingTransform;
-
-    public bool threadEnabled => _threadEnabled;
 
     /// <summary>The generated mesh, once the renderer has started.</summary>
     internal Mesh? mesh => _mesh;
@@ -87,12 +72,9 @@ public sealed partial class RopeRenderer : Component
         if (_ropes.Count == 0 && _mesh is null)
             return;
         _ropes.Clear();
-        // Jobs still running write only into the buffers, but what they make must not go up now.
-        _threadPool?.Wait();
-        _jobCount = 0;
-        _toBeCommited = false;
         // The next ropes may come this very frame (a machine prepared anew) and should show at once.
-        _lastUpdateFrame = -1;
+        DropFrame();
+        _jobCount = 0;
         _mesh?.Clear();
         _uploadedJobCount = 0;
     }
@@ -109,82 +91,24 @@ public sealed partial class RopeRenderer : Component
         maxRopeCount = Math.Max(maxRopeCount, ropes);
         if (_mesh is null)
             return;
-        _threadPool?.Wait();
+        DropFrame();
         _jobCount = 0;
-        _toBeCommited = false;
         _uploadedJobCount = 0;
-        _lastUpdateFrame = -1;
         Allocate();
-        if (_boundFilter is not null)
-            _boundFilter.Mesh = _mesh;
+        RebindMesh();
     }
 
-    public void SetTrackingTransform(Transform? tracking) => _trackingTransform = tracking;
+    private protected override MeshRenderer? target => meshFilter;
 
-    public void SetThreadingEnabled(bool enabled) => _threadEnabled = enabled;
+    private protected override Mesh? generatedMesh => _mesh;
 
-    /// <summary>Runs this frame's update now; it still runs at most once a frame.</summary>
-    public void ManualUpdate() => UpdateRopes();
+    private protected override bool hasSources => _ropes.Count > 0;
 
-    protected override void OnStart() => Prepare();
+    private protected override int jobCount => _jobCount;
 
-    // After every OnUpdate: this frame's extrusion and the game's threading flag are in.
-    protected override void OnAfterUpdate() => UpdateRopes();
+    private protected override bool SolverRunning() => FirstSolverRunning(_ropes);
 
-    protected override void OnDestroy()
-    {
-        if (_boundFilter is not null && _onWillDraw is not null)
-            _boundFilter.WillDraw -= _onWillDraw;
-        _boundFilter = null;
-    }
-
-    void UpdateRopes()
-    {
-        Prepare();
-        int frame = Time.FrameCount;
-        if (_ropes.Count == 0 || _lastUpdateFrame == frame)
-            return;
-        if (!SolverRunning())
-        {
-            FollowTracking();
-            return;
-        }
-        if (_hasTransformBackup)
-        {
-            Transform.SetLocalPositionAndRotation(_positionBackup, _rotationBackup);
-            _hasTransformBackup = false;
-        }
-        _lastUpdateFrame = frame;
-        _toBeCommited = true;
-        // Never culled: the noodles reach wherever the solver takes them.
-        _mesh!.Bounds = new Bounds(Vector3.Zero, new Vector3(2000f));
-        // Last frame's jobs may still read the path points about to be rewritten.
-        _threadPool?.Wait();
-        ExtractPathPoints();
-        BuildParts();
-    }
-
-    bool SolverRunning()
-    {
-        foreach (var rope in _ropes)
-            if (rope.Solver is { } s)
-                return s.IsActiveAndEnabled;
-        return false;
-    }
-
-    /// <summary>While the solver is off the last mesh stays, carried along with the machine.</summary>
-    void FollowTracking()
-    {
-        if (_trackingTransform is null)
-            return;
-        if (!_hasTransformBackup)
-        {
-            _positionBackup = Transform.LocalPosition;
-            _rotationBackup = Transform.LocalRotation;
-            _hasTransformBackup = true;
-        }
-        Transform.SetPositionAndRotation(_trackingTransform.Position, _trackingTransform.Rotation);
-    }
+    private protected override void Extract() => ExtractPathPoints();
 
     /// <summary>
     /// Reads every rope's elements into start and end points and lays out one job per rope.
@@ -241,29 +165,7 @@ public sealed partial class RopeRenderer : Component
         }
     }
 
-    /// <summary>Builds every rope's part: on the pool when threading is on (one job per rope), else here in order.</summary>
-    internal void BuildParts()
-    {
-        if (_threadEnabled)
-        {
-            // The shared pool can be shut down and made again (tests do); take the current one.
-            if (_threadPool is null || _threadPool.IsDisposed)
-            {
-                SimpleThreadPool.TryInitializeSingleton(2, 128);
-                _threadPool = SimpleThreadPool.Instance;
-            }
-            if (_threadPool is not null)
-            {
-                for (int j = 0; j < _jobCount; j++)
-                    _threadPool.AddJob(_jobActions[j]);
-                return;
-            }
-        }
-        for (int j = 0; j < _jobCount; j++)
-            BuildPart(j);
-    }
-
-    void BuildPart(int j)
+    private protected override void BuildPart(int j)
     {
         var job = _jobs[j];
         // Triangles depend only on where the rope's rings and indices start and how many there
@@ -274,21 +176,8 @@ public sealed partial class RopeRenderer : Component
         _builtJobs[j] = job;
     }
 
-    /// <summary>Uploads the rebuilt mesh once, just before it is first drawn this frame.</summary>
-    internal void Commit()
-    {
-        if (!_toBeCommited)
-            return;
-        _toBeCommited = false;
-        WaitForJobs();
-        Upload();
-    }
-
-    /// <summary>Returns once this renderer's jobs (and anything else on the shared pool) have finished.</summary>
-    internal void WaitForJobs() => _threadPool?.Wait();
-
     /// <summary>Hands the built rings and triangles to the mesh; the jobs must have finished.</summary>
-    internal void Upload()
+    internal override void Upload()
     {
         if (_jobCount == 0 || _mesh is null)
             return;
@@ -317,25 +206,7 @@ public sealed partial class RopeRenderer : Component
         _jobCount = 0;
     }
 
-    /// <summary>Makes the mesh and buffers on first use and shows the mesh through the current <see cref="meshFilter"/>.</summary>
-    void Prepare()
-    {
-        if (_mesh is null)
-            Allocate();
-        if (_boundFilter == meshFilter)
-            return;
-        _onWillDraw ??= (_, _) => Commit();
-        if (_boundFilter is not null)
-            _boundFilter.WillDraw -= _onWillDraw;
-        _boundFilter = meshFilter;
-        if (meshFilter is not null)
-        {
-            meshFilter.Mesh = _mesh;
-            meshFilter.WillDraw += _onWillDraw;
-        }
-    }
-
-    void Allocate()
+    private protected override void Allocate()
     {
         (_elementCapacity, _ropeCapacity) = FitCapacity(maxElementCount, maxRopeCount);
         int vertices = RopeTube.RingVertices * (_elementCapacity + _ropeCapacity);
@@ -350,12 +221,7 @@ public sealed partial class RopeRenderer : Component
         _builtJobs = new Job[_ropeCapacity];
         _jobRadii = new float[_ropeCapacity];
         _uploadedJobs = new Job[_ropeCapacity];
-        _jobActions = new Action[_ropeCapacity];
-        for (int j = 0; j < _ropeCapacity; j++)
-        {
-            int job = j;
-            _jobActions[j] = () => BuildPart(job);
-        }
+        MakeJobActions(_ropeCapacity);
         RopeTube.FillUv(_uv, vStep);
     }
 
@@ -372,13 +238,5 @@ public sealed partial class RopeRenderer : Component
         if (r != ropes || e != elements)
             Log.Warning($"RopeRenderer: capacity of {elements} elements in {ropes} ropes does not fit 16-bit indices and the job pool; using {e} in {r}");
         return (e, r);
-    }
-
-    static void TellOnce(ref bool told, string message)
-    {
-        if (told)
-            return;
-        told = true;
-        Log.Warning(message);
     }
 }

@@ -51,6 +51,9 @@ public sealed class FileWriter
             Exception? error = null;
             try
             {
+                // A FIFO would hold this worker for ever.
+                if (FileKinds.Of(path) is FileKind.Directory or FileKind.Other)
+                    throw new IOException(path + " is not a regular file.");
                 using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
                 bytes = new byte[stream.Length];
                 int read = 0;

@@ -14,6 +14,7 @@ public sealed class Logger : IDisposable
     readonly ConcurrentQueue<(string Message, string Trace, LogLevel Level)> _pending = new();
     readonly int _mainThreadId;
     StreamWriter? _file;
+    string? _filePath;
 
     public Logger(int mainThreadId, string? filePath = null, bool echoToConsole = true)
     {
@@ -23,6 +24,14 @@ public sealed class Logger : IDisposable
             OpenFile(filePath);
     }
 
+    /// <summary>Test hook: a logger whose file is <paramref name="file"/>, as if opened at <paramref name="filePath"/>.</summary>
+    internal Logger(int mainThreadId, string filePath, Stream file)
+    {
+        _mainThreadId = mainThreadId;
+        _filePath = filePath;
+        _file = new StreamWriter(file, new UTF8Encoding(false)) { AutoFlush = true };
+    }
+
     public bool EchoToConsole { get; set; }
 
     /// <summary>Entries at this level or above reach the console; everything reaches the file and listeners.</summary>
@@ -30,15 +39,23 @@ public sealed class Logger : IDisposable
 
     public event LogListener? Listeners;
 
+    /// <summary>Messages longer than this are cut, with a note of their length: one record must not make a 100 KB line.</summary>
+    public const int MaxMessageChars = 4096;
+
+    /// <summary>Whether entries still reach the log file; false once it could not be written.</summary>
+    public bool HasFile => _file is not null;
+
+    /// <summary>Writes the entry. It never throws: a log that cannot be written falls back to the console.</summary>
     public void Write(LogLevel level, string message, string? stackTrace = null)
     {
+        message = Cut(message ?? "");
         stackTrace ??= level >= LogLevel.Error ? Environment.StackTrace : "";
         var line = Format(level, message, level == LogLevel.Exception ? stackTrace : null);
         lock (_writeLock)
         {
-            if (EchoToConsole && level >= ConsoleLevel)
-                (level >= LogLevel.Warning ? Console.Error : Console.Out).WriteLine(line);
-            _file?.WriteLine(line);
+            WriteToFile(line);
+            if ((EchoToConsole || _filePath is not null && _file is null) && level >= ConsoleLevel)
+                WriteToConsole(level >= LogLevel.Warning ? Console.Error : Console.Out, line);
         }
         if (Environment.CurrentManagedThreadId == _mainThreadId)
             Deliver(message, stackTrace, level);
@@ -60,8 +77,57 @@ public sealed class Logger : IDisposable
     {
         lock (_writeLock)
         {
-            _file?.Dispose();
+            try
+            {
+                _file?.Dispose();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+            }
             _file = null;
+        }
+    }
+
+    /// <summary>Cuts a message past <see cref="MaxMessageChars"/>, saying how long it was.</summary>
+    public static string Cut(string message) =>
+        message.Length <= MaxMessageChars
+            ? message
+            : string.Concat(message.AsSpan(0, MaxMessageChars), $"… (cut: {message.Length} characters in all)");
+
+    // A full disk or a vanished folder: say so once on the console, which then gets the rest.
+    void WriteToFile(string line)
+    {
+        if (_file is null)
+            return;
+        try
+        {
+            _file.WriteLine(line);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            var file = _file;
+            _file = null;
+            try
+            {
+                file.Dispose();
+            }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException or ObjectDisposedException)
+            {
+                // The buffered line fails again on the way out; it is already on its way to the console.
+            }
+            WriteToConsole(Console.Error, $"[error] the log file {_filePath} cannot be written ({e.Message}); the log goes to the console from here on.");
+        }
+    }
+
+    static void WriteToConsole(TextWriter console, string line)
+    {
+        try
+        {
+            console.WriteLine(line);
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            // A closed standard stream leaves nowhere to say it.
         }
     }
 
@@ -80,7 +146,7 @@ public sealed class Logger : IDisposable
             {
                 // A failing listener must not log through itself again.
                 lock (_writeLock)
-                    Console.Error.WriteLine($"log listener failed: {e.GetType().Name}: {e.Message}");
+                    WriteToConsole(Console.Error, $"log listener failed: {e.GetType().Name}: {e.Message}");
             }
         }
     }
@@ -95,6 +161,7 @@ public sealed class Logger : IDisposable
             // Keep the previous run's log beside the new one.
             if (File.Exists(path))
                 File.Move(path, Path.ChangeExtension(path, ".previous.txt"), overwrite: true);
+            _filePath = path;
             _file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), new UTF8Encoding(false))
             {
                 AutoFlush = true,
@@ -102,7 +169,8 @@ public sealed class Logger : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"[warning] no log file at {path}: {e.Message}");
+            _filePath = path;
+            WriteToConsole(Console.Error, $"[warning] no log file at {path} ({e.Message}); the log goes to the console.");
         }
     }
 

@@ -140,11 +140,17 @@ internal sealed class ColliderParticleBody(Collider collider) : IParticleBody
         {
             if (Fields.TryGetValue(mesh, out var baked) && baked.Version == mesh.Version && baked.Cell == cell)
                 return baked.Field;
-            string name = mc.Name;
-            var field = background ? Task.Run(() => Bake(mesh, cell, name)) : Task.FromResult(Bake(mesh, cell, name));
-            Fields.AddOrUpdate(mesh, new BakedField(mesh.Version, cell, field));
-            return field;
+            return StartBake(mesh, cell, mc.Name, background);
         }
+    }
+
+    // Apart from the look-up, which runs every step: the lambda's captures would otherwise be
+    // allocated on every call, found or not.
+    static Task<SignedDistanceField?> StartBake(Mesh mesh, float cell, string name, bool background)
+    {
+        var field = background ? Task.Run(() => Bake(mesh, cell, name)) : Task.FromResult(Bake(mesh, cell, name));
+        Fields.AddOrUpdate(mesh, new BakedField(mesh.Version, cell, field));
+        return field;
     }
 
     static SignedDistanceField? Bake(Mesh mesh, float cell, string name)

@@ -14,9 +14,6 @@ namespace Platform.Physics;
 /// </summary>
 public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
 {
-    /// <summary>Systems after this order (the particle solvers) see the bodies already advanced.</summary>
-    public const int SystemOrder = 100;
-
     readonly Engine _engine;
     readonly World _world;
     readonly List<Body> _bodies = new();
@@ -63,7 +60,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         return world;
     }
 
-    public int Order => SystemOrder;
+    public int Order => SystemOrder.RigidBodies;
 
     public Vector3 Gravity
     {

@@ -3,7 +3,8 @@ namespace Platform.Storage;
 /// <summary>
 /// Whole-file writes that never leave a half-written file: the bytes go to a temporary file in the
 /// same folder, are flushed to the disk, and the temporary file is renamed over the target. A crash
-/// at any moment leaves either the old content or the new one.
+/// at any moment leaves either the old content or the new one, and the folder is flushed after the
+/// rename so a power cut does not take the newest save back.
 /// </summary>
 public static class AtomicFile
 {
@@ -30,6 +31,8 @@ public static class AtomicFile
             TryDelete(temp);
             throw;
         }
+        // The rename is only on the disk once the folder's entries are.
+        FolderSync.Flush(dir);
     }
 
     /// <summary>Removes temporary files that writes cut off by a crash left in <paramref name="folder"/>.</summary>

@@ -13,6 +13,7 @@ public sealed class SettingsStore
 {
     readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
     readonly string? _path;
+    bool _saveFailed;
 
     /// <summary>A store backed by <paramref name="path"/>; null keeps it in memory only.</summary>
     public SettingsStore(string? path)
@@ -49,7 +50,7 @@ public sealed class SettingsStore
         _values.Clear();
     }
 
-    /// <summary>Writes the store to its file now. A failure is logged; the values stay in memory.</summary>
+    /// <summary>Writes the store to its file now. A failure is logged once; the values stay in memory and the next save tries again.</summary>
     public void Save()
     {
         if (_path is null)
@@ -75,10 +76,16 @@ public sealed class SettingsStore
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(_path))!);
             AtomicFile.WriteAllText(_path, doc.ToJsonString());
             IsDirty = false;
+            if (_saveFailed)
+                Log.Info($"Settings saved to {_path} again.");
+            _saveFailed = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Settings could not be saved to {_path}: {e.Message}");
+            // Once per run of failures: a full disk must not fill what is left of the log.
+            if (!_saveFailed)
+                Log.Error($"Settings could not be saved to {_path} ({e.Message}); they stay in memory and are saved again later.");
+            _saveFailed = true;
         }
     }
 
@@ -89,12 +96,17 @@ public sealed class SettingsStore
         IsDirty = true;
     }
 
+    // Every failure ends in an empty store and a log line; only a regular file is opened at all.
     void Read(string path)
     {
-        if (!File.Exists(path))
+        var kind = FileKinds.Of(path);
+        if (kind == FileKind.Missing)
             return;
+        string problem;
         try
         {
+            if (kind != FileKind.Regular)
+                throw new IOException($"it is {FileKinds.Describe(kind)}, not a file");
             var root = JsonNode.Parse(File.ReadAllText(path)) as JsonObject
                        ?? throw new JsonException("the file holds no object");
             foreach (var (k, v) in root["int"] as JsonObject ?? new JsonObject())
@@ -103,20 +115,26 @@ public sealed class SettingsStore
                 if (v is not null && float.IsFinite(v.GetValue<float>())) _values[k] = v.GetValue<float>();
             foreach (var (k, v) in root["string"] as JsonObject ?? new JsonObject())
                 if (v is not null) _values[k] = v.GetValue<string>();
+            return;
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IOException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or ArgumentException or IOException or UnauthorizedAccessException)
         {
-            _values.Clear();
-            var kept = path + ".damaged-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-            try
-            {
-                File.Copy(path, kept, overwrite: true);
-                Log.Error($"Settings file {path} is damaged ({e.Message}); kept as {kept}, starting empty.");
-            }
-            catch (IOException copyError)
-            {
-                Log.Error($"Settings file {path} is damaged ({e.Message}) and could not be kept aside: {copyError.Message}");
-            }
+            problem = e.Message;
+        }
+        _values.Clear();
+        // Moved, not copied: a FIFO or a folder in the way would stop every later save as well.
+        var kept = path + ".damaged-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        try
+        {
+            if (kind == FileKind.Directory)
+                Directory.Move(path, kept);
+            else
+                File.Move(path, kept, overwrite: true);
+            Log.Error($"Settings file {path} is damaged ({problem}); kept as {kept}, starting empty.");
+        }
+        catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Settings file {path} is damaged ({problem}) and could not be kept aside ({moveError.Message}); the settings stay in memory.");
         }
     }
 }

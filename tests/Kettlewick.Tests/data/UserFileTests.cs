@@ -93,9 +93,10 @@ public sealed class UserFileTests : IDisposable
             { "text for a number", T("{\"_coin\":\"42\"}"), 0, true },
             { "a fraction for an integer", T("{\"_coin\":4.2}"), 0, true },
             { "an integer past 32 bits", T("{\"_coin\":3000000000}"), 0, true },
-            { "null for a list", T("{\"_coin\":42,\"_dishIds\":null}"), 0, true },
+            // One bad field takes its default; the good ones stay, and the file is still kept aside.
+            { "null for a list", T("{\"_coin\":42,\"_dishIds\":null}"), 42, true },
             { "null inside a list of numbers", T("{\"_dishIds\":[90000000,null]}"), 0, true },
-            { "a number too large to be finite", T("{\"_coin\":42,\"_playTime\":1e400}"), 0, true },
+            { "a number too large to be finite", T("{\"_coin\":42,\"_playTime\":1e400}"), 42, true },
             { "NaN", T("{\"_coin\":42,\"_playTime\":NaN}"), 0, true },
             { "a duplicate key", T("{\"_coin\":42,\"_coin\":43}"), 0, true },
             { "nesting too deep", T("{\"_x\":" + deep + "}"), 0, true },

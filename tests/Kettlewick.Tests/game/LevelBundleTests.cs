@@ -1,3 +1,4 @@
+using Kettlewick.Data;
 using Kettlewick.Tests.Util;
 using Platform.Logging;
 
@@ -79,9 +80,10 @@ public class LevelBundleTests
     public void TheShippedBundlesMixNoodleLevelsAndOrdersOfRealIds(string name)
     {
         using var t = new TempHost();
+        var errors = new List<string>();
+        t.Engine.Logger.Listeners += (m, _, l) => { if (l == LogLevel.Error) errors.Add(m); };
         var bundle = LevelBundle.CreateByName(name);
         Assert.InRange(bundle.length, 25, 35);
-        var orderIds = new[] { 11, 12, 21, 22, 31, 32, 41, 42, 51, 52, 61, 62, 71, 72 };
         int orders = 0;
         for (int i = 0; i < bundle.length; i++)
         {
@@ -89,9 +91,11 @@ public class LevelBundleTests
                 continue;
             orders++;
             Assert.True(bundle.TryGetIdFromLevelName(i, out var id));
-            Assert.Contains(id, orderIds);
+            // The order the game takes for the entry is the one it names, not a random stand-in.
+            Assert.Equal(id, ToppingOrder.GetWithIdOrRandom(id).id);
         }
         Assert.InRange(orders, 5, bundle.length - 10);
+        Assert.Empty(errors);
     }
 
     [Fact]

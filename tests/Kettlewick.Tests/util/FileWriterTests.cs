@@ -1,4 +1,5 @@
 using System.Text;
+using Platform.Storage;
 using Tazel;
 
 namespace Kettlewick.Tests.Util;
@@ -78,7 +79,7 @@ public sealed class FileWriterTests : IDisposable
 
         Assert.Equal("new", File.ReadAllText(path));
         Assert.Equal("old content, the whole of it", new StreamReader(reader).ReadToEnd());
-        Assert.Equal([path], Directory.GetFiles(_t.Folder).Where(f => !f.EndsWith(".txt", StringComparison.Ordinal)));
+        Assert.Equal([path], Directory.GetFiles(_t.Folder).Where(f => !f.EndsWith(".txt", StringComparison.Ordinal) && !f.EndsWith(DataFolderLock.FileName, StringComparison.Ordinal)));
     }
 
     [Fact]

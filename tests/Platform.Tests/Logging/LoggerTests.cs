@@ -34,3 +34,64 @@ public class LoggerTests : IDisposable
         Assert.Contains("[warning] ラーメンが冷めた", text);
     }
 }
+
+public class LoggerFaultTests
+{
+    [Fact]
+    public void A_log_file_that_stops_taking_lines_never_throws_and_the_entries_still_reach_listeners()
+    {
+        var disk = new FullDisk();
+        using var logger = new Logger(Environment.CurrentManagedThreadId, "/full/log.txt", disk) { EchoToConsole = false, ConsoleLevel = LogLevel.Exception };
+        var heard = new List<string>();
+        logger.Listeners += (m, _, _) => heard.Add(m);
+
+        logger.Write(LogLevel.Info, "fits");
+        disk.Full = true;
+        logger.Write(LogLevel.Info, "no room");
+        logger.Write(LogLevel.Error, "still no room");
+
+        Assert.False(logger.HasFile);
+        Assert.Equal(["fits", "no room", "still no room"], heard);
+        // The file was given up after the first failure, not tried again for every line.
+        Assert.Equal(1, disk.FailedWrites);
+    }
+
+    [Fact]
+    public void A_message_longer_than_a_few_kilobytes_is_cut_with_a_note_of_its_length()
+    {
+        var line = new string('x', 100_000);
+        var cut = Logger.Cut(line);
+        Assert.True(cut.Length < Logger.MaxMessageChars + 100);
+        Assert.StartsWith(line[..Logger.MaxMessageChars], cut, StringComparison.Ordinal);
+        Assert.EndsWith("(cut: 100000 characters in all)", cut, StringComparison.Ordinal);
+        Assert.Same("short", Logger.Cut("short"));
+    }
+
+    /// <summary>A stream that takes bytes until it is full, then fails the way a full disk does.</summary>
+    sealed class FullDisk : MemoryStream
+    {
+        public bool Full { get; set; }
+
+        public int FailedWrites { get; private set; }
+
+        public override void Write(byte[] buffer, int offset, int count)
+        {
+            Fail();
+            base.Write(buffer, offset, count);
+        }
+
+        public override void Write(ReadOnlySpan<byte> buffer)
+        {
+            Fail();
+            base.Write(buffer);
+        }
+
+        void Fail()
+        {
+            if (!Full)
+                return;
+            FailedWrites++;
+            throw new IOException("No space left on device");
+        }
+    }
+}
