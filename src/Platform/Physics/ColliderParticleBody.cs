@@ -132,15 +132,18 @@ internal sealed class ColliderParticleBody(Collider collider) : IParticleBody
             FieldOf(collider, background: true);
     }
 
-    static Task<SignedDistanceField?> FieldOf(MeshCollider mc, bool background)
+    internal static void Prebake(Mesh mesh, float cell, string name) => FieldOf(mesh, cell, name, background: true);
+
+    static Task<SignedDistanceField?> FieldOf(MeshCollider mc, bool background) => FieldOf(mc.Mesh!, mc.ParticleCellSize, mc.Name, background);
+
+    /// <summary>The one field of a mesh at a cell size, baked once and kept while the mesh lives.</summary>
+    internal static Task<SignedDistanceField?> FieldOf(Mesh mesh, float cell, string name, bool background)
     {
-        var mesh = mc.Mesh!;
-        float cell = mc.ParticleCellSize;
         lock (Fields)
         {
             if (Fields.TryGetValue(mesh, out var baked) && baked.Version == mesh.Version && baked.Cell == cell)
                 return baked.Field;
-            return StartBake(mesh, cell, mc.Name, background);
+            return StartBake(mesh, cell, name, background);
         }
     }
 
@@ -166,8 +169,12 @@ internal sealed class ColliderParticleBody(Collider collider) : IParticleBody
         }
     }
 
-    /// <summary>Fields are baked from the raw mesh, so the centre offset moves the pose instead; scale is taken as uniform.</summary>
-    public float Scale => MathF.Abs(collider.WorldScale.X);
+    /// <summary>
+    /// Fields are baked from the raw mesh, so the centre offset moves the pose instead; scale is taken
+    /// as uniform. The field follows the object's own scale, not the one its rigid shapes were made
+    /// at: a bowl's bounce moves what lies in it even while its cooked shapes wait.
+    /// </summary>
+    public float Scale => MathF.Abs(collider.Transform.LossyScale.X);
 
     public void ApplyImpulse(Vector3 impulse, Vector3 worldPoint) => collider.HoldImpulse(impulse, worldPoint, Vector3.Zero);
 
