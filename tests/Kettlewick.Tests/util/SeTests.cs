@@ -39,11 +39,17 @@ public class SeTests
         game.Host.StepFrames(2);
         var manager = SoundManager.Instance!;
         Assert.Equal(Kettlewick.Sound.Extensions.AllFilePaths.Order(), manager.clipManager.Names.Order());
-        Se.Applause.Play();
+        // Once through first, so the measured round sees no first-call costs of the runtime.
+        static void Round()
+        {
+            Se.Yay.Play();
+            Se.NoodleExtend.PlayLoop();
+            Se.NoodleExtend.StopLoop();
+        }
+        Round();
         long before = GC.GetAllocatedBytesForCurrentThread();
-        Se.Yay.Play();
-        Se.NoodleExtend.PlayLoop();
-        Se.NoodleExtend.StopLoop();
+        Se.Bravo.Play();
+        Round();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
