@@ -1,0 +1,343 @@
+using Platform.App;
+using Platform.Hosting;
+using Platform.Logging;
+using Platform.Objects;
+
+namespace Tazel;
+
+/// <summary>
+/// The game-independent ad layer between the game's ad policy and one mediation wrapper: it keeps
+/// ads loaded, shows one full-window ad at a time as a routine, leaves the result in
+/// <see cref="LastError"/>, shows and hides the banner, reports anomalies once each, and counts
+/// completed ads in a small enciphered file. Main thread only; nothing here throws to its caller.
+/// </summary>
+public sealed partial class AdManager
+{
+    const float Never = float.MaxValue;
+    const float rewardedReadyFetchInterval = 1.0f;
+
+    MediationWrapperBase.Callbacks callbacks;
+    MediationWrapperBase? mediationWrapper;
+    string attributionApiKey = "";
+    float interstitialDelayedLoadTimer;
+    float rewardedDelayedLoadTimer;
+    bool rewardedReadyCached;
+    float rewardedReadyFetchTimer;
+    readonly Action<string>? onError;
+    Action? onBegin;
+    Action<AdType>? onClick;
+    Action<AdType, double>? onRevenuePaid;
+    Action? onBannerLoaded;
+    bool bannerVisible;
+    bool lastRewardedReceived;
+    int timeoutCount;
+    int rewardedLoadFailCount;
+    int interstitialLoadFailCount;
+    int lastSendCeiledLoadFail;
+    int loadExponentialSteps;
+    bool onClickFired;
+    readonly FileWriter fileWriter;
+    SaveData? saveData;
+    ManualCoroutine? coroutine;
+    ErrorType showError;
+
+    public AdManager(FileWriter fileWriter, Action<string>? onError)
+    {
+        interstitialDelayedLoadTimer = Never;
+        rewardedDelayedLoadTimer = Never;
+        lastSendCeiledLoadFail = -1;
+        EnableFacebookAdvertiserTracking();
+        this.onError = onError;
+        this.fileWriter = fileWriter;
+        State = StateType.NotInitialized;
+        lastRewardedReceived = false;
+        callbacks = BindCallbacks();
+        fileWriter.LoadBinaryAsync(SaveDataPathUtil.MakeFullPath(SaveFileName), OnLoadSaveFile);
+    }
+
+    public StateType State { get; private set; }
+
+    public ErrorType LastError { get; private set; }
+
+    public bool LastSucceeded => LastError == ErrorType.None;
+
+    public bool playing => State is StateType.WaitingInterstitial or StateType.PlayingInterstitial
+        or StateType.WaitingRewarded or StateType.PlayingRewarded;
+
+    public bool SdkReady => saveData is not null && mediationWrapper is { SdkReady: true };
+
+    public bool? NeedsGdprConsent => SdkReady ? mediationWrapper!.NeedsGdprConsent : null;
+
+    /// <summary>Enables the rewarded buttons; the wrapper is asked at most once a second.</summary>
+    public bool RewardedReady
+    {
+        get
+        {
+            if (State != StateType.Idle)
+                return false;
+            if (rewardedReadyFetchTimer > 0f)
+                return rewardedReadyCached;
+            rewardedReadyCached = mediationWrapper?.RewardedReady ?? false;
+            rewardedReadyFetchTimer = rewardedReadyFetchInterval;
+            return rewardedReadyCached;
+        }
+    }
+
+    /// <summary>The counters have been read (or started afresh).</summary>
+    internal bool SaveDataLoaded => saveData is not null;
+
+    internal SaveData? Counters => saveData;
+
+    internal int TimeoutCount => timeoutCount;
+
+    /// <summary>The clock of the install time and the one-day window; tests move it.</summary>
+    internal Func<DateTime> utcNow { get; set; } = static () => DateTime.UtcNow;
+
+    /// <summary>Makes the attribution client for a key; none when it cannot be had.</summary>
+    internal Func<string, IAttributionClient?> attributionFactory { get; set; } = static key => new LoggedAttributionClient(key);
+
+    internal float InterstitialDelayedLoadTimer => interstitialDelayedLoadTimer;
+
+    internal float RewardedDelayedLoadTimer => rewardedDelayedLoadTimer;
+
+    public void Initialize(string sdkKey, string interstitialUnitId, string rewardedUnitId, string bannerUnitId, string attributionApiKey)
+    {
+        mediationWrapper = new MediationWrapper(callbacks, sdkKey, interstitialUnitId, rewardedUnitId, bannerUnitId);
+        this.attributionApiKey = attributionApiKey ?? "";
+        State = StateType.Initializing;
+    }
+
+    public void InitializeDummy(Transform? parentTransform, bool needsGdprConsent)
+    {
+        mediationWrapper = new MediationWrapperDummy(callbacks, parentTransform, needsGdprConsent);
+        State = StateType.Initializing;
+    }
+
+    /// <summary>For tests: a wrapper made from this manager's callbacks.</summary>
+    internal void InitializeWith(Func<MediationWrapperBase.Callbacks, MediationWrapperBase> make, string attributionApiKey = "")
+    {
+        mediationWrapper = make(callbacks);
+        this.attributionApiKey = attributionApiKey;
+        State = StateType.Initializing;
+    }
+
+    public void SetClickCallback(Action<AdType>? callback) => onClick = callback;
+
+    public void SetBannerLoadedCallback(Action? callback) => onBannerLoaded = callback;
+
+    public void SetRevenuePaidCallback(Action<AdType, double>? callback) => onRevenuePaid = callback;
+
+    public ErrorType Start(int loadExponentialSteps)
+    {
+        this.loadExponentialSteps = loadExponentialSteps;
+        LastError = ErrorType.None;
+        switch (State)
+        {
+            case StateType.NotInitialized:
+                LastError = ErrorType.NotInitiailized;
+                break;
+            case StateType.Initializing:
+                if (mediationWrapper is { SdkReady: true } wrapper)
+                {
+                    ConnectAttribution();
+                    wrapper.Start();
+                    LoadInterstitial();
+                    LoadRewarded();
+                    State = StateType.Idle;
+                }
+                else
+                {
+                    LastError = ErrorType.SdkNotReady;
+                }
+                break;
+        }
+        if (LastError != ErrorType.None)
+            Log.Error("AdManager.Start: " + LastError);
+        return LastError;
+    }
+
+    public void Update() => Update(Engine.Current?.Time.UnscaledDeltaTime ?? 0f);
+
+    /// <summary>One frame with <paramref name="unscaledDeltaTime"/> real seconds: loads come due, then the show routine steps.</summary>
+    public void Update(float unscaledDeltaTime)
+    {
+        if (State >= StateType.Idle)
+        {
+            float dt = float.IsFinite(unscaledDeltaTime) && unscaledDeltaTime > 0f ? unscaledDeltaTime : 0f;
+            interstitialDelayedLoadTimer -= dt;
+            rewardedDelayedLoadTimer -= dt;
+            rewardedReadyFetchTimer -= dt;
+            if (interstitialDelayedLoadTimer <= 0f)
+                LoadInterstitial();
+            if (rewardedDelayedLoadTimer <= 0f)
+                LoadRewarded();
+            Guard(() => mediationWrapper?.Update(), "Update");
+        }
+        if (coroutine is { } c)
+        {
+            bool running;
+            try
+            {
+                running = c.MoveNext();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+                running = false;
+            }
+            if (!running && ReferenceEquals(coroutine, c))
+                coroutine = null;
+        }
+    }
+
+    /// <summary>The game gave up waiting for the current ad.</summary>
+    public void OnTimeout()
+    {
+        SendError("OnTimeout state=" + State);
+        timeoutCount++;
+        if (playing)
+        {
+            State = StateType.Idle;
+            Fail(ErrorType.Timeout);
+        }
+    }
+
+    public ErrorType StartBanner()
+    {
+        LastError = ErrorType.None;
+        if (State < StateType.Idle)
+            LastError = ErrorType.NotInitiailized;
+        else if (!bannerVisible)
+        {
+            bannerVisible = true;
+            Guard(() => mediationWrapper!.StartBanner(), "StartBanner");
+        }
+        if (LastError != ErrorType.None)
+            Log.Error("AdManager.ShowBanner: " + LastError);
+        return LastError;
+    }
+
+    public ErrorType HideBanner()
+    {
+        LastError = ErrorType.None;
+        if (State < StateType.Idle)
+            LastError = ErrorType.NotInitiailized;
+        else if (bannerVisible)
+        {
+            bannerVisible = false;
+            Guard(() => mediationWrapper!.HideBanner(), "HideBanner");
+        }
+        if (LastError != ErrorType.None)
+            Log.Error("AdManager.HideBanner: " + LastError);
+        return LastError;
+    }
+
+    public ErrorType ShowMediationDebugger()
+    {
+        LastError = ErrorType.None;
+        if (State < StateType.Idle)
+        {
+            LastError = ErrorType.NotInitiailized;
+            Log.Error("AdManager.ShowMediationDebugger: " + LastError);
+        }
+        else
+        {
+            Guard(() => mediationWrapper!.ShowMediationDebugger(), "ShowMediationDebugger");
+        }
+        return LastError;
+    }
+
+    public void OnApplicationResume() => ConnectAttribution();
+
+    public void ConnectAttribution()
+    {
+        if (mediationWrapper is not { SdkReady: true } wrapper || string.IsNullOrEmpty(attributionApiKey))
+            return;
+        if (Attribution() is not { } client)
+            return;
+        if (wrapper.NeedsGdprConsent == true)
+            client.OptIn();
+        client.RegisterAppForAdNetworkAttribution();
+        client.Connect();
+    }
+
+    public bool SendAttributionCustomEvent(string name)
+    {
+        Log.Info("AdManager.SendAttributionCustomEvent called.");
+        if (mediationWrapper is not { SdkReady: true })
+        {
+            Log.Error("AdManager.SendAttributionCustomEvent: not initialized.");
+            return false;
+        }
+        if (string.IsNullOrEmpty(attributionApiKey))
+        {
+            Log.Error("AdManager.SendAttributionCustomEvent: attributionApiKey is empty.");
+            return false;
+        }
+        if (Attribution() is not { } client)
+        {
+            Log.Error("AdManager.SendAttributionCustomEvent: Attribution.getInstance() failed.");
+            return false;
+        }
+        client.SendCustomEvent(name);
+        return true;
+    }
+
+    IAttributionClient? Attribution()
+    {
+        try
+        {
+            return attributionFactory(attributionApiKey);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+            return null;
+        }
+    }
+
+    static void EnableFacebookAdvertiserTracking()
+    {
+        try
+        {
+            // The desktop has no such bridge; this stands where the phone switches the tracking off.
+            Log.Info("Dummy of FBAdSettingsBridgeSetAdvertiserTrackingEnabled() called.");
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+    }
+
+    static bool Reachable => Engine.Current?.Application.Reachability is not NetworkReachability.NotReachable;
+
+    void SendError(string message)
+    {
+        var text = "AdManager: " + message;
+        if (timeoutCount > 0)
+            text += " timeout=" + timeoutCount;
+        if (!Reachable)
+            text += " disconnected";
+        try
+        {
+            onError?.Invoke(text);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+        Log.Error(text);
+    }
+
+    static void Guard(Action action, string what)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception e)
+        {
+            Log.Error("AdManager." + what + ": " + e.GetType().Name + " " + e.Message);
+        }
+    }
+}
