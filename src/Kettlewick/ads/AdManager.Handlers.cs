@@ -32,26 +32,13 @@ public sealed partial class AdManager
         return false;
     }
 
-    void OnInterstitialFailedToDisplay()
-    {
-        Expect(StateType.WaitingInterstitial, nameof(OnInterstitialFailedToDisplay));
-        Fail(ErrorType.InterstitialDisplayFailed);
-        SendError(nameof(OnInterstitialFailedToDisplay));
-        State = StateType.Idle;
-    }
+    void OnInterstitialFailedToDisplay() =>
+        FailedToDisplay(StateType.WaitingInterstitial, ErrorType.InterstitialDisplayFailed, nameof(OnInterstitialFailedToDisplay));
 
-    void OnInterstitialDisplayed()
-    {
-        Expect(StateType.WaitingInterstitial, nameof(OnInterstitialDisplayed));
-        State = StateType.PlayingInterstitial;
-        Begin();
-    }
+    void OnInterstitialDisplayed() =>
+        Displayed(StateType.WaitingInterstitial, StateType.PlayingInterstitial, nameof(OnInterstitialDisplayed));
 
-    void OnInterstitialClicked()
-    {
-        Expect(StateType.PlayingInterstitial, nameof(OnInterstitialClicked));
-        ClickOnce(AdType.Interstitial);
-    }
+    void OnInterstitialClicked() => Clicked(StateType.PlayingInterstitial, AdType.Interstitial, nameof(OnInterstitialClicked));
 
     void OnInterstitialHidden()
     {
@@ -62,26 +49,12 @@ public sealed partial class AdManager
 
     void OnInterstitialRevenuePaid(double value) => onRevenuePaid?.Invoke(AdType.Interstitial, value);
 
-    void OnRewardedFailedToDisplay()
-    {
-        Expect(StateType.WaitingRewarded, nameof(OnRewardedFailedToDisplay));
-        Fail(ErrorType.RewardedDisplayFailed);
-        SendError(nameof(OnRewardedFailedToDisplay));
-        State = StateType.Idle;
-    }
+    void OnRewardedFailedToDisplay() =>
+        FailedToDisplay(StateType.WaitingRewarded, ErrorType.RewardedDisplayFailed, nameof(OnRewardedFailedToDisplay));
 
-    void OnRewardedDisplayed()
-    {
-        Expect(StateType.WaitingRewarded, nameof(OnRewardedDisplayed));
-        State = StateType.PlayingRewarded;
-        Begin();
-    }
+    void OnRewardedDisplayed() => Displayed(StateType.WaitingRewarded, StateType.PlayingRewarded, nameof(OnRewardedDisplayed));
 
-    void OnRewardedClicked()
-    {
-        Expect(StateType.PlayingRewarded, nameof(OnRewardedClicked));
-        ClickOnce(AdType.Rewarded);
-    }
+    void OnRewardedClicked() => Clicked(StateType.PlayingRewarded, AdType.Rewarded, nameof(OnRewardedClicked));
 
     void OnRewardedReceivedReward()
     {
@@ -111,15 +84,27 @@ public sealed partial class AdManager
         showError = error;
     }
 
-    void Begin()
+    void FailedToDisplay(StateType expected, ErrorType error, string handler)
     {
+        Expect(expected, handler);
+        Fail(error);
+        SendError(handler);
+        State = StateType.Idle;
+    }
+
+    // The ad is on screen: its begin callback runs once.
+    void Displayed(StateType expected, StateType playingState, string handler)
+    {
+        Expect(expected, handler);
+        State = playingState;
         var begin = onBegin;
         onBegin = null;
         begin?.Invoke();
     }
 
-    void ClickOnce(AdType type)
+    void Clicked(StateType expected, AdType type, string handler)
     {
+        Expect(expected, handler);
         if (onClickFired)
             return;
         onClick?.Invoke(type);

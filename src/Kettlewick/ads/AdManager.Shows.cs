@@ -109,26 +109,31 @@ public sealed partial class AdManager
             OnAdComplete(interstitial);
     }
 
-    void LoadInterstitial()
-    {
-        if (!Reachable)
-        {
-            OnInterstitialLoadFailed();
-            return;
-        }
-        Guard(() => mediationWrapper?.LoadInterstitial(), "LoadInterstitial");
-        interstitialDelayedLoadTimer = Never;
-    }
+    void LoadInterstitial() => Load(interstitial: true);
 
-    void LoadRewarded()
+    void LoadRewarded() => Load(interstitial: false);
+
+    // Offline the load fails at once, without asking the network, and comes back on the back-off.
+    void Load(bool interstitial)
     {
         if (!Reachable)
         {
-            OnRewardedLoadFailed();
+            if (interstitial)
+                OnInterstitialLoadFailed();
+            else
+                OnRewardedLoadFailed();
             return;
         }
-        Guard(() => mediationWrapper?.LoadRewarded(), "LoadRewarded");
-        rewardedDelayedLoadTimer = Never;
+        if (interstitial)
+        {
+            Guard(() => mediationWrapper?.LoadInterstitial(), "LoadInterstitial");
+            interstitialDelayedLoadTimer = Never;
+        }
+        else
+        {
+            Guard(() => mediationWrapper?.LoadRewarded(), "LoadRewarded");
+            rewardedDelayedLoadTimer = Never;
+        }
     }
 
     void OnInterstitialLoadFailed() => interstitialDelayedLoadTimer = BackOff(++interstitialLoadFailCount);

@@ -202,33 +202,26 @@ public sealed partial class AdManager
         }
     }
 
-    public ErrorType StartBanner()
-    {
-        LastError = ErrorType.None;
-        if (State < StateType.Idle)
-            LastError = ErrorType.NotInitiailized;
-        else if (!bannerVisible)
-        {
-            bannerVisible = true;
-            Guard(() => mediationWrapper!.StartBanner(), "StartBanner");
-        }
-        if (LastError != ErrorType.None)
-            Log.Error("AdManager.ShowBanner: " + LastError);
-        return LastError;
-    }
+    public ErrorType StartBanner() => SetBanner(true, "ShowBanner");
 
-    public ErrorType HideBanner()
+    public ErrorType HideBanner() => SetBanner(false, "HideBanner");
+
+    // The start's errors are logged under the name ShowBanner.
+    ErrorType SetBanner(bool visible, string logName)
     {
         LastError = ErrorType.None;
         if (State < StateType.Idle)
             LastError = ErrorType.NotInitiailized;
-        else if (bannerVisible)
+        else if (bannerVisible != visible)
         {
-            bannerVisible = false;
-            Guard(() => mediationWrapper!.HideBanner(), "HideBanner");
+            bannerVisible = visible;
+            if (visible)
+                Guard(() => mediationWrapper!.StartBanner(), "StartBanner");
+            else
+                Guard(() => mediationWrapper!.HideBanner(), "HideBanner");
         }
         if (LastError != ErrorType.None)
-            Log.Error("AdManager.HideBanner: " + LastError);
+            Log.Error("AdManager." + logName + ": " + LastError);
         return LastError;
     }
 

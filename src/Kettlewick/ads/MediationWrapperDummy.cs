@@ -96,26 +96,19 @@ public sealed partial class MediationWrapperDummy : MediationWrapperBase
         return img;
     }
 
-    public override void LoadInterstitial()
-    {
-        if (interstitialLoadState != LoadState.None)
-        {
-            Log.Error("MediationWrapperDummy.LoadInterstitial : busy! " + interstitialLoadState);
-            return;
-        }
-        interstitialLoadTimer = _random.Range(0.5f, 3.0f);
-        interstitialLoadState = LoadState.Loading;
-    }
+    public override void LoadInterstitial() => StartLoad(ref interstitialLoadState, ref interstitialLoadTimer, "LoadInterstitial");
 
-    public override void LoadRewarded()
+    public override void LoadRewarded() => StartLoad(ref rewardedLoadState, ref rewardedLoadTimer, "LoadRewarded");
+
+    void StartLoad(ref LoadState state, ref float timer, string operation)
     {
-        if (rewardedLoadState != LoadState.None)
+        if (state != LoadState.None)
         {
-            Log.Error("MediationWrapperDummy.LoadRewarded : busy! " + rewardedLoadState);
+            Log.Error("MediationWrapperDummy." + operation + " : busy! " + state);
             return;
         }
-        rewardedLoadTimer = _random.Range(0.5f, 3.0f);
-        rewardedLoadState = LoadState.Loading;
+        timer = _random.Range(0.5f, 3.0f);
+        state = LoadState.Loading;
     }
 
     public override void ShowInterstitial()
