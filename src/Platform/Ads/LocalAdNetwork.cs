@@ -1,3 +1,4 @@
+using System.Globalization;
 using Platform.Hosting;
 using Platform.Logging;
 using Platform.Maths;
@@ -16,6 +17,10 @@ namespace Platform.Ads;
 public sealed class LocalAdNetwork : IEngineSystem
 {
     const int SeedSalt = 0x0AD5EED;
+
+    /// <summary>Settings-store keys that set the failure rates, to rehearse a poor network.</summary>
+    public const string LoadFailureRateKey = "LocalAdNetwork.LoadFailureRate";
+    public const string DisplayFailureRateKey = "LocalAdNetwork.DisplayFailureRate";
     const double RevenueMin = 0.001, RevenueMax = 0.02;
 
     readonly RandomSource _random;
@@ -40,6 +45,11 @@ public sealed class LocalAdNetwork : IEngineSystem
         if (network is null)
         {
             network = new LocalAdNetwork(new RandomSource(engine.Random.Seed ^ SeedSalt));
+            var settings = network.Settings;
+            settings.LoadFailureRate = engine.Settings.GetFloat(LoadFailureRateKey, settings.LoadFailureRate);
+            settings.DisplayFailureRate = engine.Settings.GetFloat(DisplayFailureRateKey, settings.DisplayFailureRate);
+            if (engine.Settings.HasKey(LoadFailureRateKey) || engine.Settings.HasKey(DisplayFailureRateKey))
+                Log.Info(string.Create(CultureInfo.InvariantCulture, $"LocalAdNetwork: load failure rate {settings.LoadFailureRate}, display failure rate {settings.DisplayFailureRate}"));
             engine.AddSystem(network);
         }
         return network;

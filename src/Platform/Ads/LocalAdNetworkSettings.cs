@@ -37,7 +37,7 @@ public sealed class LocalAdNetworkSettings
     {
         if (float.IsNaN(value))
         {
-            Logging.Log.Warning("LocalAdNetworkSettings." + name + ": not a number, kept " + previous);
+            Logging.Log.Warning("LocalAdNetworkSettings." + name + ": not a number, kept " + previous.ToString(System.Globalization.CultureInfo.InvariantCulture));
             return previous;
         }
         return Math.Clamp(value, 0f, 1f);

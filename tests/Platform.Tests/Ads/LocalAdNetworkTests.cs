@@ -214,4 +214,15 @@ public class LocalAdNetworkTests
         t.Host.StepSeconds(15.2f);
         Assert.True(network.Showing!.CountdownDone);
     }
+
+    [Fact]
+    public void The_settings_store_can_raise_the_failure_rates()
+    {
+        using var t = new TestEngine();
+        t.Engine.Settings.SetFloat(LocalAdNetwork.LoadFailureRateKey, 1f);
+        t.Engine.Settings.SetFloat(LocalAdNetwork.DisplayFailureRateKey, 0.5f);
+        var network = LocalAdNetwork.Of(t.Engine);
+        Assert.Equal(1f, network.Settings.LoadFailureRate);
+        Assert.Equal(0.5f, network.Settings.DisplayFailureRate);
+    }
 }
