@@ -25,16 +25,16 @@ public sealed partial class AdManager
         }
         var routine = new ManualCoroutine();
         coroutine = routine;
-        routine.Start(CoShowRewardedAndAnswer(onBegin, onEnd));
-        // Ended in its first step: nothing is left running to refuse the next request for.
-        if (routine.Idle && ReferenceEquals(coroutine, routine))
-            coroutine = null;
+        routine.Start(CoShowRewardedAndAnswer(onBegin, onEnd, routine));
         return ErrorType.None;
     }
 
-    IEnumerator CoShowRewardedAndAnswer(Action? onBegin, Action<bool>? onEnd)
+    IEnumerator CoShowRewardedAndAnswer(Action? onBegin, Action<bool>? onEnd, ManualCoroutine self)
     {
         yield return CoShowRewarded(onBegin);
+        // Let go first, so the answer may ask for the next ad at once.
+        if (ReferenceEquals(coroutine, self))
+            coroutine = null;
         Answer(onEnd, LastError == ErrorType.None);
     }
 

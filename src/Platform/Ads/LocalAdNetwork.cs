@@ -28,7 +28,7 @@ public sealed class LocalAdNetwork : IEngineSystem
     readonly Dictionary<AdFormat, Action<AdEvent>> _handlers = new();
     readonly List<AdEvent> _pending = new();
     float _initializeTimer = -1f;
-    Action<ConsentDialogState>? _onInitialized;
+    readonly List<Action<ConsentDialogState>> _onInitialized = new();
     string? _bannerUnitId;
     float _bannerTimer = -1f;
 
@@ -74,10 +74,10 @@ public sealed class LocalAdNetwork : IEngineSystem
             Log.Error("LocalAdNetwork.Initialize: empty key, the network stays off.");
             return;
         }
-        if (IsInitialized || _initializeTimer >= 0f)
-            return;
-        _onInitialized = onInitialized;
-        _initializeTimer = _random.Range(Settings.InitializeSecondsMin, Settings.InitializeSecondsMax);
+        // A second client of a network that is up (or coming up) hears from it at the next step.
+        _onInitialized.Add(onInitialized);
+        if (!IsInitialized && _initializeTimer < 0f)
+            _initializeTimer = _random.Range(Settings.InitializeSecondsMin, Settings.InitializeSecondsMax);
     }
 
     /// <summary>Events of one format go to this handler from now on (one handler per format).</summary>
@@ -177,7 +177,13 @@ public sealed class LocalAdNetwork : IEngineSystem
             _initializeTimer = -1f;
             IsInitialized = true;
             Log.Info("LocalAdNetwork initialised, consent " + Settings.Consent);
-            Safe(() => _onInitialized?.Invoke(Settings.Consent));
+        }
+        if (IsInitialized && _onInitialized.Count > 0)
+        {
+            var waiting = _onInitialized.ToArray();
+            _onInitialized.Clear();
+            foreach (var callback in waiting)
+                Safe(() => callback(Settings.Consent));
         }
         foreach (var (id, unit) in _units)
         {

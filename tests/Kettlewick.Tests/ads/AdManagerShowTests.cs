@@ -80,6 +80,22 @@ public sealed class AdManagerShowTests : IDisposable
     }
 
     [Fact]
+    public void The_answer_may_ask_for_the_next_rewarded_ad_at_once()
+    {
+        var results = new List<ErrorType>();
+        void WatchAgain(bool shown) => results.Add(M.ShowRewarded(null, null));
+        M.ShowRewarded(null, WatchAgain);
+        W.Fire.OnRewardedDisplayed!();
+        W.Fire.OnRewardedReceivedReward!();
+        W.Fire.OnRewardedHidden!();
+        _s.Frame();
+        Assert.Equal([ErrorType.None], results);
+        Assert.Equal(StateType.WaitingRewarded, M.State);
+        _s.Frame();
+        Assert.Equal(2, W.rewardedShows);
+    }
+
+    [Fact]
     public void A_rewarded_request_during_an_interstitial_answers_false_inside_the_call_and_reports_busy()
     {
         var interstitial = M.CoShowInterstitial(null);

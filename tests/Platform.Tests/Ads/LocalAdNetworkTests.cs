@@ -57,6 +57,17 @@ public class LocalAdNetworkTests
     }
 
     [Fact]
+    public void A_client_that_comes_after_the_start_still_hears_that_the_network_is_up()
+    {
+        var (network, _) = Started();
+        ConsentDialogState? heard = null;
+        network.Initialize("local-key", s => heard = s);
+        Assert.Null(heard);
+        network.Step(Frame);
+        Assert.Equal(ConsentDialogState.DoesNotApply, heard);
+    }
+
+    [Fact]
     public void A_load_is_ready_after_a_delay_in_range_and_the_same_seed_replays_it()
     {
         List<(int frame, AdEvent e)> Play(int seed)
