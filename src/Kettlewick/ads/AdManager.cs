@@ -36,8 +36,7 @@ public sealed partial class AdManager
     int lastSendCeiledLoadFail;
     int loadExponentialSteps;
     bool onClickFired;
-    readonly FileWriter fileWriter;
-    SaveData? saveData;
+    readonly AdCounters counters;
     ManualCoroutine? coroutine;
     ErrorType showError;
 
@@ -48,11 +47,10 @@ public sealed partial class AdManager
         lastSendCeiledLoadFail = -1;
         EnableFacebookAdvertiserTracking();
         this.onError = onError;
-        this.fileWriter = fileWriter;
         State = StateType.NotInitialized;
         lastRewardedReceived = false;
         callbacks = BindCallbacks();
-        fileWriter.LoadBinaryAsync(SaveDataPathUtil.MakeFullPath(SaveFileName), OnLoadSaveFile);
+        counters = new AdCounters(fileWriter);
     }
 
     public StateType State { get; private set; }
@@ -64,7 +62,10 @@ public sealed partial class AdManager
     public bool playing => State is StateType.WaitingInterstitial or StateType.PlayingInterstitial
         or StateType.WaitingRewarded or StateType.PlayingRewarded;
 
-    public bool SdkReady => saveData is not null && mediationWrapper is { SdkReady: true };
+    public const string SaveFileName = "tazel_admanager.bin";
+    public const string SaveFileEncryptionKey = CipherSettings.AdCountersPassPhrase;
+
+    public bool SdkReady => counters.Data is not null && mediationWrapper is { SdkReady: true };
 
     public bool? NeedsGdprConsent => SdkReady ? mediationWrapper!.NeedsGdprConsent : null;
 
@@ -84,14 +85,14 @@ public sealed partial class AdManager
     }
 
     /// <summary>The counters have been read (or started afresh).</summary>
-    internal bool SaveDataLoaded => saveData is not null;
+    internal bool SaveDataLoaded => counters.Data is not null;
 
-    internal SaveData? Counters => saveData;
+    internal SaveData? Counters => counters.Data;
 
     internal int TimeoutCount => timeoutCount;
 
     /// <summary>The clock of the install time and the one-day window; tests move it.</summary>
-    internal Func<DateTime> utcNow { get; set; } = static () => DateTime.UtcNow;
+    internal Func<DateTime> utcNow { get => counters.utcNow; set => counters.utcNow = value; }
 
     /// <summary>Makes the attribution client for a key; none when it cannot be had.</summary>
     internal Func<string, IAttributionClient?> attributionFactory { get; set; } = static key => new LoggedAttributionClient(key);
@@ -238,6 +239,18 @@ public sealed partial class AdManager
             Guard(() => mediationWrapper!.ShowMediationDebugger(), "ShowMediationDebugger");
         }
         return LastError;
+    }
+
+    /// <summary>Deletes the counters file; a failure is logged and ignored.</summary>
+    public static void DeleteSaveData() => AdCounters.Delete();
+
+    void OnAdComplete(bool isInterstitial)
+    {
+        if (counters.Complete(isInterstitial) is not { } value)
+            return;
+        if (!string.IsNullOrEmpty(attributionApiKey))
+            Attribution()?.UpdateConversionValue(value);
+        Log.Info("Send Conversion Value: " + value.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     public void OnApplicationResume() => ConnectAttribution();

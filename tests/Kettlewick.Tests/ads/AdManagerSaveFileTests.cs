@@ -71,7 +71,7 @@ public sealed class AdManagerSaveFileTests : IDisposable
     [InlineData(0, 0, 0)]
     [InlineData(5, 0, 6)]
     public void The_conversion_value_weighs_rewarded_ads_and_stops_at_63(int rewarded, int interstitial, int expected) =>
-        Assert.Equal(expected, ConversionValue(rewarded, interstitial));
+        Assert.Equal(expected, AdCounters.ConversionValue(rewarded, interstitial));
 
     [Fact]
     public void The_conversion_value_is_sent_only_within_a_day_of_the_install()
