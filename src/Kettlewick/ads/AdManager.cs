@@ -18,7 +18,7 @@ public sealed partial class AdManager
 
     MediationWrapperBase.Callbacks callbacks;
     MediationWrapperBase? mediationWrapper;
-    string attributionApiKey = "";
+    readonly AdAttribution attribution = new();
     float interstitialDelayedLoadTimer;
     float rewardedDelayedLoadTimer;
     bool rewardedReadyCached;
@@ -95,7 +95,7 @@ public sealed partial class AdManager
     internal Func<DateTime> utcNow { get => counters.utcNow; set => counters.utcNow = value; }
 
     /// <summary>Makes the attribution client for a key; none when it cannot be had.</summary>
-    internal Func<string, IAttributionClient?> attributionFactory { get; set; } = static key => new LoggedAttributionClient(key);
+    internal Func<string, IAttributionClient?> attributionFactory { get => attribution.factory; set => attribution.factory = value; }
 
     internal float InterstitialDelayedLoadTimer => interstitialDelayedLoadTimer;
 
@@ -104,7 +104,7 @@ public sealed partial class AdManager
     public void Initialize(string sdkKey, string interstitialUnitId, string rewardedUnitId, string bannerUnitId, string attributionApiKey)
     {
         mediationWrapper = new MediationWrapper(callbacks, sdkKey, interstitialUnitId, rewardedUnitId, bannerUnitId);
-        this.attributionApiKey = attributionApiKey ?? "";
+        attribution.apiKey = attributionApiKey ?? "";
         State = StateType.Initializing;
     }
 
@@ -118,7 +118,7 @@ public sealed partial class AdManager
     internal void InitializeWith(Func<MediationWrapperBase.Callbacks, MediationWrapperBase> make, string attributionApiKey = "")
     {
         mediationWrapper = make(callbacks);
-        this.attributionApiKey = attributionApiKey;
+        attribution.apiKey = attributionApiKey;
         State = StateType.Initializing;
     }
 
@@ -248,8 +248,7 @@ public sealed partial class AdManager
     {
         if (counters.Complete(isInterstitial) is not { } value)
             return;
-        if (!string.IsNullOrEmpty(attributionApiKey))
-            Attribution()?.UpdateConversionValue(value);
+        attribution.UpdateConversionValue(value);
         Log.Info("Send Conversion Value: " + value.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
@@ -257,14 +256,8 @@ public sealed partial class AdManager
 
     public void ConnectAttribution()
     {
-        if (mediationWrapper is not { SdkReady: true } wrapper || string.IsNullOrEmpty(attributionApiKey))
-            return;
-        if (Attribution() is not { } client)
-            return;
-        if (wrapper.NeedsGdprConsent == true)
-            client.OptIn();
-        client.RegisterAppForAdNetworkAttribution();
-        client.Connect();
+        if (mediationWrapper is { SdkReady: true } wrapper)
+            attribution.Connect(wrapper.NeedsGdprConsent);
     }
 
     public bool SendAttributionCustomEvent(string name)
@@ -275,31 +268,7 @@ public sealed partial class AdManager
             Log.Error("AdManager.SendAttributionCustomEvent: not initialized.");
             return false;
         }
-        if (string.IsNullOrEmpty(attributionApiKey))
-        {
-            Log.Error("AdManager.SendAttributionCustomEvent: attributionApiKey is empty.");
-            return false;
-        }
-        if (Attribution() is not { } client)
-        {
-            Log.Error("AdManager.SendAttributionCustomEvent: Attribution.getInstance() failed.");
-            return false;
-        }
-        client.SendCustomEvent(name);
-        return true;
-    }
-
-    IAttributionClient? Attribution()
-    {
-        try
-        {
-            return attributionFactory(attributionApiKey);
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e);
-            return null;
-        }
+        return attribution.SendCustomEvent(name);
     }
 
     static void EnableFacebookAdvertiserTracking()

@@ -98,6 +98,20 @@ public sealed class AdManagerLoadTests
     }
 
     [Fact]
+    public void A_custom_attribution_event_needs_a_ready_network_and_a_key()
+    {
+        using var s = new AdManagerStage(start: false);
+        s.wrapper.sdkReady = false;
+        Assert.False(s.manager.SendAttributionCustomEvent("tutorial"));
+        Assert.Contains("AdManager.SendAttributionCustomEvent: not initialized.", s.errors);
+        s.wrapper.sdkReady = true;
+        Assert.True(s.manager.SendAttributionCustomEvent("tutorial"));
+        s.manager.attributionFactory = _ => null;
+        Assert.False(s.manager.SendAttributionCustomEvent("tutorial"));
+        Assert.Contains("AdManager.SendAttributionCustomEvent: Attribution.getInstance() failed.", s.errors);
+    }
+
+    [Fact]
     public void With_an_empty_key_the_real_wrapper_never_lets_the_manager_start()
     {
         using var t = new TempHost();
