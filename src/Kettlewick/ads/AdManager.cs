@@ -45,7 +45,7 @@ public sealed partial class AdManager
         interstitialDelayedLoadTimer = Never;
         rewardedDelayedLoadTimer = Never;
         lastSendCeiledLoadFail = -1;
-        EnableFacebookAdvertiserTracking();
+        SwitchOffAdvertiserTracking();
         this.onError = onError;
         State = StateType.NotInitialized;
         lastRewardedReceived = false;
@@ -271,12 +271,12 @@ public sealed partial class AdManager
         return attribution.SendCustomEvent(name);
     }
 
-    static void EnableFacebookAdvertiserTracking()
+    static void SwitchOffAdvertiserTracking()
     {
         try
         {
-            // The desktop has no such bridge; this stands where the phone switches the tracking off.
-            Log.Info("Dummy of FBAdSettingsBridgeSetAdvertiserTrackingEnabled() called.");
+            // The desktop has no ad-settings bridge; this stands where a phone switches one network's tracking off.
+            Log.Info("Dummy of AdSettingsBridgeSetAdvertiserTrackingEnabled() called.");
         }
         catch (Exception e)
         {
