@@ -31,6 +31,7 @@ public sealed class LocalAdNetwork : IEngineSystem
     readonly List<Action<ConsentDialogState>> _onInitialized = new();
     string? _bannerUnitId;
     float _bannerTimer = -1f;
+    Timing.Clock? _clock;
 
     public LocalAdNetwork(RandomSource random, LocalAdNetworkSettings? settings = null)
     {
@@ -44,7 +45,7 @@ public sealed class LocalAdNetwork : IEngineSystem
         var network = engine.GetSystem<LocalAdNetwork>();
         if (network is null)
         {
-            network = new LocalAdNetwork(new RandomSource(engine.Random.Seed ^ SeedSalt));
+            network = new LocalAdNetwork(new RandomSource(engine.Random.Seed ^ SeedSalt)) { _clock = engine.Time };
             var settings = network.Settings;
             settings.LoadFailureRate = engine.Settings.GetFloat(LoadFailureRateKey, settings.LoadFailureRate);
             settings.DisplayFailureRate = engine.Settings.GetFloat(DisplayFailureRateKey, settings.DisplayFailureRate);
@@ -205,8 +206,7 @@ public sealed class LocalAdNetwork : IEngineSystem
         Deliver();
     }
 
-    void IEngineSystem.OnUpdate(float deltaTime) =>
-        Step(Engine.Current?.Time.UnscaledDeltaTime ?? deltaTime);
+    void IEngineSystem.OnUpdate(float deltaTime) => Step(_clock?.UnscaledDeltaTime ?? deltaTime);
 
     void StepShowing(float dt)
     {
