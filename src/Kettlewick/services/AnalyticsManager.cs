@@ -26,6 +26,10 @@ public sealed class AnalyticsManager
         Report("tz_error: " + message);
     }
 
+    /// <summary>The player's six test groups, as the user properties test_group_1 … test_group_6.</summary>
+    public void UserInfo(string testGroup1, string testGroup2, string testGroup3, string testGroup4, string testGroup5, string testGroup6) =>
+        Report($"user_info: {testGroup1}:{testGroup2}:{testGroup3}:{testGroup4}:{testGroup5}:{testGroup6}");
+
     void Report(string text)
     {
         _events.Add(text);
