@@ -13,10 +13,23 @@ public sealed class CloudEventLog
     readonly Func<DateTimeOffset> _now;
     bool _broken;
 
+    /// <summary>A log past this size at start is moved aside (replacing the one moved before), so it never grows without end.</summary>
+    public const long MaxBytesAtStart = 8L << 20;
+
     public CloudEventLog(string path, Func<DateTimeOffset>? now = null)
     {
         _path = path;
         _now = now ?? (() => DateTimeOffset.UtcNow);
+        try
+        {
+            var info = new FileInfo(path);
+            if (info.Exists && info.Length > MaxBytesAtStart)
+                File.Move(path, path + ".old", overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("The event log " + path + " could not be moved aside: " + e.Message);
+        }
     }
 
     public string Path => _path;
