@@ -19,6 +19,6 @@ public static class CloudServices
     {
         var folder = engine.Application.DataFolder;
         var log = engine.Settings.GetInt(EventLogSetting, 1) != 0 ? new CloudEventLog(Path.Combine(folder, EventLogFileName)) : null;
-        return new LocalCloudClient(Path.Combine(folder, DocumentFileName), log, engine.MainThread);
+        return new LocalCloudClient(Path.Combine(folder, DocumentFileName), log, engine.Delays);
     }
 }

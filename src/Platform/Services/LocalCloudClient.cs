@@ -7,15 +7,16 @@ namespace Platform.Services;
 
 /// <summary>
 /// The cloud client of the desktop: the remote configuration is a JSON document in a local file,
-/// read on a worker after a short delay as a networked client would take; events and user
-/// properties go to an event log, or nowhere when there is none. Completions are posted to the
-/// main thread.
+/// read after a short delay as a networked client would take; events and user properties go to an
+/// event log, or nowhere when there is none. The delay runs on the engine's real-time clock and
+/// every answer comes in the per-frame stage on the main thread, so a headless run with a fixed
+/// step sees the answers on the same frames every time.
 /// </summary>
 public sealed class LocalCloudClient : ICloudClient
 {
     readonly string? _documentPath;
     readonly CloudEventLog? _eventLog;
-    readonly MainThreadQueue _mainThread;
+    readonly DelayedCalls _delays;
     readonly Stopwatch _sinceFetch = new();
     List<KeyValuePair<string, string>> _fetched = new();
     List<KeyValuePair<string, string>> _active = new();
@@ -23,11 +24,11 @@ public sealed class LocalCloudClient : ICloudClient
 
     /// <param name="documentPath">The remote-configuration document; null means there is none (every fetch fails).</param>
     /// <param name="eventLog">Where events are written; null keeps them in this process.</param>
-    public LocalCloudClient(string? documentPath, CloudEventLog? eventLog, MainThreadQueue mainThread)
+    public LocalCloudClient(string? documentPath, CloudEventLog? eventLog, DelayedCalls delays)
     {
         _documentPath = documentPath;
         _eventLog = eventLog;
-        _mainThread = mainThread;
+        _delays = delays;
     }
 
     /// <summary>How long every answer takes.</summary>
@@ -49,19 +50,20 @@ public sealed class LocalCloudClient : ICloudClient
     public CloudFetchStatus LastFetchStatus { get; private set; } = CloudFetchStatus.Pending;
 
     public void CheckAndFixDependencies(Action<CloudDependencyStatus> onComplete) =>
-        Later(() => { }, () => onComplete(CloudDependencyStatus.Available));
+        Later(() => onComplete(CloudDependencyStatus.Available));
 
     public void Fetch(TimeSpan cacheExpiration, Action onComplete)
     {
         if (_hasFetched && _sinceFetch.Elapsed < cacheExpiration)
         {
-            Later(() => { }, onComplete);
+            Later(onComplete);
             return;
         }
-        List<KeyValuePair<string, string>>? read = null;
         LastFetchStatus = CloudFetchStatus.Pending;
-        Later(() => read = ReadDocument(), () =>
+        Later(() =>
         {
+            // Small (its size is capped): read right here, so the answer's frame never depends on a worker.
+            var read = ReadDocument();
             if (read is null)
             {
                 LastFetchStatus = CloudFetchStatus.Failure;
@@ -85,7 +87,7 @@ public sealed class LocalCloudClient : ICloudClient
             onComplete();
         });
 
-    public void Activate(Action onComplete) => Later(() => { }, () =>
+    public void Activate(Action onComplete) => Later(() =>
     {
         _active = _fetched;
         onComplete();
@@ -132,23 +134,5 @@ public sealed class LocalCloudClient : ICloudClient
         return RemoteConfigDocument.Parse(bytes, _documentPath);
     }
 
-    // The work runs on a worker once the delay has passed; the answer comes on the main thread.
-    void Later(Action work, Action answer)
-    {
-        var delay = ResponseDelay;
-        Task.Run(async () =>
-        {
-            if (delay > TimeSpan.Zero)
-                await Task.Delay(delay).ConfigureAwait(false);
-            try
-            {
-                work();
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e);
-            }
-            _mainThread.Post(answer);
-        });
-    }
+    void Later(Action answer) => _delays.After((float)ResponseDelay.TotalSeconds, answer, realTime: true);
 }

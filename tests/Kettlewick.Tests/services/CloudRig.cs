@@ -28,7 +28,7 @@ sealed class CloudRig : IDisposable
     public FileWriter Writer => field ??= new FileWriter(Engine.MainThread);
 
     public LocalCloudClient NewClient(TimeSpan? delay = null) =>
-        new(DocumentPath, new CloudEventLog(EventLogPath), Engine.MainThread) { ResponseDelay = delay ?? TimeSpan.FromMilliseconds(5) };
+        new(DocumentPath, new CloudEventLog(EventLogPath), Engine.Delays) { ResponseDelay = delay ?? TimeSpan.FromMilliseconds(5) };
 
     public CloudWrapper NewWrapper(TimeSpan? delay = null) => new(Writer, NewClient(delay));
 
