@@ -136,7 +136,7 @@ public sealed class Core : Component
         AtomicFile.DeleteTemporaries(SaveDataPathUtil.GetFolderPath());
         Engine.Application.Quitting += OnQuit;
 
-        cloud = new CloudWrapper(fileWriter, CloudServices.CreateClient(Engine));
+        cloud = new CloudWrapper(fileWriter, CloudServices.CreateClient(Engine)) { OnRemoteConfigFetched = OnRemoteConfigFetched };
         analytics = new AnalyticsManager(cloud);
         Engine.Logger.Listeners += OnLog;
         remoteSettings = new RemoteSettings(cloud, analytics, Common.user);
@@ -174,6 +174,17 @@ public sealed class Core : Component
         }
         remoteSettings.FixSettings();
         Log.Info("Core.CoAssignTestGroup: notification=" + (remoteSettings.notificationEnabled ? "True" : "False"));
+    }
+
+    // The switch takes effect at the next start, when the clean-up would run.
+    void OnRemoteConfigFetched()
+    {
+        bool value = cloud?.GetConfigBool("DishDataCleaning", true) ?? true;
+        if (value == Common.user.dishDataCleaning)
+            return;
+        Log.Info("Receive DishDataCleaning: value=" + (value ? "True" : "False"));
+        Common.user.dishDataCleaning = value;
+        Common.SaveUserData();
     }
 
     // Exceptions anywhere in the game are reported; the report itself is an error, so it does not come back here.

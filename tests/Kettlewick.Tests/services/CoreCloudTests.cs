@@ -56,4 +56,15 @@ public class CoreCloudTests
         game.Host.StepFrames(2);
         Assert.Contains(game.Core.analytics.events, e => e.StartsWith("tz_exception: message=InvalidOperationException: the pot boiled over", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void TheFetchedDishCleaningSwitchIsKeptInTheRecord()
+    {
+        using var game = new GameHost(start: false);
+        File.WriteAllText(Path.Combine(game.DataFolder, CloudServices.DocumentFileName), """{ "DishDataCleaning": false }""");
+        GameStartup.Start(game.Engine);
+        Assert.True(Common.user.dishDataCleaning);
+        Assert.True(game.Host.RunUntil(() => !game.Core.cloud!.RemoteConfigInitializing, 1000));
+        Assert.False(Common.user.dishDataCleaning);
+    }
 }
