@@ -8,10 +8,14 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["particles-ropes"] = Kettlewick.Bench.Particles.ParticleBench.RunRopes,
     ["particles-chains"] = Kettlewick.Bench.Particles.ParticleBench.RunChains,
     ["particles-fluid"] = Kettlewick.Bench.Particles.ParticleBench.RunFluid,
-    ["bodies"] = BodiesBench.Run,
+    ["bodies"] = () => { BodiesBench.Run(); ColliderMotionBench.Run(); },
+    ["bodies-motion"] = ColliderMotionBench.Run,
+    ["level-change"] = LevelChangeBench.Run,
     ["machines"] = MachineBench.Run,
     ["noodle-frame"] = Kettlewick.Bench.Noodles.NoodleFrameBench.Run,
     ["fluid-mesh"] = Kettlewick.Bench.Soup.FluidMeshBench.Run,
+    // The bot's games headless; the first run keeps a baseline file, later runs print ratios to it.
+    ["game-frame"] = Kettlewick.Bench.GameFrames.GameFrameBench.Run,
     // Needs a window (run it under xvfb-run); it says so and exits 1 without one.
     ["mesh-upload"] = MeshUploadBench.Run,
 };

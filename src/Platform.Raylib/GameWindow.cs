@@ -16,6 +16,9 @@ namespace Platform.Raylib;
 public sealed class GameWindow : IDisposable
 {
     readonly Dictionary<int, (int Finger, Vector2 Position)> _touches = new();
+    // Reused every frame, so feeding the fingers makes no garbage.
+    readonly HashSet<int> _seenTouches = new();
+    readonly List<int> _liftedTouches = new();
     bool _disposed;
 
     GameWindow(bool multisampled, bool audio)
@@ -189,7 +192,8 @@ public sealed class GameWindow : IDisposable
         input.SetFinger(0, RaylibConvert.WindowToScreen(mouse, height) * scale, mouseDown);
         FeedTyping(input);
 
-        var seen = new HashSet<int>();
+        var seen = _seenTouches;
+        seen.Clear();
         int count = RL.GetTouchPointCount();
         for (int i = 0; i < count; i++)
         {
@@ -204,13 +208,17 @@ public sealed class GameWindow : IDisposable
             seen.Add(id);
             input.SetFinger(known.Finger, RaylibConvert.WindowToScreen(p, height) * scale, true);
         }
-        foreach (var (id, (finger, position)) in _touches.ToArray())
+        // Lifted touches leave after the walk: a dictionary cannot lose entries while it is walked.
+        _liftedTouches.Clear();
+        foreach (var (id, (finger, position)) in _touches)
         {
             if (seen.Contains(id))
                 continue;
             input.SetFinger(finger, RaylibConvert.WindowToScreen(position, height) * scale, false);
-            _touches.Remove(id);
+            _liftedTouches.Add(id);
         }
+        foreach (int id in _liftedTouches)
+            _touches.Remove(id);
     }
 
     /// <summary>Typed characters for the text field, with backspace and return as '\b' and '\n'.</summary>

@@ -50,6 +50,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     readonly HashSet<string> _unknownShaders = new(StringComparer.Ordinal);
     readonly GpuResources _gpu = new();
     readonly Dictionary<Camera, RenderTarget> _depthTargets = new();
+    readonly List<Camera> _forgottenCameras = new();
     readonly Func<string, Texture?, uint> _textureId;
     readonly Mesh _backdrop = ScreenQuad("Backdrop");
     readonly Mesh _blit = ScreenQuad("Scaled scene");
@@ -484,11 +485,16 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     void ReleaseForgotten()
     {
         _gpu.ReleaseForgotten();
-        foreach (var camera in _depthTargets.Keys.Where(static c => c.IsDestroyed || !c.RenderDepthTexture).ToArray())
+        _forgottenCameras.Clear();
+        foreach (var camera in _depthTargets.Keys)
+            if (camera.IsDestroyed || !camera.RenderDepthTexture)
+                _forgottenCameras.Add(camera);
+        foreach (var camera in _forgottenCameras)
         {
             _depthTargets[camera].Dispose();
             _depthTargets.Remove(camera);
         }
+        _forgottenCameras.Clear();
     }
 
     public void Dispose()

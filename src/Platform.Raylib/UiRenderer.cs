@@ -28,12 +28,13 @@ internal sealed unsafe class UiRenderer : IRenderOverlay, IDisposable
     bool _shaderTried;
     UiBox? _scissor;
     readonly List<Camera> _cameras = new();
+    readonly List<UiCanvas> _canvases = new();
     // The UI lays out in screen pixels, which a lowered rendering resolution makes fewer than the
     // window's; it is drawn on the window at full resolution so it stays sharp.
     int _width, _height;
     float _scaleX = 1f, _scaleY = 1f;
 
-    public int Order => 100;
+    public int Order => SystemOrder.UiOverlay;
 
     public void AfterCamera(in CameraPass pass)
     {
@@ -48,7 +49,10 @@ internal sealed unsafe class UiRenderer : IRenderOverlay, IDisposable
         _height = engine.Application.ScreenHeight;
         _scaleX = (float)windowWidth / Math.Max(1, _width);
         _scaleY = (float)windowHeight / Math.Max(1, _height);
-        var canvases = ui.CanvasesInDrawOrder().ToArray();
+        // A copy kept between frames: drawing makes no garbage, and a raycast meanwhile cannot reorder it.
+        var canvases = _canvases;
+        canvases.Clear();
+        canvases.AddRange(ui.CanvasesInDrawOrder());
         engine.Rendering.SortCameras(_cameras);
         foreach (var camera in _cameras)
             if (camera.IsActiveAndEnabled)
@@ -59,6 +63,7 @@ internal sealed unsafe class UiRenderer : IRenderOverlay, IDisposable
         foreach (var canvas in canvases)
             if (canvas.DrawsAsOverlay)
                 DrawCanvas(canvas, windowWidth, windowHeight);
+        canvases.Clear();
         Rlgl.DisableScissorTest();
     }
 
@@ -185,8 +190,11 @@ internal sealed unsafe class UiRenderer : IRenderOverlay, IDisposable
         Rlgl.SetTexture(atlas.TextureId);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(r, g, b, a);
-        foreach (var placed in layout.Glyphs)
+        // Indexed: a foreach over the list's interface would box an enumerator for every pass of every text.
+        var glyphs = layout.Glyphs;
+        for (int i = 0; i < glyphs.Count; i++)
         {
+            var placed = glyphs[i];
             if (!atlas.TryGet(placed.Codepoint, out var glyph))
                 continue;
             var min = placed.Pen + offset + new Vector2(glyph.Offset.X, glyph.Offset.Y - glyph.Size.Y) * size;

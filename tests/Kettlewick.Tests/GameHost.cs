@@ -5,6 +5,8 @@ namespace Kettlewick.Tests;
 /// <summary>The whole game booted on a headless host with a fresh data folder.</summary>
 public sealed class GameHost : IDisposable
 {
+    Core? _core;
+
     public GameHost(string identifier = "com.kettlewick.noodles.dev", int seed = 1, bool start = true)
     {
         DataFolder = Path.Combine(Path.GetTempPath(), "kw-game-tests", Guid.NewGuid().ToString("N"));
@@ -27,7 +29,8 @@ public sealed class GameHost : IDisposable
 
     public Engine Engine => Host.Engine;
 
-    public Core Core => Core.instance ?? throw new InvalidOperationException("The root was not made.");
+    /// <summary>This game's root, found in its own engine: another game may be the running one.</summary>
+    public Core Core => _core is { IsDestroyed: false } ? _core : _core = Engine.FindFirst<Core>() ?? throw new InvalidOperationException("The root was not made.");
 
     public void Dispose()
     {

@@ -6,8 +6,7 @@ namespace Kettlewick.WindowTests;
 /// The bodies showcase in the real window: after the toppings settle in the bowl, a click in the
 /// middle of the bowl casts a ray that hits one of them, and the frame shows them resting there.
 /// </summary>
-[Collection(DisplayCollection.Name)]
-public sealed class BodiesDemoTests : IDisposable
+public sealed class BodiesDemoTests : IClassFixture<VirtualDisplay>, IDisposable
 {
     readonly VirtualDisplay _display;
     readonly string _folder = Path.Combine(Path.GetTempPath(), "kettlewick-bodies-" + Guid.NewGuid().ToString("N"));

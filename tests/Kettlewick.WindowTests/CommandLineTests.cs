@@ -64,23 +64,13 @@ public sealed class CommandLineTests
     [Fact]
     public void Autoplay_prints_one_json_line_per_game_and_the_same_lines_for_the_same_seed_and_step()
     {
-        var runs = new List<string[]>();
-        for (int i = 0; i < 2; i++)
-        {
-            var data = Path.Combine(Path.GetTempPath(), "kw-autoplay-" + Guid.NewGuid().ToString("N"));
-            try
+        var runs = DesktopProcess.RunTwiceAtOnce("kw-autoplay-",
+            data => ["--headless", "--autoplay", "3", "--seed", "5", "--fixed-dt", "0.02", "--data-dir", data],
+            (run, _) =>
             {
-                var run = DesktopProcess.Run(["--headless", "--autoplay", "3", "--seed", "5", "--fixed-dt", "0.02", "--data-dir", data],
-                    new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
                 Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Stderr}");
-                runs.Add(run.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
-            }
-            finally
-            {
-                if (Directory.Exists(data))
-                    Directory.Delete(data, recursive: true);
-            }
-        }
+                return run.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            });
 
         Assert.Equal(3, runs[0].Length);
         Assert.Equal(runs[0], runs[1]);
@@ -103,25 +93,15 @@ public sealed class CommandLineTests
     [Fact]
     public void Two_processes_settle_the_same_bodies_to_the_same_bits()
     {
-        var digests = new List<string[]>();
-        for (int run = 0; run < 2; run++)
-        {
-            var data = Path.Combine(Path.GetTempPath(), "kw-bodies-" + Guid.NewGuid().ToString("N"));
-            try
+        var digests = DesktopProcess.RunTwiceAtOnce("kw-bodies-",
+            data => ["--headless", "--demo", "bodies", "--frames", "361", "--fixed-dt", "0.0166667", "--data-dir", data],
+            (result, data) =>
             {
-                var result = DesktopProcess.Run(["--headless", "--demo", "bodies", "--frames", "361", "--fixed-dt", "0.0166667", "--data-dir", data],
-                    new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
                 Assert.Equal(0, result.ExitCode);
-                digests.Add(File.ReadAllLines(Path.Combine(data, "log.txt"))
+                return File.ReadAllLines(Path.Combine(data, "log.txt"))
                     .Select(l => l.IndexOf("bodies frame ", StringComparison.Ordinal) is var i and >= 0 ? l[i..] : null)
-                    .OfType<string>().ToArray());
-            }
-            finally
-            {
-                if (Directory.Exists(data))
-                    Directory.Delete(data, recursive: true);
-            }
-        }
+                    .OfType<string>().ToArray();
+            });
         Assert.Equal(3, digests[0].Length);
         Assert.Equal(digests[0], digests[1]);
         Assert.NotEqual(digests[0][0], digests[0][2]); // the bodies did move in between

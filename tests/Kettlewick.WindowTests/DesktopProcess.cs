@@ -65,4 +65,24 @@ internal static class DesktopProcess
         }
         return Process.Start(start)!;
     }
+
+    /// <summary>
+    /// Runs the headless launcher twice at the same time, each in a fresh data folder of its own
+    /// (removed afterwards), and returns what <paramref name="read"/> made of each run and its folder.
+    /// </summary>
+    public static T[] RunTwiceAtOnce<T>(string folderPrefix, Func<string, IEnumerable<string>> args, Func<Result, string, T> read) =>
+        Task.WhenAll(Enumerable.Range(0, 2).Select(_ => Task.Run(() =>
+        {
+            var data = Path.Combine(Path.GetTempPath(), folderPrefix + Guid.NewGuid().ToString("N"));
+            try
+            {
+                var run = Run(args(data), new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+                return read(run, data);
+            }
+            finally
+            {
+                if (Directory.Exists(data))
+                    Directory.Delete(data, recursive: true);
+            }
+        }))).GetAwaiter().GetResult();
 }

@@ -7,8 +7,7 @@ namespace Kettlewick.WindowTests;
 /// bowl and its spinach noodles have piled up inside. Regions are in the 450 x 975 window,
 /// counted from the top-left as the saved image is.
 /// </summary>
-[Collection(DisplayCollection.Name)]
-public sealed class MachineShowcaseTests : IDisposable
+public sealed class MachineShowcaseTests : IClassFixture<VirtualDisplay>, IDisposable
 {
     readonly VirtualDisplay _display;
     readonly string _folder = Path.Combine(Path.GetTempPath(), "kettlewick-machine-" + Guid.NewGuid().ToString("N"));

@@ -9,8 +9,7 @@ namespace Kettlewick.WindowTests;
 /// through the camera image the soup is drawn over. Regions are in the 450 x 975 window,
 /// counted from the top-left as the saved image is.
 /// </summary>
-[Collection(DisplayCollection.Name)]
-public sealed class RenderShowcaseTests : IDisposable
+public sealed class RenderShowcaseTests : IClassFixture<VirtualDisplay>, IDisposable
 {
     readonly VirtualDisplay _display;
     readonly string _folder = Path.Combine(Path.GetTempPath(), "kettlewick-showcase-" + Guid.NewGuid().ToString("N"));

@@ -7,8 +7,7 @@ namespace Kettlewick.WindowTests;
 /// vertex colours, so it leans on the backend's neutral default) shows in noodle yellow on the
 /// bowl's pale inside, not black. Regions are in the 450 x 975 window, from the top-left.
 /// </summary>
-[Collection(DisplayCollection.Name)]
-public sealed class RopeShowcaseTests : IDisposable
+public sealed class RopeShowcaseTests : IClassFixture<VirtualDisplay>, IDisposable
 {
     readonly VirtualDisplay _display;
     readonly string _folder = Path.Combine(Path.GetTempPath(), "kettlewick-rope-" + Guid.NewGuid().ToString("N"));

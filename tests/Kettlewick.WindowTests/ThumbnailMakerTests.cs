@@ -3,8 +3,7 @@ using StbImageSharp;
 namespace Kettlewick.WindowTests;
 
 /// <summary>--make-thumbnails in the real window: a picture of every bowl where the catalogue looks for it, and a word for each item it could not make.</summary>
-[Collection(DisplayCollection.Name)]
-public sealed class ThumbnailMakerTests : IDisposable
+public sealed class ThumbnailMakerTests : IClassFixture<VirtualDisplay>, IDisposable
 {
     readonly VirtualDisplay _display;
     readonly string _folder = Path.Combine(Path.GetTempPath(), "kettlewick-thumbnails-" + Guid.NewGuid().ToString("N"));

@@ -7,8 +7,7 @@ namespace Kettlewick.WindowTests;
 /// big button and a drag of the topping list that starts on an icon. The showcase logs every
 /// pointer event it receives to ui-events.log in the data folder; the test reads what arrived.
 /// </summary>
-[Collection(DisplayCollection.Name)]
-public sealed class UiDemoTests : IDisposable
+public sealed class UiDemoTests : IClassFixture<VirtualDisplay>, IDisposable
 {
     readonly VirtualDisplay _display;
     readonly string _folder = Path.Combine(Path.GetTempPath(), "kettlewick-ui-" + Guid.NewGuid().ToString("N"));

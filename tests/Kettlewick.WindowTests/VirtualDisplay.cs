@@ -3,15 +3,18 @@ using System.Diagnostics;
 namespace Kettlewick.WindowTests;
 
 /// <summary>
-/// The display the window tests open their windows on: the session's own when DISPLAY is set,
-/// otherwise an Xvfb started for these tests on a free display number and ended after them.
+/// The display a class of window tests opens its windows on: the session's own when DISPLAY is
+/// set, otherwise an Xvfb of the class's own on a free display number, ended after the class. A
+/// display per class lets the classes run side by side while each class's windows take turns.
 /// </summary>
 public sealed class VirtualDisplay : IDisposable
 {
     readonly Process? _xvfb;
 
+    // -noreset: the server resets when its last client leaves, and a window opening meanwhile
+    // fails to connect; between two launches of a class there is often no client at all.
     public VirtualDisplay()
-        : this(Environment.GetEnvironmentVariable("DISPLAY"), [])
+        : this(Environment.GetEnvironmentVariable("DISPLAY"), ["-noreset"])
     {
     }
 
@@ -97,10 +100,4 @@ public sealed class VirtualDisplay : IDisposable
         }
         _xvfb.Dispose();
     }
-}
-
-[CollectionDefinition(Name)]
-public sealed class DisplayCollection : ICollectionFixture<VirtualDisplay>
-{
-    public const string Name = "Virtual display";
 }

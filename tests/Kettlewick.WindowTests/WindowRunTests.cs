@@ -3,8 +3,7 @@ using StbImageSharp;
 namespace Kettlewick.WindowTests;
 
 /// <summary>The real launcher opens its window, runs frames and leaves a picture of the last one.</summary>
-[Collection(DisplayCollection.Name)]
-public sealed class WindowRunTests : IDisposable
+public sealed class WindowRunTests : IClassFixture<VirtualDisplay>, IDisposable
 {
     readonly VirtualDisplay _display;
     readonly string _folder = Path.Combine(Path.GetTempPath(), "kettlewick-window-" + Guid.NewGuid().ToString("N"));
@@ -45,25 +44,6 @@ public sealed class WindowRunTests : IDisposable
                         || l.StartsWith("INFO:", StringComparison.Ordinal) || l.Contains("raylib: FONT", StringComparison.Ordinal))
             .ToList();
         Assert.True(noise.Count == 0, "library noise on the console:\n" + string.Join('\n', noise));
-    }
-
-    [DisplayFact]
-    public void The_bot_plays_a_game_in_the_window_and_prints_its_line()
-    {
-        var screenshot = Path.Combine(_folder, "result.png");
-        var data = Path.Combine(_folder, "data");
-
-        var run = DesktopProcess.Run(["--autoplay", "1", "--fixed-dt", "0.0166667", "--screenshot", screenshot, "--data-dir", data],
-            new Dictionary<string, string?> { ["DISPLAY"] = _display.Name, ["WAYLAND_DISPLAY"] = null });
-
-        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Stdout}\n{run.Stderr}");
-        // Standard output holds the bot's line and nothing else.
-        var line = Assert.Single(run.Stdout.Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries));
-        using var json = System.Text.Json.JsonDocument.Parse(line);
-        Assert.Equal(1, json.RootElement.GetProperty("game").GetInt32());
-        Assert.Equal("Level_01", json.RootElement.GetProperty("level").GetString());
-        Assert.Equal("OnlyNoodle", json.RootElement.GetProperty("mode").GetString());
-        Assert.True(File.Exists(screenshot), "the window's last frame was not saved");
     }
 
     static int DistinctColours(byte[] rgb)

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Platform.Particles;
 
 namespace Kettlewick.Bench.Particles;
@@ -296,6 +297,7 @@ internal static class ParticleBench
             s.Step(Dt, 1);
         }
         var forced = s.Timings;
+        ThreadsLine(sc, name, ours);
         float mean = errors.Length == 0 ? 0f : errors.Average();
         float p95 = errors.Length == 0 ? 0f : errors[(int)(errors.Length * 0.95f)];
         double pairs = t.NeighbourPairs / (double)Math.Max(1, t.Steps);
@@ -305,6 +307,33 @@ internal static class ParticleBench
         Console.WriteLine($"{name}.parts search {Ms(t.Neighbours, t.Steps):F4} walls {Ms(t.Walls, t.Steps):F4} density {Ms(t.Density, t.Steps):F4} contacts {Ms(t.ParticleContacts, t.Steps):F4} colliders {Ms(t.Colliders + t.Bodies, t.Steps):F4} other {Ms(t.Total - t.Neighbours - t.Walls - t.Density - t.ParticleContacts - t.Colliders - t.Bodies - t.Ropes, t.Steps):F4} total {Ms(t.Total, t.Steps):F4} ms");
         Console.WriteLine($"{name}.density-pair-iteration {Ms(t.Density, t.Steps) * 1e6 / (pairs * 2 * s.DensityConstraints.Iterations):F1} ns (density {Ms(t.Density, t.Steps):F4} ms over {s.DensityConstraints.Iterations} iterations)");
         return (ours, errors.Length);
+    }
+
+    // The same scene with the density passes shared by four threads, from a copy of its state:
+    // the time beside the default's, and whether the two give the same bits.
+    static void ThreadsLine(ParticleScenes sc, string name, double defaultMs)
+    {
+        const int Shared = 4;
+        var s = sc.Solver;
+        int threads = s.FluidThreads;
+        var x = s.Positions.ToArray();
+        var v = s.Velocities.ToArray();
+        s.FluidThreads = Shared;
+        var (sharedMs, _) = Measure.Time(() => s.Step(Dt, 1), rounds: 30, warmup: 3);
+        float[] Run(int t)
+        {
+            x.CopyTo(s.Positions);
+            v.CopyTo(s.Velocities);
+            s.ParticleCollisions = s.ParticleCollisions;
+            s.FluidThreads = t;
+            for (int k = 0; k < 20; k++)
+                s.Step(Dt, 1);
+            return MemoryMarshal.Cast<Vector4, float>(s.Positions).ToArray();
+        }
+        bool same = Run(Shared).AsSpan().SequenceEqual(Run(threads));
+        Console.WriteLine($"{name}.threads {sharedMs:F3} ms with the density passes on {Shared} threads (on {threads}, the default, {defaultMs:F3} ms, {sharedMs / defaultMs:F2}x as costly); 20 steps from one state on both: {(same ? "the same bits" : "DIFFERENT BITS")}");
+        if (!same)
+            Environment.ExitCode = 1;
     }
 
     /// <summary>Time of a full neighbour search per pair it lists (steps that keep the lists cost only a check).</summary>

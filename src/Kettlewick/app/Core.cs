@@ -38,7 +38,10 @@ public sealed class Core : Component
     long _noConnectionFrames;
     long _connectedFrames;
 
-    public static Core? instance { get; private set; }
+    // One root per engine: tests run engines side by side.
+    static readonly EngineScoped<Core> _instance = new();
+
+    public static Core? instance { get => _instance.Current; private set => _instance.Current = value; }
 
     public Camera mainCamera { get => _mainCamera!; internal set => _mainCamera = value; }
 
@@ -148,8 +151,7 @@ public sealed class Core : Component
         if (!fileWriter.Flush(5000))
             Log.Error("Some file writes did not finish before quitting.");
         // A root of an ended engine is no root: a later engine in the same process starts without one.
-        if (instance == this)
-            instance = null;
+        _instance.Forget(this);
     }
 
     /// <summary>The boot routine, started by the game scene when it starts.</summary>
@@ -238,7 +240,6 @@ public sealed class Core : Component
     {
         Engine.Application.Quitting -= OnQuit;
         Engine.Logger.Listeners -= OnLog;
-        if (instance == this)
-            instance = null;
+        _instance.Forget(this);
     }
 }

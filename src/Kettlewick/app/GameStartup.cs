@@ -34,6 +34,8 @@ public static class GameStartup
     public static void Start(Engine engine)
     {
         RegisterContent(engine);
+        // Every bowl the game can bring, painted and baked on a worker while the title shows.
+        BowlParts.PrepareAhead([.. LevelTemplates.BowlDesigns, .. BowlProfiles.Catalogue.Select(c => c.Design)]);
         Core.InitBeforeSceneLoad();
         engine.Scenes.LoadFirst(GameScene.SceneName);
     }

@@ -38,7 +38,7 @@ internal static class BowlBuilder
         // Particles keep a little off the wall so soup never seeps through; the field's cells stay well under the wall.
         inside.ParticleThickness = 0.04f;
         inside.ParticleFriction = 0.4f;
-        inside.ParticleCellSize = MathF.Min(0.02f, design.Form.Wall / 3.5f);
+        inside.ParticleCellSize = parts.ParticleCellSize;
 
         AddLine(bowlObject, body, material);
 

@@ -1,6 +1,8 @@
 using System.Collections.Concurrent;
 using System.Numerics;
+using Platform.Logging;
 using Platform.Maths;
+using Platform.Physics;
 using Platform.Rendering;
 
 namespace Kettlewick.Content;
@@ -12,6 +14,7 @@ namespace Kettlewick.Content;
 internal sealed class BowlParts
 {
     static readonly ConcurrentDictionary<BowlDesign, Lazy<BowlParts>> Made = new();
+    static readonly ConcurrentDictionary<BowlForm, Lazy<Mesh>> Collisions = new();
 
     BowlParts(BowlDesign design)
     {
@@ -20,7 +23,9 @@ internal sealed class BowlParts
         float alpha = design.Glass ? 0.9f : 1f;
         Body = Outline.Mesh(64, alpha);
         // The colliders need the shape, not the smoothness: a coarse copy costs the physics a fraction.
-        Collision = form.Build(6, 4).Mesh(24, 1f, "BowlCollider");
+        // Bowls of one form share it, whatever their glaze, and with it the field particles meet it by.
+        Collision = Collisions.GetOrAdd(form, f => new Lazy<Mesh>(() => f.Build(6, 4).Mesh(24, 1f, "BowlCollider"))).Value;
+        ParticleCellSize = MathF.Min(0.02f, form.Wall / 3.5f);
         Rim = Outline.RimMesh();
         SoupLevel = Outline.Floor + (Outline.Top - Outline.Floor) * Math.Clamp(design.SoupLevel, 0.1f, 0.9f);
         Soup = Outline.SoupMesh(SoupLevel, 64);
@@ -33,11 +38,36 @@ internal sealed class BowlParts
 
     public static BowlParts For(BowlDesign design) => Made.GetOrAdd(design, d => new Lazy<BowlParts>(() => new BowlParts(d))).Value;
 
+    /// <summary>
+    /// Makes the parts of <paramref name="designs"/> on a worker, one after another, and starts baking
+    /// each collision field: a level built later finds its bowl ready instead of painting and baking
+    /// it in one frame. A design asked for meanwhile waits only for its own parts.
+    /// </summary>
+    public static Task PrepareAhead(IReadOnlyList<BowlDesign> designs) => Task.Run(() =>
+    {
+        foreach (var design in designs)
+        {
+            try
+            {
+                var parts = For(design);
+                MeshCollider.PrepareParticleField(parts.Collision, parts.ParticleCellSize);
+            }
+            catch (Exception e)
+            {
+                // The level that needs the bowl makes it again on the main thread and logs there too.
+                Log.Warning($"BowlParts: preparing a bowl ahead failed: {e.Message}");
+            }
+        }
+    });
+
     public BowlOutline Outline { get; }
 
     public Mesh Body { get; }
 
     public Mesh Collision { get; }
+
+    /// <summary>Grid spacing of the collision field: well under the thinnest wall.</summary>
+    public float ParticleCellSize { get; }
 
     public Mesh Rim { get; }
 

@@ -62,7 +62,11 @@ internal static class KitchenCounter
     /// rest on and a collider that keeps noodles and soup inside.
     /// </summary>
     public static Bowl BuildBowlOn(SceneObject bowlObject, Color outer, Color inner, float radius = 1.05f, float height = 0.85f, bool glass = false) =>
-        BowlBuilder.Build(bowlObject, BowlProfiles.Plain(outer, inner, radius, height, glass));
+        BowlBuilder.Build(bowlObject, PlainBowl(outer, inner, radius, height, glass));
+
+    /// <summary>The design <see cref="BuildBowl"/> makes, for preparing its parts ahead.</summary>
+    public static BowlDesign PlainBowl(Color outer, Color inner, float radius = 1.05f, float height = 0.85f, bool glass = false) =>
+        BowlProfiles.Plain(outer, inner, radius, height, glass);
 
     public static MeshRenderer Draw(SceneObject obj, Mesh mesh, Material material)
     {

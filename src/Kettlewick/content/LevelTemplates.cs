@@ -56,6 +56,9 @@ internal static class LevelTemplates
 
     public static int count => Looks.Length;
 
+    /// <summary>The bowls the levels stand on their counters, in level order.</summary>
+    public static IEnumerable<BowlDesign> BowlDesigns => Looks.Select(l => KitchenCounter.PlainBowl(l.BowlOuter, l.BowlInner));
+
     public static string PathOf(int number) => "Levels/Level_" + number.ToString("00", System.Globalization.CultureInfo.InvariantCulture);
 
     public static void Register(ResourceLibrary resources)

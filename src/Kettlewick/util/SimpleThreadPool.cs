@@ -37,21 +37,20 @@ public sealed class SimpleThreadPool : IDisposable
         }
     }
 
-    /// <summary>The shared pool, once made.</summary>
-    public static SimpleThreadPool? Instance { get; private set; }
+    // One shared pool per engine: the pool's job count belongs to one main thread, and tests run
+    // engines side by side. It ends with its engine.
+    static readonly Kettlewick.EngineScoped<SimpleThreadPool> _instance = new();
+
+    /// <summary>The running engine's shared pool, once made.</summary>
+    public static SimpleThreadPool? Instance => _instance.Current;
 
     public int ThreadCount => _threads.Length;
 
     public bool IsDisposed => _disposed;
 
     /// <summary>Makes the shared pool if there is none; false when it already exists.</summary>
-    public static bool TryInitializeSingleton(int threadCount, int jobCapacity = 128)
-    {
-        if (Instance is not null)
-            return false;
-        Instance = new SimpleThreadPool(threadCount, jobCapacity);
-        return true;
-    }
+    public static bool TryInitializeSingleton(int threadCount, int jobCapacity = 128) =>
+        _instance.TryMakeSingleton(() => new SimpleThreadPool(threadCount, jobCapacity), static pool => pool.Dispose());
 
     /// <summary>Queues a job for a worker. Main thread only.</summary>
     public void AddJob(Action job)
@@ -100,8 +99,7 @@ public sealed class SimpleThreadPool : IDisposable
         _jobEndSemaphore.Dispose();
         // Every queued job ran before the workers took their stop entries.
         _queuedCount = 0;
-        if (Instance == this)
-            Instance = null;
+        _instance.Forget(this);
     }
 
     void ThreadFunc()

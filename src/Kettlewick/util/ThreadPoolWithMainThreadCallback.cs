@@ -9,15 +9,15 @@ public sealed class ThreadPoolWithMainThreadCallback : IDisposable
     public ThreadPoolWithMainThreadCallback(int threadCount, int jobCapacity = 128) =>
         _threadPool = new SimpleThreadPool(threadCount, jobCapacity);
 
-    public static ThreadPoolWithMainThreadCallback? Instance { get; private set; }
+    // One shared pool per engine: the pool's job count belongs to one main thread, and tests run
+    // engines side by side. It ends with its engine.
+    static readonly Kettlewick.EngineScoped<ThreadPoolWithMainThreadCallback> _instance = new();
 
-    public static bool TryInitializeSingleton(int threadCount, int jobCapacity = 128)
-    {
-        if (Instance is not null)
-            return false;
-        Instance = new ThreadPoolWithMainThreadCallback(threadCount, jobCapacity);
-        return true;
-    }
+    /// <summary>The running engine's shared pool, once made.</summary>
+    public static ThreadPoolWithMainThreadCallback? Instance => _instance.Current;
+
+    public static bool TryInitializeSingleton(int threadCount, int jobCapacity = 128) =>
+        _instance.TryMakeSingleton(() => new ThreadPoolWithMainThreadCallback(threadCount, jobCapacity), static pool => pool.Dispose());
 
     public void AddJob(Action job, Action? mainThreadCallback = null)
     {
@@ -53,7 +53,6 @@ public sealed class ThreadPoolWithMainThreadCallback : IDisposable
     public void Dispose()
     {
         _threadPool.Dispose();
-        if (Instance == this)
-            Instance = null;
+        _instance.Forget(this);
     }
 }

@@ -101,7 +101,11 @@ public sealed class Application
             OpenUrlHandler(url);
     }
 
-    public void CollectGarbage() => GC.Collect();
+    /// <summary>
+    /// Asks for a full collection without stopping the frame for it: the collector sweeps beside the
+    /// game (a level change asks, and a blocking one cost its frame some 12 ms).
+    /// </summary>
+    public void CollectGarbage() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
 
     /// <summary>The backend reports going to the background and back.</summary>
     public void SetPaused(bool paused)

@@ -21,6 +21,10 @@ namespace Platform.Hosting;
 /// </summary>
 public sealed class Engine : IDisposable
 {
+    // Flows with the execution context into tasks and new threads, so a worker that logs finds the
+    // engine that started it, and engines in parallel tests never see each other.
+    static readonly AsyncLocal<Engine?> _current = new();
+
     readonly List<IEngineSystem> _systems = new();
     readonly DataFolderLock _folderLock;
     int _templateBuildDepth;
@@ -49,8 +53,16 @@ public sealed class Engine : IDisposable
         Current = this;
     }
 
-    /// <summary>The engine of this program; set when an engine is made, cleared when it is disposed.</summary>
-    public static Engine? Current { get; private set; }
+    /// <summary>
+    /// The engine of the running code: set when an engine is made and by its host for each frame,
+    /// cleared when it is disposed. It flows into tasks and threads started from that code, so
+    /// several engines may run side by side in one process.
+    /// </summary>
+    public static Engine? Current
+    {
+        get => _current.Value;
+        internal set => _current.Value = value;
+    }
 
     public EngineOptions Options { get; }
 
@@ -146,16 +158,25 @@ public sealed class Engine : IDisposable
     /// <summary>Ends the program: the quit event, the settings saved, the log closed.</summary>
     public void Dispose()
     {
-        Application.RaiseQuitting();
-        Settings.Save();
-        foreach (var s in _systems)
-            if (s is IDisposable d)
-                d.Dispose();
-        MainThread.Drain();
-        Logger.DeliverPending();
-        Logger.Dispose();
-        _folderLock.Dispose();
-        if (Current == this)
-            Current = null;
+        // The quit handlers and the last main-thread work belong to this engine, even when another
+        // one is current where it is disposed.
+        var previous = Current;
+        Current = this;
+        try
+        {
+            Application.RaiseQuitting();
+            Settings.Save();
+            foreach (var s in _systems)
+                if (s is IDisposable d)
+                    d.Dispose();
+            MainThread.Drain();
+            Logger.DeliverPending();
+            Logger.Dispose();
+            _folderLock.Dispose();
+        }
+        finally
+        {
+            Current = previous == this ? null : previous;
+        }
     }
 }

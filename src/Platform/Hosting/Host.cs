@@ -28,13 +28,16 @@ public class Host : IDisposable
     {
         BeforeFrame(deltaTime);
         var previous = SynchronizationContext.Current;
+        var previousEngine = Engine.Current;
         SynchronizationContext.SetSynchronizationContext(_context);
+        Engine.Current = Engine;
         try
         {
             RunFrame(deltaTime);
         }
         finally
         {
+            Engine.Current = previousEngine;
             SynchronizationContext.SetSynchronizationContext(previous);
         }
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Objects;
 
 namespace Platform.Input;
 
@@ -16,7 +17,7 @@ public sealed class InputState
     readonly List<int> _ids = new();
     readonly System.Text.StringBuilder _typing = new();
 
-    public IReadOnlyList<Touch> Touches => _touches;
+    public ListView<Touch> Touches => new(_touches);
 
     public int TouchCount => _touches.Count;
 

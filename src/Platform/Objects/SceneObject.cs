@@ -76,7 +76,7 @@ public sealed class SceneObject
         }
     }
 
-    public IReadOnlyList<Component> Components => _components;
+    public ListView<Component> Components => new(_components);
 
     public void SetActive(bool active)
     {

@@ -28,7 +28,7 @@ public sealed class Transform
 
     public Transform GetChild(int index) => _children[index];
 
-    public IReadOnlyList<Transform> Children => _children;
+    public ListView<Transform> Children => new(_children);
 
     public Transform Root => Parent is null ? this : Parent.Root;
 

@@ -1,17 +1,11 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
-using System.Runtime.Intrinsics;
-using System.Runtime.Intrinsics.X86;
 
 namespace Platform.Particles;
 
 /// <summary>
-/// Position-based fluid: each iteration finds every fluid particle's density error and a
-/// multiplier for it (one pass), then moves each particle by its neighbours' multipliers (a second
-/// pass), then applies the moves. Each pass reads only the previous one, so particles can be
-/// handled in any order (or at once) with the same result. Density is in units of rest density.
-/// Density only pushes apart; below rest it pulls by the fluid's surface tension share.
+/// Position-based fluid: the kinds of fluid with their kernel and masses, the density projection
+/// (<see cref="DensityProjection"/>) and the sharing of velocities and user data between
+/// neighbours. Density is in units of rest density.
 /// </summary>
 internal sealed class FluidSolve
 {
@@ -20,29 +14,23 @@ internal sealed class FluidSolve
 
     readonly List<Material> _materials = new();
     // The fluid particles' data copied in cell order for the passes (see NeighbourGrid.FluidOrder).
-    Vector4[] _x = new Vector4[16], _dx = new Vector4[16], _sum = new Vector4[16], _wall = new Vector4[16];
+    Vector4[] _x = new Vector4[16], _dx = new Vector4[16];
     Vector4[] _v = new Vector4[16], _u = new Vector4[16], _du = new Vector4[16];
-    float[] _mass = new float[16], _lambda = new float[16], _sum2 = new float[16], _held = new float[16], _cap = new float[16], _rate = new float[16];
-    float[] _cohesionOf = new float[16];
-    int[] _index = new int[16];
+    float[] _mass = new float[16], _rate = new float[16];
     // Per material, flat for the inner loops.
     float[] _cohesion = new float[4];
     float[] _viscosity = new float[4];
-    // Per pair, this iteration's kernel gradient and density weight: the second pass reads them
-    // instead of working them out again.
-    Vector4[] _pairGrad = new Vector4[64];
-    float[] _pairWeight = new float[64];
-    // The same gradient a coordinate to an array, as the eight-wide kernel pass writes it, and
-    // the first particle of each pair.
-    float[] _gx = new float[64], _gy = new float[64], _gz = new float[64];
-    int[] _owner = new int[64];
-    int[] _partnerOf = new int[64];
+    readonly DensityProjection _density = new();
     FluidKernels _kernels = new(1f);
-    float _epsilon = 1e-6f;
-    float _tensile;
-    float _tensileRef = 1f;
 
     internal readonly record struct Material(FluidDescription Description, float Mass, float Cohesion, float Viscosity, float Diffusion);
+
+    /// <summary>Threads the density passes may use, the caller's included; the result is the same for any number.</summary>
+    public int Threads
+    {
+        get => _density.Threads;
+        set => _density.Threads = value;
+    }
 
     public float KernelRadius => _kernels.Radius;
 
@@ -91,9 +79,7 @@ internal sealed class FluidSolve
             _viscosity[k] = _materials[k].Viscosity;
         }
         // Softening relative to a packed particle's stiffness keeps iterations from overshooting.
-        _epsilon = grad2 * 0.05f;
-        _tensile = 1e-4f / MathF.Max(grad2, 1e-12f);
-        _tensileRef = _kernels.Density(0.04f * _kernels.RadiusSquared);
+        _density.Calibrate(_kernels, grad2 * 0.05f, 1e-4f / MathF.Max(grad2, 1e-12f), _kernels.Density(0.04f * _kernels.RadiusSquared), _cohesion);
     }
 
     float LatticeGradientSquared(float spacing, float mass)
@@ -111,7 +97,11 @@ internal sealed class FluidSolve
         return sum;
     }
 
-    public void Clear() => _materials.Clear();
+    public void Clear()
+    {
+        _materials.Clear();
+        _density.Dispose();
+    }
 
     /// <summary>Copies each fluid particle's parameters into flat arrays for the inner loops.</summary>
     public void Gather(ReadOnlySpan<int> fluid, ParticleBuffers p)
@@ -124,281 +114,24 @@ internal sealed class FluidSolve
         }
     }
 
-    void EnsureLocal(int n, int pairs)
+    void EnsureLocal(int n)
     {
         if (_x.Length < n)
         {
             int size = Math.Max(n, _x.Length * 2);
             _x = new Vector4[size];
             _dx = new Vector4[size];
-            _sum = new Vector4[size];
-            _wall = new Vector4[size];
             _mass = new float[size];
-            _lambda = new float[size];
-            _sum2 = new float[size];
-            _held = new float[size];
-            _cap = new float[size];
             _rate = new float[size];
-            _index = new int[size];
-            _cohesionOf = new float[size];
-        }
-        if (_pairGrad.Length < pairs)
-        {
-            _pairGrad = new Vector4[pairs];
-            _pairWeight = new float[pairs];
-            _gx = new float[pairs + 8];
-            _gy = new float[pairs + 8];
-            _gz = new float[pairs + 8];
-            _owner = new int[pairs + 8];
         }
     }
 
     /// <summary>
-    /// Density iterations over the fluid particles of the last neighbour search, on copies in
-    /// cell order. Each pair of neighbours is met once per pass and adds to both. After each
-    /// iteration's moves, a particle near a wall is kept on the wall's side of its plane
-    /// (<paramref name="walls"/>), so the pressure of the fluid above rests on the wall within the
-    /// iterations; <paramref name="held"/> gets how far each was held.
+    /// Density iterations over the fluid particles of the last neighbour search (see
+    /// <see cref="DensityProjection.Project"/>).
     /// </summary>
-    public void Project(ParticleBuffers p, NeighbourGrid g, int iterations, float relaxation, Vector4[] walls, float[] held)
-    {
-        int n = g.FluidCount;
-        if (n == 0)
-            return;
-        int pairs = g.FluidPairCount;
-        EnsureLocal(n, g.FluidPartner.Length);
-        var order = g.FluidOrder;
-        var x = _x;
-        var dx = _dx;
-        var sum = _sum;
-        var sum2 = _sum2;
-        var lambda = _lambda;
-        var mass = _mass;
-        var wall = _wall;
-        var hold = _held;
-        var cap = _cap;
-        var index = _index;
-        for (int k = 0; k < n; k++)
-        {
-            int i = order[k];
-            x[k] = p.Positions[i];
-            mass[k] = p.FluidMass[i];
-            wall[k] = walls[i];
-            hold[k] = 0f;
-            // However packed the start, density moves no particle more than half its radius a
-            // sub-step, so a crush unpacks without an explosion; pinned ones not at all.
-            cap[k] = p.InverseMasses[i] > 0f ? p.Radii[i] * 0.5f / iterations : 0f;
-            index[k] = i;
-            _cohesionOf[k] = _cohesion[p.Fluid[i]];
-        }
-        var pairGrad = _pairGrad;
-        var pairWeight = _pairWeight;
-        var kern = _kernels;
-        float self = kern.Density(0f);
-        var start = g.FluidPairStart;
-        var partner = g.FluidPartner;
-        _partnerOf = partner;
-        float invRef = 1f / _tensileRef;
-        float tensile = _tensile;
-        for (int k = 0; k < n; k++)
-            for (int c = start[k], e = start[k + 1]; c < e; c++)
-                _owner[c] = k;
-        for (int it = 0; it < iterations; it++)
-        {
-            // Per particle: kernel gradient sum (xyz) and density (w); the sum of squared gradients.
-            for (int k = 0; k < n; k++)
-            {
-                sum[k] = Vector4.Zero;
-                sum2[k] = 0f;
-            }
-            KernelPass(g.FluidPairCount, x, index, kern);
-            DensityPass(n, start, partner, mass, sum, sum2, pairGrad, pairWeight, _gx, _gy, _gz, self);
-            for (int k = 0; k < n; k++)
-            {
-                var sk = sum[k];
-                float c = sk.W - 1f;
-                if (c < 0f)
-                    c *= _cohesionOf[k];
-                var gk = new Vector4(sk.X, sk.Y, sk.Z, 0f);
-                lambda[k] = -c / (sum2[k] + Vector4.Dot(gk, gk) + _epsilon);
-                dx[k] = Vector4.Zero;
-            }
-            MovePass(n, start, partner, mass, lambda, dx, pairGrad, pairWeight, invRef, tensile);
-            for (int k = 0; k < n; k++)
-            {
-                var move = dx[k];
-                float m2 = Vector4.Dot(move, move);
-                float limit = cap[k];
-                if (m2 > limit * limit)
-                    move = m2 > 0f ? move * (limit / MathF.Sqrt(m2)) : Vector4.Zero;
-                var xk = x[k] + move * relaxation;
-                var wk = wall[k];
-                float below = wk.W - (wk.X * xk.X + wk.Y * xk.Y + wk.Z * xk.Z);
-                if (below > 0f && limit > 0f)
-                {
-                    xk += new Vector4(wk.X, wk.Y, wk.Z, 0f) * below;
-                    hold[k] += below;
-                }
-                x[k] = xk;
-            }
-        }
-        for (int k = 0; k < n; k++)
-        {
-            int i = order[k];
-            p.Positions[i] = x[k];
-            held[i] = hold[k];
-        }
-    }
-
-    // The pair passes are small methods of their own, so their loops keep everything in registers.
-    // Partners come from the search, so they are in range: the loops read without bounds checks.
-    // Kernel weight and gradient of every pair, eight pairs at a time where the machine can.
-    unsafe void KernelPass(int pairs, Vector4[] x, int[] index, FluidKernels kern)
-    {
-        var owner = _owner;
-        var partner = _partnerOf;
-        int c = 0;
-        if (Avx2.IsSupported)
-        {
-            var h2 = Vector256.Create(kern.RadiusSquared);
-            var h = Vector256.Create(kern.Radius);
-            var poly6 = Vector256.Create(kern.Poly6);
-            var spiky = Vector256.Create(kern.SpikyGradient);
-            var tiny = Vector256.Create(ConstraintKernels.CoincidentSquared);
-            var coincident = Vector256.Create(1e-12f);
-            fixed (Vector4* xp = x)
-            fixed (int* op = owner, pp = partner)
-            fixed (float* gxp = _gx, gyp = _gy, gzp = _gz, wp = _pairWeight)
-            {
-                float* f = (float*)xp;
-                for (; c + 8 <= pairs; c += 8)
-                {
-                    // Four floats a particle: x at 4i, y at 4i + 1, z at 4i + 2.
-                    var ia = Avx2.ShiftLeftLogical(Avx.LoadVector256(op + c), 2);
-                    var ib = Avx2.ShiftLeftLogical(Avx.LoadVector256(pp + c), 2);
-                    var rx = Avx2.GatherVector256(f, ia, 4) - Avx2.GatherVector256(f, ib, 4);
-                    var ry = Avx2.GatherVector256(f + 1, ia, 4) - Avx2.GatherVector256(f + 1, ib, 4);
-                    var rz = Avx2.GatherVector256(f + 2, ia, 4) - Avx2.GatherVector256(f + 2, ib, 4);
-                    var r2 = rx * rx + ry * ry + rz * rz;
-                    if (Vector256.LessThan(r2, coincident) != Vector256<float>.Zero)
-                    {
-                        for (int q = c; q < c + 8; q++)
-                            KernelOne(q, x, index, kern);
-                        continue;
-                    }
-                    var left = Avx.Max(h2 - r2, Vector256<float>.Zero);
-                    var len = Avx.Sqrt(Avx.Max(Avx.Min(r2, h2), tiny));
-                    var y = h - len;
-                    var scale = spiky * y * y / len;
-                    Avx.Store(wp + c, poly6 * left * left * left);
-                    Avx.Store(gxp + c, rx * scale);
-                    Avx.Store(gyp + c, ry * scale);
-                    Avx.Store(gzp + c, rz * scale);
-                }
-            }
-        }
-        for (; c < pairs; c++)
-            KernelOne(c, x, index, kern);
-    }
-
-    void KernelOne(int c, Vector4[] x, int[] index, FluidKernels kern)
-    {
-        int k = _owner[c], j = _partnerOf[c];
-        var r = x[k] - x[j];
-        float r2 = r.X * r.X + r.Y * r.Y + r.Z * r.Z;
-        if (r2 < 1e-12f)
-            r = CoincidentOffset(index[k], index[j], out r2);
-        _pairWeight[c] = kern.DensityAndGradient(r, r2, out var raw);
-        _gx[c] = raw.X;
-        _gy[c] = raw.Y;
-        _gz[c] = raw.Z;
-    }
-
-    // The sums of each particle from its pairs' weights and gradients.
-    static void DensityPass(int n, int[] start, int[] partner, float[] mass, Vector4[] sum, float[] sum2,
-        Vector4[] pairGrad, float[] pairWeight, float[] gx, float[] gy, float[] gz, float self)
-    {
-        ref var sum0 = ref MemoryMarshal.GetArrayDataReference(sum);
-        ref var sum20 = ref MemoryMarshal.GetArrayDataReference(sum2);
-        ref var mass0 = ref MemoryMarshal.GetArrayDataReference(mass);
-        ref var grad0 = ref MemoryMarshal.GetArrayDataReference(pairGrad);
-        ref var weight0 = ref MemoryMarshal.GetArrayDataReference(pairWeight);
-        ref var gx0 = ref MemoryMarshal.GetArrayDataReference(gx);
-        ref var gy0 = ref MemoryMarshal.GetArrayDataReference(gy);
-        ref var gz0 = ref MemoryMarshal.GetArrayDataReference(gz);
-        ref int partner0 = ref MemoryMarshal.GetArrayDataReference(partner);
-        ref int start0 = ref MemoryMarshal.GetArrayDataReference(start);
-        var unitW = Vector4.UnitW;
-        for (int k = 0; k < n; k++)
-        {
-            float mk = Unsafe.Add(ref mass0, k);
-            float mk2 = mk * mk;
-            var acc = unitW * (mk * self);
-            float acc2 = 0f;
-            int e = Unsafe.Add(ref start0, k + 1);
-            for (int c = Unsafe.Add(ref start0, k); c < e; c++)
-            {
-                int j = Unsafe.Add(ref partner0, c);
-                var raw = new Vector4(Unsafe.Add(ref gx0, c), Unsafe.Add(ref gy0, c), Unsafe.Add(ref gz0, c), 0f);
-                float wDensity = Unsafe.Add(ref weight0, c);
-                Unsafe.Add(ref grad0, c) = raw;
-                float mj = Unsafe.Add(ref mass0, j);
-                float g2 = Vector4.Dot(raw, raw);
-                var w4 = unitW * wDensity;
-                acc += (raw + w4) * mj;
-                acc2 += g2 * (mj * mj);
-                Unsafe.Add(ref sum0, j) += (w4 - raw) * mk;
-                Unsafe.Add(ref sum20, j) += g2 * mk2;
-            }
-            Unsafe.Add(ref sum0, k) += acc;
-            Unsafe.Add(ref sum20, k) += acc2;
-        }
-    }
-
-    static void MovePass(int n, int[] start, int[] partner, float[] mass, float[] lambda, Vector4[] dx,
-        Vector4[] pairGrad, float[] pairWeight, float invRef, float tensile)
-    {
-        ref var mass0 = ref MemoryMarshal.GetArrayDataReference(mass);
-        ref var lambda0 = ref MemoryMarshal.GetArrayDataReference(lambda);
-        ref var dx0 = ref MemoryMarshal.GetArrayDataReference(dx);
-        ref var grad0 = ref MemoryMarshal.GetArrayDataReference(pairGrad);
-        ref var weight0 = ref MemoryMarshal.GetArrayDataReference(pairWeight);
-        ref int partner0 = ref MemoryMarshal.GetArrayDataReference(partner);
-        ref int start0 = ref MemoryMarshal.GetArrayDataReference(start);
-        for (int k = 0; k < n; k++)
-        {
-            float lk = Unsafe.Add(ref lambda0, k);
-            float mk = Unsafe.Add(ref mass0, k);
-            var acc = Vector4.Zero;
-            int e = Unsafe.Add(ref start0, k + 1);
-            for (int c = Unsafe.Add(ref start0, k); c < e; c++)
-            {
-                // Pairs beyond the radius have no weight or gradient and add nothing.
-                float wd = Unsafe.Add(ref weight0, c);
-                int j = Unsafe.Add(ref partner0, c);
-                // A small repulsion at close range keeps particles from clumping in pairs.
-                float q = wd * invRef;
-                float q2 = q * q;
-                var step = Unsafe.Add(ref grad0, c) * (lk + Unsafe.Add(ref lambda0, j) - tensile * q2 * q2);
-                acc += step * Unsafe.Add(ref mass0, j);
-                Unsafe.Add(ref dx0, j) -= step * mk;
-            }
-            Unsafe.Add(ref dx0, k) += acc;
-        }
-    }
-
-    // Coincident particles still need a way apart: a tiny offset along a direction fixed by their
-    // indices (opposite for the two of a pair), so the result does not depend on visiting order.
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    static Vector4 CoincidentOffset(int i, int j, out float r2)
-    {
-        int lo = Math.Min(i, j), hi = Math.Max(i, j);
-        uint h = (uint)(lo * 73856093) ^ (uint)(hi * 19349663);
-        var dir = new Vector4((h & 1023) - 511.5f, ((h >> 10) & 1023) - 511.5f, ((h >> 20) & 1023) - 511.5f, 0f);
-        dir *= 1e-3f / dir.Length();
-        r2 = 1e-6f;
-        return i < j ? dir : -dir;
-    }
+    public void Project(ParticleBuffers p, NeighbourGrid g, int iterations, float relaxation, Vector4[] walls, float[] held) =>
+        _density.Project(p, g, iterations, relaxation, walls, held);
 
     /// <summary>
     /// Shares velocities among the fluid particles of the last search (viscosity); with
@@ -411,7 +144,7 @@ internal sealed class FluidSolve
         int n = g.FluidCount;
         if (n == 0)
             return;
-        EnsureLocal(n, 0);
+        EnsureLocal(n);
         if (_v.Length < _x.Length)
         {
             _v = new Vector4[_x.Length];

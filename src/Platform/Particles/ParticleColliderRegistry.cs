@@ -12,7 +12,7 @@ public sealed class ParticleColliderRegistry : IEngineSystem
     readonly List<ParticleCollider> _colliders = new();
     readonly List<IParticleBody> _bodies = new();
 
-    public int Order => int.MaxValue;
+    public int Order => SystemOrder.ParticleColliders;
 
     public IReadOnlyList<ParticleCollider> Colliders => _colliders;
 

@@ -11,8 +11,7 @@ public sealed class ParticleFixedUpdater : IEngineSystem
     readonly List<ParticleSolver> _solvers = new();
     int _substeps = 1;
 
-    /// <summary>Rigid bodies run first in a fixed step; particles meet them where they got to.</summary>
-    public int Order => 200;
+    public int Order => SystemOrder.Particles;
 
     public int Substeps
     {

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Platform.Maths;
 using Platform.Objects;
@@ -18,26 +17,17 @@ public sealed class ParticleSolver : Component
     readonly List<ParticleActor> _actors = new();
     readonly RopeConstraints _ropes = new();
     readonly FluidSolve _fluid = new();
-    readonly NeighbourGrid _grid = new();
+    readonly KeptNeighbours _neighbours = new();
     readonly ColliderContacts _contacts = new();
-    int[] _activeList = new int[16];
-    int _activeCount;
-    int[] _fluidList = new int[16];
-    int _fluidCount;
-    int[] _ropeList = new int[16];
-    int _ropeCount;
+    readonly ActiveParticles _active = new();
     bool _topologyChanged = true;
-    Vector4[] _builtAt = new Vector4[16];
     Vector4[] _walls = new Vector4[16];
     float[] _wallFriction = new float[16];
     float[] _wallPush = new float[16];
-    bool _neighboursValid;
-    readonly int[] _added = new int[64];
-    int _addedCount;
-    float _builtSkin;
     ConstraintEvaluation _builtDistance, _builtBending;
     long _renderStamp = -1;
     ParticleColliderRegistry? _registry;
+    StepTimer _timer;
 
     internal ParticleBuffers Particles { get; } = new();
 
@@ -50,6 +40,17 @@ public sealed class ParticleSolver : Component
 
     /// <summary>Four iterations hold the soup at rest in the bowl within two percent of its rest density.</summary>
     public ConstraintSettings DensityConstraints { get; } = new(true, ConstraintEvaluation.Parallel, 4);
+
+    /// <summary>
+    /// Threads the soup's density passes may use, this one included; any number gives the same
+    /// bits. One by default: a bowl of soup's passes take some tens of microseconds, about what
+    /// waking other threads costs on a busy machine; a big pour gains from more.
+    /// </summary>
+    public int FluidThreads
+    {
+        get => _fluid.Threads;
+        set => _fluid.Threads = Math.Clamp(value, 1, 16);
+    }
 
     /// <summary>Distance passes after the collider contacts in each sub-step, before the walls are met once more (0 turns them off).</summary>
     public int FinalDistancePasses
@@ -67,7 +68,7 @@ public sealed class ParticleSolver : Component
         set
         {
             _particleCollisions = value;
-            _neighboursValid = false;
+            _neighbours.Invalidate();
         }
     }
 
@@ -166,8 +167,7 @@ public sealed class ParticleSolver : Component
     internal void MarkTopologyChanged()
     {
         _topologyChanged = true;
-        _neighboursValid = false;
-        _addedCount = 0;
+        _neighbours.Invalidate();
         _renderStamp = -1;
     }
 
@@ -192,18 +192,7 @@ public sealed class ParticleSolver : Component
     /// A particle came in (a noodle growing at its cursor). Rather than searching everything anew,
     /// the next step adds its own contacts to the lists; fluid particles still need a full search.
     /// </summary>
-    internal void ParticleAdded(int index)
-    {
-        if (!_neighboursValid)
-            return;
-        if (_addedCount == _added.Length || ParticlePhase.IsFluid(Particles.Phases[index]))
-        {
-            _neighboursValid = false;
-            _addedCount = 0;
-            return;
-        }
-        _added[_addedCount++] = index;
-    }
+    internal void ParticleAdded(int index) => _neighbours.ParticleAdded(index, ParticlePhase.IsFluid(Particles.Phases[index]));
 
     internal byte RegisterFluid(FluidDescription d) => _fluid.Register(d);
 
@@ -232,7 +221,7 @@ public sealed class ParticleSolver : Component
         foreach (var a in _actors)
             a.Thaw(this);
         _renderStamp = -1;
-        _neighboursValid = false;
+        _neighbours.Invalidate();
     }
 
     protected internal override void OnDisable()
@@ -255,10 +244,41 @@ public sealed class ParticleSolver : Component
             return;
         substeps = Math.Max(1, substeps);
         float h = dt / substeps;
-        bool timed = CollectTimings;
-        long t0 = timed ? Stopwatch.GetTimestamp() : 0, mark = t0;
-        var p = Particles;
+        _timer.Start(CollectTimings);
+        long t0 = _timer.Now;
+        BeginStep(dt);
+        var active = _active.All;
+        var g = new Vector4(Transform.InverseTransformDirection(Gravity), 0f);
+        float damp = MathF.Max(0f, 1f - MathF.Max(0f, Damping) * h);
+        float maxSpeed = MathF.Max(0f, MaxSpeed);
+        float margin = MathF.Min(ParticleMotion.MaxSpeed(Particles, active, MaxSpeed) * (dt - h), FluidKernelRadius + 0.5f);
+        for (int s = 0; s < substeps; s++)
+        {
+            float t = (s + 1f) / substeps;
+            ParticleMotion.Predict(Particles, active, g * h, damp, maxSpeed, h);
+            foreach (var a in _actors)
+                a.ApplyPins(t);
+            _timer.Skip();
+            if (s == 0)
+                FindNeighbours(active, margin);
+            Solve(t * dt, dt, h);
+            UpdateVelocities(active, h, s == substeps - 1 ? dt : 0f);
+        }
+        _contacts.EndStep();
+        StepCount++;
+        _renderStamp = -1;
+        if (_timer.On)
+        {
+            Timings.Total += _timer.Now - t0;
+            Timings.Steps++;
+        }
+    }
 
+    // Actors take their pins' targets, constraints are made again if ropes changed, and the
+    // particles of this step are listed.
+    void BeginStep(float dt)
+    {
+        var p = Particles;
         foreach (var a in _actors)
             a.BeforeStep(dt);
         if (_topologyChanged || _builtDistance != DistanceConstraints.Evaluation || _builtBending != BendingConstraints.Evaluation)
@@ -268,285 +288,86 @@ public sealed class ParticleSolver : Component
             _ropes.Rebuild(_actors, _builtDistance, _builtBending);
             _topologyChanged = false;
         }
-        GatherActive();
-        var active = _activeList.AsSpan(0, _activeCount);
-        var fluid = _fluidList.AsSpan(0, _fluidCount);
-        var ropeParticles = _ropeList.AsSpan(0, _ropeCount);
-        foreach (int i in active)
+        _active.Gather(p);
+        foreach (int i in _active.All)
             p.StepStart[i] = p.Positions[i];
-        _fluid.Gather(fluid, p);
-
+        _fluid.Gather(_active.Fluid, p);
         _registry ??= ParticleColliderRegistry.For(Engine);
         _contacts.Begin(_registry, Transform.LocalToWorld, Transform.WorldToLocal, Transform.Rotation);
-        var g = new Vector4(Transform.InverseTransformDirection(Gravity), 0f);
-        float damp = MathF.Max(0f, 1f - MathF.Max(0f, Damping) * h);
-        float maxSpeed = MathF.Max(0f, MaxSpeed);
-        float margin = MathF.Min(MaxActiveSpeed(active) * (dt - h), FluidKernelRadius + 0.5f);
-
-        for (int s = 0; s < substeps; s++)
-        {
-            Predict(active, g * h, damp, maxSpeed, h);
-            float t = (s + 1f) / substeps;
-            foreach (var a in _actors)
-                a.ApplyPins(t);
-            if (timed)
-                mark = Stopwatch.GetTimestamp();
-            if (s == 0)
-            {
-                // Newcomers join the lists only if the lists are kept: when every particle is
-                // searched anyway, their own contacts would be work thrown away.
-                int pending = PendingNewcomers();
-                if (NeighboursStillValid(active, margin, pending))
-                {
-                    if (pending > 0)
-                        AddNewcomers(active);
-                }
-                else
-                {
-                    long before = timed ? Stopwatch.GetTimestamp() : 0;
-                    FindNeighbours(active, margin);
-                    if (timed)
-                    {
-                        Timings.Searches++;
-                        Timings.SearchTicks += Stopwatch.GetTimestamp() - before;
-                        Timings.SearchPairs += _grid.FluidPairCount + _grid.ContactCount;
-                    }
-                }
-                _addedCount = 0;
-                if (timed)
-                {
-                    Timings.NeighbourPairs += _grid.FluidPairCount + _grid.ContactCount;
-                    Lap(ref Timings.Neighbours, ref mark);
-                }
-            }
-            if (fluid.Length > 0 && DensityConstraints.Enabled)
-            {
-                if (_walls.Length < p.Positions.Length)
-                {
-                    _walls = new Vector4[p.Positions.Length];
-                    _wallFriction = new float[p.Positions.Length];
-                    _wallPush = new float[p.Positions.Length];
-                }
-                _contacts.WallPlanes(fluid, p, _walls, _wallFriction, _wallPush);
-                if (timed)
-                    Lap(ref Timings.Walls, ref mark);
-                _fluid.Project(p, _grid, DensityConstraints.Iterations, DensityConstraints.Relaxation, _walls, _wallPush);
-                ColliderContacts.WallFriction(fluid, p, _walls, _wallFriction, _wallPush);
-            }
-            if (timed)
-                Lap(ref Timings.Density, ref mark);
-            // Contacts before the ropes, so a rope's length has the last word over a push from
-            // another rope; walls come last of all.
-            if (ParticleCollisions)
-                _contacts.ParticlePairs(p, _grid);
-            if (timed)
-                Lap(ref Timings.ParticleContacts, ref mark);
-            SolveRopes(h);
-            if (timed)
-                Lap(ref Timings.Ropes, ref mark);
-            _contacts.Bodies(active, p, t * dt, dt, h);
-            if (timed)
-                Lap(ref Timings.Bodies, ref mark);
-            _contacts.Fields(active, p);
-            if (timed)
-                Lap(ref Timings.Colliders, ref mark);
-            // Walls and contacts have just pulled some elements long (a noodle squeezed against the
-            // bowl); a couple of distance passes and the tethers mend that, and the colliders then
-            // have the last word again, over only the particles that are ropes.
-            if (_ropes.DistanceCount > 0 && DistanceConstraints.Enabled && FinalDistancePasses > 0)
-            {
-                for (int k = 0; k < FinalDistancePasses; k++)
-                    _ropes.ProjectDistances(p.Positions, p.InverseMasses, DistanceConstraints.Relaxation);
-                _ropes.ProjectTethers(p.Positions, p.InverseMasses);
-                if (timed)
-                    Lap(ref Timings.Ropes, ref mark);
-                _contacts.PushOutOfBodies(ropeParticles, p, t * dt, dt, h);
-                if (timed)
-                    Lap(ref Timings.Bodies, ref mark);
-                _contacts.PushOutOfFields(ropeParticles, p);
-                if (timed)
-                    Lap(ref Timings.Colliders, ref mark);
-            }
-            float invH = 1f / h;
-            foreach (int i in active)
-                p.Velocities[i] = (p.Positions[i] - p.Previous[i]) * invH;
-            // User data are shared once a step, with the last sub-step's viscosity.
-            if (fluid.Length > 0)
-                _fluid.Share(p, _grid, s == substeps - 1 ? dt : 0f);
-        }
-        _contacts.EndStep();
-        StepCount++;
-        _renderStamp = -1;
-        if (timed)
-        {
-            Timings.Total += Stopwatch.GetTimestamp() - t0;
-            Timings.Steps++;
-        }
-    }
-
-    static void Lap(ref long into, ref long mark)
-    {
-        long now = Stopwatch.GetTimestamp();
-        into += now - mark;
-        mark = now;
-    }
-
-    void GatherActive()
-    {
-        var p = Particles;
-        if (_activeList.Length < p.Count)
-        {
-            _activeList = new int[p.Positions.Length];
-            _fluidList = new int[p.Positions.Length];
-            _ropeList = new int[p.Positions.Length];
-        }
-        _activeCount = 0;
-        _fluidCount = 0;
-        _ropeCount = 0;
-        for (int i = 0; i < p.Count; i++)
-        {
-            if (!p.Active[i])
-                continue;
-            _activeList[_activeCount++] = i;
-            if (ParticlePhase.IsFluid(p.Phases[i]))
-                _fluidList[_fluidCount++] = i;
-            else
-                _ropeList[_ropeCount++] = i;
-        }
-    }
-
-    float MaxActiveSpeed(ReadOnlySpan<int> active)
-    {
-        float v2 = 0f;
-        var v = Particles.Velocities;
-        foreach (int i in active)
-            v2 = MathF.Max(v2, Vector4.Dot(v[i], v[i]));
-        return MathF.Min(MathF.Sqrt(v2), MathF.Max(0f, MaxSpeed));
-    }
-
-    void Predict(ReadOnlySpan<int> active, Vector4 gravityStep, float damp, float maxSpeed, float h)
-    {
-        var p = Particles;
-        var x = p.Positions;
-        var prev = p.Previous;
-        var v = p.Velocities;
-        var w = p.InverseMasses;
-        float max2 = maxSpeed * maxSpeed;
-        foreach (int i in active)
-        {
-            prev[i] = x[i];
-            if (w[i] <= 0f)
-                continue;
-            var vi = (v[i] + gravityStep) * damp;
-            float s2 = Vector4.Dot(vi, vi);
-            if (!(s2 <= max2))
-                vi = float.IsFinite(s2) ? vi * (maxSpeed / MathF.Sqrt(s2)) : Vector4.Zero;
-            v[i] = vi;
-            x[i] += vi * h;
-        }
-    }
-
-    // The lists hold pairs up to a skin beyond their reach, so they stay right until some particle
-    // has moved half the skin since they were made (kernels and contacts test the real distance).
-    bool NeighboursStillValid(ReadOnlySpan<int> active, float margin, int pending)
-    {
-        if (!_neighboursValid || _grid.BuiltFor + pending != active.Length)
-            return false;
-        var x = Particles.Positions;
-        float limit = _builtSkin * 0.5f - margin;
-        if (limit <= 0f)
-            return false;
-        float limit2 = limit * limit;
-        foreach (int i in active)
-        {
-            var d = x[i] - _builtAt[i];
-            if (!(Vector4.Dot(d, d) <= limit2))
-                return false;
-        }
-        return true;
-    }
-
-    // Newcomers still active since the lists were made; each counts as not having moved.
-    int PendingNewcomers()
-    {
-        if (_addedCount == 0 || !_neighboursValid)
-            return 0;
-        var p = Particles;
-        int pending = 0;
-        for (int k = 0; k < _addedCount; k++)
-        {
-            int i = _added[k];
-            if (!p.Active[i] || i >= _builtAt.Length)
-                continue;
-            _builtAt[i] = p.Positions[i];
-            pending++;
-        }
-        return pending;
-    }
-
-    // Each newcomer is tested against every active particle: a few microseconds, against a whole
-    // search every step while a noodle grows.
-    void AddNewcomers(ReadOnlySpan<int> active)
-    {
-        var p = Particles;
-        var x = p.Positions;
-        float reach = _grid.ContactMargin;
-        int added = 0;
-        for (int k = 0; k < _addedCount; k++)
-        {
-            int i = _added[k];
-            if (!p.Active[i])
-                continue;
-            added++;
-            _builtAt[i] = x[i];
-            if (!_grid.ContactsListed)
-                continue;
-            int phase = p.Phases[i];
-            var xi = x[i];
-            float ri = p.Radii[i];
-            foreach (int j in active)
-            {
-                if (j == i || !ParticlePhase.Collide(phase, p.Phases[j]))
-                    continue;
-                // A pair of two newcomers is listed once, by the later of them.
-                if (IsEarlierNewcomer(j, k))
-                    continue;
-                var d = xi - x[j];
-                float r = ri + p.Radii[j] + reach;
-                if (Vector4.Dot(d, d) < r * r)
-                    _grid.AddContact(Math.Min(i, j), Math.Max(i, j));
-            }
-        }
-        _grid.BuiltFor += added;
-    }
-
-    bool IsEarlierNewcomer(int j, int before)
-    {
-        for (int k = before + 1; k < _addedCount; k++)
-            if (_added[k] == j)
-                return true;
-        return false;
     }
 
     void FindNeighbours(ReadOnlySpan<int> active, float margin)
     {
+        if (!_neighbours.TryKeep(active, Particles, margin))
+        {
+            long before = _timer.Now;
+            _neighbours.Search(active, Particles, margin, FluidKernelRadius, ParticleCollisions);
+            if (_timer.On)
+            {
+                Timings.Searches++;
+                Timings.SearchTicks += _timer.Now - before;
+                Timings.SearchPairs += _neighbours.Grid.FluidPairCount + _neighbours.Grid.ContactCount;
+            }
+        }
+        if (_timer.On)
+            Timings.NeighbourPairs += _neighbours.Grid.FluidPairCount + _neighbours.Grid.ContactCount;
+        _timer.Lap(ref Timings.Neighbours);
+    }
+
+    // One sub-step's constraints on the predicted positions. Contacts come before the ropes, so a
+    // rope's length has the last word over a push from another rope; walls come last of all.
+    void Solve(float time, float dt, float h)
+    {
         var p = Particles;
-        float maxRadius = 0f;
-        foreach (int i in active)
-            maxRadius = MathF.Max(maxRadius, p.Radii[i]);
-        float skin = maxRadius * 0.5f;
-        float contactMargin = margin + skin;
-        float fluidRange = FluidKernelRadius + margin + skin;
-        float cell = MathF.Max(fluidRange, 2f * maxRadius + contactMargin);
-        if (!(cell > 0f))
-            cell = 1f;
-        _grid.Build(active, p, cell, fluidRange, contactMargin, ParticleCollisions);
-        if (_builtAt.Length < p.Positions.Length)
-            _builtAt = new Vector4[p.Positions.Length];
-        foreach (int i in active)
-            _builtAt[i] = p.Positions[i];
-        _builtSkin = skin;
-        _neighboursValid = true;
+        var active = _active.All;
+        var fluid = _active.Fluid;
+        if (fluid.Length > 0 && DensityConstraints.Enabled)
+        {
+            if (_walls.Length < p.Positions.Length)
+            {
+                _walls = new Vector4[p.Positions.Length];
+                _wallFriction = new float[p.Positions.Length];
+                _wallPush = new float[p.Positions.Length];
+            }
+            _contacts.WallPlanes(fluid, p, _walls, _wallFriction, _wallPush);
+            _timer.Lap(ref Timings.Walls);
+            _fluid.Project(p, _neighbours.Grid, DensityConstraints.Iterations, DensityConstraints.Relaxation, _walls, _wallPush);
+            ColliderContacts.WallFriction(fluid, p, _walls, _wallFriction, _wallPush);
+        }
+        _timer.Lap(ref Timings.Density);
+        if (ParticleCollisions)
+            _contacts.ParticlePairs(p, _neighbours.Grid);
+        _timer.Lap(ref Timings.ParticleContacts);
+        SolveRopes(h);
+        _timer.Lap(ref Timings.Ropes);
+        _contacts.Bodies(active, p, time, dt, h);
+        _timer.Lap(ref Timings.Bodies);
+        _contacts.Fields(active, p);
+        _timer.Lap(ref Timings.Colliders);
+        // Walls and contacts have just pulled some elements long (a noodle squeezed against the
+        // bowl); a couple of distance passes and the tethers mend that, and the colliders then
+        // have the last word again, over only the particles that are ropes.
+        if (_ropes.DistanceCount > 0 && DistanceConstraints.Enabled && FinalDistancePasses > 0)
+        {
+            var ropeParticles = _active.Rope;
+            for (int k = 0; k < FinalDistancePasses; k++)
+                _ropes.ProjectDistances(p.Positions, p.InverseMasses, DistanceConstraints.Relaxation);
+            _ropes.ProjectTethers(p.Positions, p.InverseMasses);
+            _timer.Lap(ref Timings.Ropes);
+            _contacts.PushOutOfBodies(ropeParticles, p, time, dt, h);
+            _timer.Lap(ref Timings.Bodies);
+            _contacts.PushOutOfFields(ropeParticles, p);
+            _timer.Lap(ref Timings.Colliders);
+        }
+    }
+
+    // Velocities from the sub-step's moves; the fluid then shares them (viscosity) and, with
+    // diffuseDt above zero (once a step), its user data.
+    void UpdateVelocities(ReadOnlySpan<int> active, float h, float diffuseDt)
+    {
+        ParticleMotion.Velocities(Particles, active, h);
+        if (_active.Fluid.Length > 0)
+            _fluid.Share(Particles, _neighbours.Grid, diffuseDt);
     }
 
     void SolveRopes(float h)

@@ -131,6 +131,10 @@ public abstract class Collider : Component
     internal Quaternion RelativeRotation { get; set; } = Quaternion.Identity;
     internal Vector3 BuiltScale { get; set; } = Vector3.One;
 
+    // The scale last seen inside the band about the built one, and for how many steps it has held.
+    internal Vector3 SeenScale;
+    internal int SeenSteps;
+
     /// <summary>Size parameters changed: the body rebuilds its shapes before the next step or query.</summary>
     protected void ShapeChanged() => Link?.MarkDirty();
 

@@ -132,19 +132,28 @@ internal sealed class ColliderParticleBody(Collider collider) : IParticleBody
             FieldOf(collider, background: true);
     }
 
-    static Task<SignedDistanceField?> FieldOf(MeshCollider mc, bool background)
+    internal static void Prebake(Mesh mesh, float cell, string name) => FieldOf(mesh, cell, name, background: true);
+
+    static Task<SignedDistanceField?> FieldOf(MeshCollider mc, bool background) => FieldOf(mc.Mesh!, mc.ParticleCellSize, mc.Name, background);
+
+    /// <summary>The one field of a mesh at a cell size, baked once and kept while the mesh lives.</summary>
+    internal static Task<SignedDistanceField?> FieldOf(Mesh mesh, float cell, string name, bool background)
     {
-        var mesh = mc.Mesh!;
-        float cell = mc.ParticleCellSize;
         lock (Fields)
         {
             if (Fields.TryGetValue(mesh, out var baked) && baked.Version == mesh.Version && baked.Cell == cell)
                 return baked.Field;
-            string name = mc.Name;
-            var field = background ? Task.Run(() => Bake(mesh, cell, name)) : Task.FromResult(Bake(mesh, cell, name));
-            Fields.AddOrUpdate(mesh, new BakedField(mesh.Version, cell, field));
-            return field;
+            return StartBake(mesh, cell, name, background);
         }
+    }
+
+    // Apart from the look-up, which runs every step: the lambda's captures would otherwise be
+    // allocated on every call, found or not.
+    static Task<SignedDistanceField?> StartBake(Mesh mesh, float cell, string name, bool background)
+    {
+        var field = background ? Task.Run(() => Bake(mesh, cell, name)) : Task.FromResult(Bake(mesh, cell, name));
+        Fields.AddOrUpdate(mesh, new BakedField(mesh.Version, cell, field));
+        return field;
     }
 
     static SignedDistanceField? Bake(Mesh mesh, float cell, string name)
@@ -160,8 +169,12 @@ internal sealed class ColliderParticleBody(Collider collider) : IParticleBody
         }
     }
 
-    /// <summary>Fields are baked from the raw mesh, so the centre offset moves the pose instead; scale is taken as uniform.</summary>
-    public float Scale => MathF.Abs(collider.WorldScale.X);
+    /// <summary>
+    /// Fields are baked from the raw mesh, so the centre offset moves the pose instead; scale is taken
+    /// as uniform. The field follows the object's own scale, not the one its rigid shapes were made
+    /// at: a bowl's bounce moves what lies in it even while its cooked shapes wait.
+    /// </summary>
+    public float Scale => MathF.Abs(collider.Transform.LossyScale.X);
 
     public void ApplyImpulse(Vector3 impulse, Vector3 worldPoint) => collider.HoldImpulse(impulse, worldPoint, Vector3.Zero);
 

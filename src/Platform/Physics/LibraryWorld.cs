@@ -19,6 +19,7 @@ internal sealed class LibraryWorld : IDisposable
 {
     readonly World _world;
     readonly List<JBody> _bodies = new();
+    readonly List<JBody> _statics = new();
 
     /// <param name="deterministic">The library's ordered solve for several threads; otherwise its regular one.</param>
     /// <param name="oneThread">Keep the library's work on the calling thread.</param>
@@ -45,14 +46,48 @@ internal sealed class LibraryWorld : IDisposable
     /// <summary>From now on bodies of one group (0 and up) pass through each other.</summary>
     public void KeepGroupsApart() => _world.BroadPhaseFilter = new SameGroupFilter();
 
-    /// <summary>The mesh's triangles as one static body.</summary>
-    public void AddStaticMesh(Mesh mesh)
+    /// <summary>The mesh's triangles as one static body; returns its number among the static bodies.</summary>
+    public int AddStaticMesh(Mesh mesh)
     {
-        var triangles = TriangleMesh.Create<Vector3>(mesh.Vertices, mesh.Triangles, ignoreDegenerated: true);
         var body = _world.CreateRigidBody();
         body.MotionType = MotionType.Static;
-        body.AddShapes(TriangleShape.CreateAllShapes(triangles), MassInertiaUpdateMode.Preserve);
+        _statics.Add(body);
+        CookStaticMesh(_statics.Count - 1, mesh, 1f);
+        return _statics.Count - 1;
     }
+
+    /// <summary>The convex hull of the points as one static body; returns its number among the static bodies.</summary>
+    public int AddStaticHull(ReadOnlySpan<Vector3> points)
+    {
+        var body = _world.CreateRigidBody();
+        body.MotionType = MotionType.Static;
+        _statics.Add(body);
+        CookStaticHull(_statics.Count - 1, points, 1f);
+        return _statics.Count - 1;
+    }
+
+    /// <summary>Makes a static body's triangles anew at a scale: how a changed scale is taken when nothing spares the cooking.</summary>
+    public void CookStaticMesh(int body, Mesh mesh, float scale)
+    {
+        var scaled = new Vector3[mesh.Vertices.Length];
+        for (int i = 0; i < scaled.Length; i++)
+            scaled[i] = mesh.Vertices[i] * scale;
+        var triangles = TriangleMesh.Create<Vector3>(scaled, mesh.Triangles, ignoreDegenerated: true);
+        _statics[body].ClearShapes(MassInertiaUpdateMode.Preserve);
+        _statics[body].AddShapes(TriangleShape.CreateAllShapes(triangles), MassInertiaUpdateMode.Preserve);
+    }
+
+    public void CookStaticHull(int body, ReadOnlySpan<Vector3> points, float scale)
+    {
+        var cloud = new JVector[points.Length];
+        for (int i = 0; i < points.Length; i++)
+            cloud[i] = (points[i] * scale).ToJitter();
+        _statics[body].ClearShapes(MassInertiaUpdateMode.Preserve);
+        _statics[body].AddShape(new PointCloudShape(cloud), MassInertiaUpdateMode.Preserve);
+    }
+
+    /// <summary>Puts a static body at a new place, as a plain loop does when its scenery moves.</summary>
+    public void PlaceStatic(int body, Vector3 at) => _statics[body].Position = at.ToJitter();
 
     public int AddBox(Vector3 size, Vector3 at, float mass) => Add(new BoxShape(size.X, size.Y, size.Z), at, mass);
 

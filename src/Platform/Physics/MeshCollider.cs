@@ -41,6 +41,18 @@ public sealed class MeshCollider : Collider
     /// </summary>
     public void PrepareParticleField() => ColliderParticleBody.Prebake(this);
 
+    /// <summary>
+    /// Starts baking on a worker the field of a mesh not yet on any collider, at the cell size its
+    /// colliders will use: content that knows its meshes ahead bakes them before a level needs them.
+    /// The mesh must not be edited meanwhile.
+    /// </summary>
+    public static void PrepareParticleField(Mesh mesh, float cellSize)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        if (cellSize > 0f && float.IsFinite(cellSize))
+            ColliderParticleBody.Prebake(mesh, cellSize, mesh.Name);
+    }
+
     /// <summary>True once the mesh was edited after it was given; the body then rebuilds.</summary>
     internal bool MeshEdited => _mesh is not null && _mesh.Version != _meshVersion;
 

@@ -68,9 +68,12 @@ public sealed partial class PhysicsWorld
 
         public float InverseMass => Component is null || IsKinematic ? 0f : 1f / Mass;
 
-        public Vector3 Velocity => IsStatic ? Vector3.Zero : J.Velocity.ToNumerics();
+        public Vector3 Velocity => IsStatic && !_carried ? Vector3.Zero : J.Velocity.ToNumerics();
 
-        public Vector3 AngularVelocity => IsStatic ? Vector3.Zero : J.AngularVelocity.ToNumerics();
+        public Vector3 AngularVelocity => IsStatic && !_carried ? Vector3.Zero : J.AngularVelocity.ToNumerics();
+
+        /// <summary>Only dynamic bodies answer contacts; two bodies that are neither need no contact between them.</summary>
+        public bool IsDynamic => Component is { IsKinematic: false };
 
         public Vector3 CenterOfMass => J.Position.ToNumerics();
 
@@ -124,6 +127,11 @@ public sealed partial class PhysicsWorld
 
         public void GetObjectPose(out Vector3 position, out Quaternion rotation)
         {
+            if (IsStatic)
+            {
+                GetSceneryPose(out position, out rotation);
+                return;
+            }
             rotation = J.Orientation.ToNumerics();
             position = J.Position.ToNumerics() - Vector3.Transform(Com, rotation);
         }
@@ -256,7 +264,7 @@ public sealed partial class PhysicsWorld
 
         public Vector3 GetPointVelocity(Vector3 point)
         {
-            if (IsStatic)
+            if (IsStatic && !_carried)
                 return Vector3.Zero;
             return J.Velocity.ToNumerics() + Vector3.Cross(J.AngularVelocity.ToNumerics(), point - J.Position.ToNumerics());
         }
@@ -270,13 +278,7 @@ public sealed partial class PhysicsWorld
             CheckScale();
             if (IsStatic)
             {
-                if (moved)
-                {
-                    J.Position = tp.ToJitter();
-                    J.Orientation = tr.ToJitter();
-                    _currPos = _prevPos = _writtenPos = tp;
-                    _currRot = _prevRot = _writtenRot = tr;
-                }
+                MoveScenery(dt, tp, tr, moved);
                 return;
             }
             if (IsKinematic)
@@ -340,7 +342,12 @@ public sealed partial class PhysicsWorld
                 }
                 return;
             }
-            // The body travels to the target during the step, so what it meets is pushed, not overlapped.
+            AimAt(dt);
+        }
+
+        /// <summary>The body travels to the target during the step, so what it meets is pushed, not overlapped.</summary>
+        void AimAt(float dt)
+        {
             var com = J.Position.ToNumerics();
             var targetCom = _targetPos + Vector3.Transform(Com, _targetRot);
             J.Velocity = ((targetCom - com) / dt).ToJitter();
@@ -361,7 +368,14 @@ public sealed partial class PhysicsWorld
         public void AfterStep()
         {
             if (IsStatic)
+            {
+                if (_carried)
+                {
+                    _currPos = _targetPos;
+                    _currRot = _targetRot;
+                }
                 return;
+            }
             if (IsKinematic)
             {
                 _prevPos = _currPos;
@@ -409,20 +423,6 @@ public sealed partial class PhysicsWorld
             Root.SetPositionAndRotation(position, rotation);
             _writtenPos = Root.Position;
             _writtenRot = Root.Rotation;
-        }
-
-        void CheckScale()
-        {
-            foreach (var c in Colliders)
-            {
-                var s = c.Transform.LossyScale;
-                if (Vector3.DistanceSquared(s, c.BuiltScale) > 1e-8f * MathF.Max(1f, c.BuiltScale.LengthSquared()) ||
-                    (c is MeshCollider m && m.MeshEdited))
-                {
-                    MarkDirty();
-                    return;
-                }
-            }
         }
     }
 }

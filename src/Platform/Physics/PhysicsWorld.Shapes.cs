@@ -70,9 +70,13 @@ public sealed partial class PhysicsWorld
         readonly List<RigidBodyShape> _shapes = new();
 
         /// <summary>Makes the library's shapes anew from the colliders: sizes, scale, centre of mass, mass and inertia.</summary>
+        /// <summary>Times the shapes were made; tests watch that a bounce of scale makes none.</summary>
+        public int Rebuilds { get; private set; }
+
         public void Rebuild()
         {
             Dirty = false;
+            Rebuilds++;
             J.ClearShapes(MassInertiaUpdateMode.Preserve);
             var rootPos = Root.Position;
             var rootRot = Root.Rotation;
@@ -115,7 +119,7 @@ public sealed partial class PhysicsWorld
             foreach (var part in _parts)
             {
                 MakeShapes(part, Com, _shapes, out var solidShape);
-                if (solidShape is not null)
+                if (solidShape is not null && Component is not null)
                 {
                     solidShape.CalculateMassInertia(out var shapeInertia, out _, out _);
                     inertia = JSymmetricMatrix.Add(inertia, shapeInertia);
@@ -126,6 +130,19 @@ public sealed partial class PhysicsWorld
                     bounceSum += part.Collider.Bounciness;
                     solids++;
                 }
+            }
+            // Posed before the shapes go in: moving a body with shapes re-files every one of them in
+            // the library's tree, which for a bowl's thousand triangles is most of a frame.
+            if (Component is not null)
+            {
+                J.Position = (_currPos + Vector3.Transform(Com, _currRot)).ToJitter();
+                J.Orientation = _currRot.ToJitter();
+            }
+            else
+            {
+                SceneryBuiltAt(rootPos, rootRot);
+                J.Position = rootPos.ToJitter();
+                J.Orientation = rootRot.ToJitter();
             }
             if (_shapes.Count > 0)
                 J.AddShapes(_shapes, MassInertiaUpdateMode.Preserve);
@@ -140,13 +157,6 @@ public sealed partial class PhysicsWorld
                 else
                     inertia = JSymmetricMatrix.Identity.Scaled(0.4f * Mass * 0.01f); // turns like a ball of radius 0.1
                 J.SetMassInertia(inertia, Mass, setAsInverse: false);
-                J.Position = (_currPos + Vector3.Transform(Com, _currRot)).ToJitter();
-                J.Orientation = _currRot.ToJitter();
-            }
-            else
-            {
-                J.Position = rootPos.ToJitter();
-                J.Orientation = rootRot.ToJitter();
             }
         }
 

@@ -24,6 +24,9 @@ public sealed partial class PhysicsWorld
             var cb = b.Owner;
             if (ca.IsTrigger && cb.IsTrigger)
                 return false;
+            // Scenery, moving or not, against scenery or a kinematic body: nothing there can answer a contact.
+            if (!ca.IsTrigger && !cb.IsTrigger && ca.Link is { IsDynamic: false } && cb.Link is { IsDynamic: false })
+                return false;
             return (world._layerMasks[ca.Object.Layer] & (1u << cb.Object.Layer)) != 0;
         }
     }

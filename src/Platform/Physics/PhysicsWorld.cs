@@ -14,9 +14,6 @@ namespace Platform.Physics;
 /// </summary>
 public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
 {
-    /// <summary>Systems after this order (the particle solvers) see the bodies already advanced.</summary>
-    public const int SystemOrder = 100;
-
     readonly Engine _engine;
     readonly World _world;
     readonly List<Body> _bodies = new();
@@ -63,7 +60,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         return world;
     }
 
-    public int Order => SystemOrder;
+    public int Order => SystemOrder.RigidBodies;
 
     public Vector3 Gravity
     {
@@ -155,6 +152,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             return false;
         var dir = direction / length;
         EnsureBuilt();
+        PutPendingPoses();
         _rayMask = layerMask;
         _rayTriggers = hitTriggers;
         float max = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
@@ -194,6 +192,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         int passes = Math.Max(_subSteps, (int)MathF.Ceiling(dt / _maxSolverStep - 1e-3f));
         float pass = dt / passes;
         EnsureBuilt();
+        _sceneryMet = FindSceneryMet();
         for (int i = 0; i < _bodies.Count; i++)
             _bodies[i].BeforeStep(dt, pass);
         EnsureBuilt();
@@ -225,6 +224,27 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     }
 
     internal void MarkDirty() => _anyDirty = true;
+
+    // Whether anything in the world can meet scenery: a simulated body, or a body with a trigger.
+    // While nothing can, moving scenery is not told to the library.
+    bool _sceneryMet;
+
+    internal bool SceneryIsMet => _sceneryMet;
+
+    bool FindSceneryMet()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+            if (_bodies[i].CanMeetScenery)
+                return true;
+        return false;
+    }
+
+    void PutPendingPoses()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+            if (_bodies[i].IsStatic)
+                _bodies[i].PutPendingPose();
+    }
 
     void WakeAll()
     {

@@ -11,8 +11,7 @@ public sealed class TweenRunner : IEngineSystem
 {
     readonly List<Tween> _tweens = new();
 
-    /// <summary>After the components' per-frame steps and routines.</summary>
-    public int Order => 500;
+    public int Order => SystemOrder.Tweens;
 
     public int ActiveCount
     {

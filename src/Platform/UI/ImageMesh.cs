@@ -104,24 +104,36 @@ public static class ImageMesh
         float start = MathF.PI / 2f; // the top
         float sweep = amount * MathF.Tau;
 
-        var rim = new List<Vector2> { EdgePoint(start) };
-        // The corners met on the way, at their angles on the rect.
-        Vector2[] corners = [new(half.X, half.Y), new(-half.X, half.Y), new(-half.X, -half.Y), new(half.X, -half.Y)];
-        var passed = new List<(float Along, Vector2 Point)>();
+        // At most the start, four corners and the end: on the stack, as a fill may change every frame.
+        Span<Vector2> rim = stackalloc Vector2[6];
+        int rimCount = 0;
+        rim[rimCount++] = EdgePoint(start);
+        // The corners met on the way, at their angles on the rect, kept in the order they are met.
+        Span<Vector2> corners = [new(half.X, half.Y), new(-half.X, half.Y), new(-half.X, -half.Y), new(half.X, -half.Y)];
+        Span<float> passedAlong = stackalloc float[4];
+        Span<Vector2> passed = stackalloc Vector2[4];
+        int passedCount = 0;
         foreach (var c in corners)
         {
             float a = MathF.Atan2(c.Y, c.X);
             float along = Wrap((a - start) * sign);
-            if (along > 0f && along < sweep)
-                passed.Add((along, centre + c));
+            if (!(along > 0f && along < sweep))
+                continue;
+            int k = passedCount++;
+            for (; k > 0 && passedAlong[k - 1] > along; k--)
+            {
+                passedAlong[k] = passedAlong[k - 1];
+                passed[k] = passed[k - 1];
+            }
+            passedAlong[k] = along;
+            passed[k] = centre + c;
         }
-        passed.Sort(static (x, y) => x.Along.CompareTo(y.Along));
-        foreach (var p in passed)
-            rim.Add(p.Point);
-        rim.Add(EdgePoint(start + sign * sweep));
+        for (int k = 0; k < passedCount; k++)
+            rim[rimCount++] = passed[k];
+        rim[rimCount++] = EdgePoint(start + sign * sweep);
 
         var middle = new UiVertex(centre, uv.At(centre));
-        for (int i = 0; i + 1 < rim.Count; i++)
+        for (int i = 0; i + 1 < rimCount; i++)
         {
             t.Add(middle);
             t.Add(new UiVertex(rim[i], uv.At(rim[i])));

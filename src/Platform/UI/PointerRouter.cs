@@ -1,3 +1,4 @@
+using System.Buffers;
 using Platform.Input;
 using Platform.Logging;
 using Platform.Objects;
@@ -29,7 +30,7 @@ public sealed class PointerRouter
     /// <summary>Raised for every event sent, with its name ("press", "drag", ...) and the receiving object; for logs and tests.</summary>
     public event Action<string, SceneObject, PointerInfo>? Sent;
 
-    internal void Process(IReadOnlyList<Touch> touches)
+    internal void Process(ListView<Touch> touches)
     {
         for (int i = 0; i < touches.Count; i++)
         {
@@ -187,19 +188,33 @@ public sealed class PointerRouter
         if (obj is null || obj.IsDestroyed)
             return;
         bool any = false;
-        foreach (var c in obj.Components.ToArray())
+        // A receiver may add or remove components: walk a copy, from a pool since drags send every frame.
+        var components = obj.Components;
+        int count = components.Count;
+        var copy = ArrayPool<Component>.Shared.Rent(count);
+        try
         {
-            if (c is not T receiver || !c.IsActiveAndEnabled)
-                continue;
-            any = true;
-            try
+            for (int i = 0; i < count; i++)
+                copy[i] = components[i];
+            for (int i = 0; i < count; i++)
             {
-                call(receiver, p);
+                var c = copy[i];
+                if (c is not T receiver || !c.IsActiveAndEnabled)
+                    continue;
+                any = true;
+                try
+                {
+                    call(receiver, p);
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e);
+                }
             }
-            catch (Exception e)
-            {
-                Log.Exception(e);
-            }
+        }
+        finally
+        {
+            ArrayPool<Component>.Shared.Return(copy, clearArray: true);
         }
         if (any)
             Sent?.Invoke(name, obj, p);

@@ -13,6 +13,7 @@ public sealed class UiSystem : IEngineSystem
     readonly Engine _engine;
     readonly List<UiCanvas> _canvases = new();
     readonly List<UiCanvas> _ordered = new();
+    readonly List<UiCanvas> _refreshing = new();
     int _registrations;
 
     UiSystem(Engine engine)
@@ -33,8 +34,7 @@ public sealed class UiSystem : IEngineSystem
         return ui;
     }
 
-    /// <summary>Before everything else in the frame: the game's updates see this frame's UI events.</summary>
-    public int Order => -1000;
+    public int Order => SystemOrder.Ui;
 
     public PointerRouter Pointers { get; }
 
@@ -60,14 +60,32 @@ public sealed class UiSystem : IEngineSystem
     }
 
     /// <summary>The graphic a screen point touches, or null.</summary>
-    public UiGraphic? Raycast(Vector2 screen) => UiRaycaster.Raycast(CanvasesInDrawOrder().ToArray(), screen);
+    public UiGraphic? Raycast(Vector2 screen) => UiRaycaster.Raycast(CanvasesInDrawOrder(), screen);
 
     /// <summary>Fits every canvas to the screen and lays out its tree.</summary>
     public void Refresh()
     {
-        foreach (var c in _canvases.ToArray())
-            if (c.IsActiveAndEnabled)
-                c.Refresh();
+        if (_refreshing.Count > 0)
+        {
+            // Called from inside a pass: a copy of its own, so the outer pass keeps its list.
+            foreach (var c in _canvases.ToArray())
+                if (c.IsActiveAndEnabled)
+                    c.Refresh();
+            return;
+        }
+        // A canvas that appears or goes during the pass joins or leaves at the next one; the copy
+        // is kept, so the two passes a frame make no garbage.
+        _refreshing.AddRange(_canvases);
+        try
+        {
+            for (int i = 0; i < _refreshing.Count; i++)
+                if (_refreshing[i].IsActiveAndEnabled)
+                    _refreshing[i].Refresh();
+        }
+        finally
+        {
+            _refreshing.Clear();
+        }
     }
 
     public void Focus(TextInput? input)

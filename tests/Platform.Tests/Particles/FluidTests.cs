@@ -83,6 +83,36 @@ public class FluidTests
             Assert.True(sc.Solver.Velocities[i].Length() < 0.3f);
     }
 
+    static int[] SoupBits(int threads)
+    {
+        using var sc = new ParticleScene();
+        sc.AddBowl(Vector3.Zero);
+        sc.Solver.FluidThreads = threads;
+        var a = sc.AddEmitter(TestFluids.A with { Capacity = 300 }, Vector3.Zero, 1, speed: 0f);
+        sc.AddEmitter(TestFluids.B with { Capacity = 200 }, new Vector3(0.3f, 1f, 0), 2);
+        float s = TestFluids.A.Spacing * 1.05f;
+        sc.EmitAll(a, k => new Vector3(k % 10 - 4.5f, 3 + k / 100, (k / 10) % 10 - 4.5f) * s);
+        sc.Run(1f);
+        var bits = new List<int>();
+        for (int i = 0; i < sc.Solver.ParticleCount; i++)
+        {
+            var p = sc.Solver.Positions[i];
+            var v = sc.Solver.Velocities[i];
+            bits.AddRange([BitConverter.SingleToInt32Bits(p.X), BitConverter.SingleToInt32Bits(p.Y), BitConverter.SingleToInt32Bits(p.Z), BitConverter.SingleToInt32Bits(v.Y)]);
+        }
+        return bits.ToArray();
+    }
+
+    [Fact]
+    public void TheSoupGivesTheSameBitsOnAnyNumberOfThreads()
+    {
+        // A block dropped in and a pour landing on it: enough fluid for the passes to be shared,
+        // in parts of every size.
+        var one = SoupBits(1);
+        foreach (int threads in new[] { 2, 3, 4, 7 })
+            Assert.True(one.AsSpan().SequenceEqual(SoupBits(threads)), $"{threads} threads differ from one");
+    }
+
     [Fact]
     public void UserDataOfTwoTouchingBlobsConvergesToTheirMean()
     {

@@ -1,2 +1,0 @@
-// Engine.Current is one static: tests that make an engine must not overlap.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
