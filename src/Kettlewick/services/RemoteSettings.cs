@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
-using Platform.Logging;
 using Kettlewick.Data;
+using Platform.Logging;
 using Tazel;
 
 namespace Kettlewick;
