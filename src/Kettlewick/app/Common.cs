@@ -100,5 +100,9 @@ public static class Common
     // The remote settings keep a cache of the last configuration; deleting it joins here once they exist.
     static void DeleteRemoteSettingsCache()
     {
+        if (Core.instance is { } core)
+            core.remoteSettings.DeleteCache();
+        else
+            CloudWrapper.DeleteCacheDefaultPath();
     }
 }

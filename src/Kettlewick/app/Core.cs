@@ -66,7 +66,10 @@ public sealed class Core : Component
     /// <summary>The one background file writer; every save goes through it.</summary>
     public FileWriter fileWriter { get; private set; } = null!;
 
-    /// <summary>Remotely tuned values; the defaults until the remote service arrives.</summary>
+    /// <summary>The analytics and remote-configuration gateway.</summary>
+    public CloudWrapper? cloud { get; private set; }
+
+    /// <summary>Remotely tuned values: the defaults overridden by the player's test groups.</summary>
     public RemoteSettings remoteSettings { get; private set; } = new();
 
     public AnalyticsManager analytics { get; private set; } = new();
@@ -135,6 +138,11 @@ public sealed class Core : Component
         // A write cut off by a crash leaves its temporary file; the target itself is whole.
         AtomicFile.DeleteTemporaries(SaveDataPathUtil.GetFolderPath());
         Engine.Application.Quitting += OnQuit;
+
+        cloud = new CloudWrapper(fileWriter, CloudServices.CreateClient(Engine)) { OnRemoteConfigFetched = OnRemoteConfigFetched };
+        analytics = new AnalyticsManager(cloud);
+        Engine.Logger.Listeners += OnLog;
+        remoteSettings = new RemoteSettings(cloud, analytics, Common.user);
     }
 
     /// <summary>The program is ending: the writes still queued are finished first.</summary>
@@ -149,11 +157,43 @@ public sealed class Core : Component
     /// <summary>The boot routine, started by the game scene when it starts.</summary>
     public IEnumerator CoInitialize(bool waitTestGroupAssign)
     {
-        _ = waitTestGroupAssign;
-        // Consent, the cloud client and the ads join here as they arrive; the boot still spans a frame.
+        // Consent and the ads join here as they arrive; the boot still spans a frame.
         yield return null;
+        cloud?.Initialize(fetchForced: Common.IsDevelopment());
+        if (waitTestGroupAssign && !Common.user.testGroupAssigned)
+            yield return CoAssignTestGroup(10f);
         bootCompleted = true;
         Log.Info("Core.CoInitialize done time=" + Time.RealtimeSinceStartup.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Gives a player without test groups theirs, waiting at most <paramref name="timeout"/> seconds for the remote values.</summary>
+    public IEnumerator CoAssignTestGroup(float timeout)
+    {
+        while (cloud is { RemoteConfigInitializing: true } && timeout > 0f)
+        {
+            timeout -= Time.DeltaTime;
+            yield return null;
+        }
+        remoteSettings.FixSettings();
+        Log.Info("Core.CoAssignTestGroup: notification=" + (remoteSettings.notificationEnabled ? "True" : "False"));
+    }
+
+    // The switch takes effect at the next start, when the clean-up would run.
+    void OnRemoteConfigFetched()
+    {
+        bool value = cloud?.GetConfigBool("DishDataCleaning", true) ?? true;
+        if (value == Common.user.dishDataCleaning)
+            return;
+        Log.Info("Receive DishDataCleaning: value=" + (value ? "True" : "False"));
+        Common.user.dishDataCleaning = value;
+        Common.SaveUserData();
+    }
+
+    // Exceptions anywhere in the game are reported; the report itself is an error, so it does not come back here.
+    void OnLog(string message, string stackTrace, LogLevel level)
+    {
+        if (level == LogLevel.Exception)
+            analytics.OnException(message, stackTrace);
     }
 
     /// <summary>The per-frame step, called by the game controller with the frame's delta time.</summary>
@@ -199,6 +239,7 @@ public sealed class Core : Component
     protected override void OnDestroy()
     {
         Engine.Application.Quitting -= OnQuit;
+        Engine.Logger.Listeners -= OnLog;
         _instance.Forget(this);
     }
 }

@@ -276,6 +276,9 @@ public sealed partial class GameSceneManager : Component, INoodleSolverHolder
         _customer?.EndRenderThumbnail();
         SendLevelEnd();
         state = State.GameOver;
+        // A new player gets test groups after the first game, once the remote values had time to come.
+        if (!Common.user.testGroupAssigned && Core.instance is { } core)
+            yield return core.CoAssignTestGroup(5f);
         if (_result is null && _canvas is not null)
             _result = Engine.Resources.Load<Template>(_resultWithPeopleTemplate)?.Instantiate(_canvas.Transform).GetComponent<Result>();
         _result?.Init(this, _customer);

@@ -118,7 +118,7 @@ public class CoreTests
         Assert.NotNull(menu);
         // It opens on the root's own canvas, and the opening is reported.
         Assert.Same(game.Core.canvas!.Object, menu.Transform.Parent!.Object);
-        Assert.Contains("tz_error: HiddenCommand", game.Core.analytics.events);
+        Assert.Contains("tz_error: arg=HiddenCommand", game.Core.analytics.events);
     }
 
     [Fact]

@@ -8,6 +8,7 @@ namespace Kettlewick.Tests.Game;
 /// main thread (pools and kept lists instead of copies, no closures or LINQ on the hot paths), so
 /// the collector never has a reason to stall a frame.
 /// </summary>
+[Collection(AllocationCountingCollection.Name)]
 public class FrameGarbageTests
 {
     const int WarmUpFrames = 60;
@@ -53,6 +54,10 @@ public class FrameGarbageTests
             finger(f);
             game.Step();
         }
+        // The measured frames start with no collection under way: one running meanwhile would
+        // count this thread's unused allocation buffer as the frame's.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
 
         var allocating = new List<(int Frame, long Bytes)>();
         for (int f = 0; f < MeasuredFrames; f++)

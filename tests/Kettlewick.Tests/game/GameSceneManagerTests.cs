@@ -40,7 +40,7 @@ public class GameSceneManagerTests
         Assert.Equal([GameSceneManager.State.Game, GameSceneManager.State.PreGame], states);
         Assert.Equal(1, game.User.bundleLevelCompleteCount);
         Assert.Equal((3, 20), game.Manager.lastDish);
-        Assert.True(game.Logged(LogLevel.Info, "level_end: Level_01 #1 score=1000"));
+        Assert.True(game.Logged(LogLevel.Info, "Cloud LevelEnd name:Level_01 index:1 score:1000 "));
     }
 
     [Theory]
@@ -254,9 +254,9 @@ public class GameSceneManagerTests
         game.FinishPhases();
 
         var end = Assert.Single(game.Game.Core.analytics.events, e => e.StartsWith("level_end:", StringComparison.Ordinal));
-        double reported = double.Parse(end[(end.LastIndexOf("play=", StringComparison.Ordinal) + 5)..], System.Globalization.CultureInfo.InvariantCulture);
-        Assert.True(reported >= 1, end);
-        Assert.True(reported <= game.User.playTime + 0.5, end);
+        double reported = double.Parse(end[(end.LastIndexOf("play_time=", StringComparison.Ordinal) + 10)..], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(reported >= 1000, end);
+        Assert.True(reported <= (game.User.playTime + 0.5) * 1000, end);
     }
 
     [Theory]
