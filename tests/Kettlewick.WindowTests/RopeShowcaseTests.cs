@@ -25,7 +25,7 @@ public sealed class RopeShowcaseTests : IClassFixture<VirtualDisplay>, IDisposab
     {
         var shot = Path.Combine(_folder, "rope.png");
         var run = DesktopProcess.Run(
-            ["--demo", "rope", "--frames", "400", "--fixed-dt", "0.0166667", "--screenshot", shot, "--data-dir", Path.Combine(_folder, "data")],
+            ["--demo", "rope", "--frames", "200", "--fixed-dt", "0.0333333", "--screenshot", shot, "--data-dir", Path.Combine(_folder, "data")],
             new Dictionary<string, string?> { ["DISPLAY"] = _display.Name, ["WAYLAND_DISPLAY"] = null });
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Stdout}\n{run.Stderr}");
         var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);

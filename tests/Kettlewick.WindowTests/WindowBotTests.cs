@@ -1,6 +1,9 @@
 namespace Kettlewick.WindowTests;
 
-/// <summary>The bot plays through the real window. A whole game is the longest window run, so it has a class and a display of its own.</summary>
+/// <summary>
+/// The bot plays through the real window. A whole game is the longest window run, so it has a class
+/// and a display of its own, and takes the stretched 0.05 s step: a third of the frames to draw.
+/// </summary>
 public sealed class WindowBotTests : IClassFixture<VirtualDisplay>, IDisposable
 {
     readonly VirtualDisplay _display;
@@ -20,7 +23,7 @@ public sealed class WindowBotTests : IClassFixture<VirtualDisplay>, IDisposable
         var screenshot = Path.Combine(_folder, "result.png");
         var data = Path.Combine(_folder, "data");
 
-        var run = DesktopProcess.Run(["--autoplay", "1", "--fixed-dt", "0.0166667", "--screenshot", screenshot, "--data-dir", data],
+        var run = DesktopProcess.Run(["--autoplay", "1", "--fixed-dt", "0.05", "--screenshot", screenshot, "--data-dir", data],
             new Dictionary<string, string?> { ["DISPLAY"] = _display.Name, ["WAYLAND_DISPLAY"] = null });
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Stdout}\n{run.Stderr}");

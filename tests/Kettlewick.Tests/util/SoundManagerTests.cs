@@ -182,8 +182,12 @@ public class SoundManagerTests
     public void The_cache_evicts_the_oldest_unheld_clip_and_keeps_held_ones_beyond_its_size()
     {
         using var s = new SoundStage(cacheSize: 2).Wav("held", 10).Wav("b", 1).Wav("c", 1).Wav("d", 1);
+        // One load at a time: a clip still loading is never shed, so loads finishing out of order
+        // would shed the newer one.
         s.Manager.PlaySe("held", loop: true);
+        s.Loaded();
         s.Manager.clipManager.Load("b");
+        s.Loaded();
         s.Manager.clipManager.Load("c");
         s.Loaded();
         // held (playing), c, b: b is the oldest nobody holds.
