@@ -38,7 +38,7 @@ internal static class PlainFluidBuilder
                 for (int k = 0; k < 4; k++)
                 {
                     positions.Add(new Vector3(p.X, p.Y, p.Z) + Corners[k] * radius);
-                    normals.Add(Vector3.UnitY);
+                    normals.Add(new Vector3(0f, 1f, 0f));
                     uv.Add(CornerUv[k]);
                     colors.Add(c);
                 }

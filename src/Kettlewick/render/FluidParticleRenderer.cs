@@ -209,7 +209,7 @@ public sealed partial class FluidParticleRenderer : ParticleMeshRenderer
         _particleColors = new Color[_particleCapacity];
         _jobs = new Job[_actorCapacity];
         MakeJobActions(_actorCapacity);
-        Array.Fill(_normals, Vector3.UnitY);
+        Array.Fill(_normals, new Vector3(0f, 1f, 0f));
         for (int p = 0; p < _particleCapacity; p++)
         {
             int v = VerticesPerParticle * p, i = IndicesPerParticle * p;

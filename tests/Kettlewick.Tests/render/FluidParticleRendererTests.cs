@@ -39,7 +39,7 @@ public sealed class FluidParticleRendererTests : IDisposable
         Assert.Equal(expected[^1].indexEnd, mesh.Triangles.Length);
         Assert.Equal(mesh.VertexCount, mesh.Colors.Length);
         Assert.Equal(mesh.VertexCount, mesh.Uv.Length);
-        Assert.All(mesh.Normals.ToArray(), n => Assert.Equal(Vector3.UnitY, n));
+        Assert.All(mesh.Normals.ToArray(), n => Assert.Equal(new Vector3(0f, 1f, 0f), n));
         Assert.Equal(2000f, mesh.Bounds.Size.X);
         Assert.Empty(_stage.Warnings);
     }
