@@ -50,18 +50,22 @@ internal static class SideSceneContent
         });
         scenes.Register(nameof(NoodleSkinScene), _ =>
         {
-            var (root, manager) = Root<NoodleSkinStandInManager>(nameof(NoodleSkinScene), "NOODLE SKINS");
+            var (root, manager) = Root<NoodleSkinStandInManager>(nameof(NoodleSkinScene), "NOODLE SKINS", modal: false);
             root.AddComponent<NoodleSkinScene>()._manager = manager;
         });
         scenes.Register(nameof(MakingMachineSelectScene), _ =>
         {
-            var (root, manager) = Root<MakingMachineSelectStandInManager>(nameof(MakingMachineSelectScene), "MACHINES");
+            var (root, manager) = Root<MakingMachineSelectStandInManager>(nameof(MakingMachineSelectScene), "MACHINES", modal: false);
             root.AddComponent<MakingMachineSelectScene>()._manager = manager;
         });
     }
 
-    /// <summary>The scene's root and its stand-in manager with the card it asks on: a message, an accept and a decline button.</summary>
-    static (SceneObject Root, T Manager) Root<T>(string sceneName, string managerName) where T : SideSceneStandIn, new()
+    /// <summary>
+    /// The scene's root and its stand-in manager with the card it asks on: a message, an accept and
+    /// a decline button. A reward holds the screen; a dialog of the title leaves its buttons and
+    /// START free beside the card.
+    /// </summary>
+    static (SceneObject Root, T Manager) Root<T>(string sceneName, string managerName, bool modal = true) where T : SideSceneStandIn, new()
     {
         var root = new SceneObject(sceneName);
         var canvas = UiCanvas.Create(managerName, parent: root.Transform);
@@ -70,6 +74,7 @@ internal static class SideSceneContent
         var ui = canvas.Root.Transform;
         var shade = UiKit.Image("Shade", ui, null, new Color(0.2f, 0.1f, 0.05f, 0.45f));
         shade.Rect.Stretch();
+        shade.RaycastTarget = modal;
         var card = UiKit.Card("Card", ui, new Vector2(0.5f), new Vector2(0f, 60f), new Vector2(600f, 560f));
         var message = UiKit.Label("Message", card.Transform, "", 52f, UiKit.Ink);
         message.Wrap = true;

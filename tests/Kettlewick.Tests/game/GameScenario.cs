@@ -68,7 +68,7 @@ sealed class GameScenario : IDisposable
     public const string TestBundle = "TestBundle";
 
     public GameScenario(string? bundleText = null, Action<RemoteSettings>? settings = null, bool scriptedPhases = true, Action<User>? player = null,
-        Action<ResourceLibrary>? resources = null)
+        Action<ResourceLibrary>? resources = null, Action<Platform.Scenes.SceneRegistry>? scenes = null, bool consented = true)
     {
         Game = new GameHost(start: false);
         Game.Engine.Logger.Listeners += (m, _, level) => Log.Add((level, m));
@@ -76,6 +76,7 @@ sealed class GameScenario : IDisposable
             Game.Engine.Resources.Register(LevelBundle.FolderPath + TestBundle, () => new TextResource(TestBundle, bundleText));
         resources?.Invoke(Game.Engine.Resources);
         GameStartup.Start(Game.Engine);
+        scenes?.Invoke(Game.Engine.Scenes);
         if (bundleText is not null)
             Game.Core.remoteSettings.levelBundleName = TestBundle;
         settings?.Invoke(Game.Core.remoteSettings);
@@ -83,7 +84,7 @@ sealed class GameScenario : IDisposable
         if (scriptedPhases)
             Manager.phaseFactory = Phases;
         // The consent dialog of a first launch is a scenario of its own.
-        Common.user.canSkipGdprCheck = true;
+        Common.user.canSkipGdprCheck = consented;
         player?.Invoke(Common.user);
         Game.Host.Step();
         WaitUntil(() => Game.Engine.FindFirst<Kettlewick.Scene.GameScene>() is { initialScenesLoaded: true }, "the title is in");

@@ -14,11 +14,25 @@ public abstract class Scene : Component
 
     protected internal SceneManager? _sceneManager { get; internal set; }
 
-    /// <summary>The base behaviour: makes the manager when none has registered this object yet.</summary>
+    // One manager per run; tests run engines side by side.
+    static readonly Kettlewick.EngineScoped<SceneManager> _runManager = new();
+
+    /// <summary>
+    /// The base behaviour: the first scene object to start makes the manager. A scene loaded later
+    /// past the manager joins the one there is, so no object is registered twice.
+    /// </summary>
     protected override void OnStart()
     {
-        if (_sceneManager is null)
-            new SceneManager(Engine.Scenes).Init();
+        if (_sceneManager is not null)
+            return;
+        if (_runManager.Current is { } manager)
+        {
+            manager.Adopt(this);
+            return;
+        }
+        manager = new SceneManager(Engine.Scenes);
+        _runManager.Current = manager;
+        manager.Init();
     }
 
     /// <summary>Runs when the manager registers this object.</summary>

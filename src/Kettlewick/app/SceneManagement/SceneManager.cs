@@ -136,6 +136,16 @@ public sealed class SceneManager
         return found;
     }
 
+    /// <summary>Registers the scene objects of a scene that was loaded past the manager.</summary>
+    internal void Adopt(Scene scene)
+    {
+        var file = scene.Object.Scene;
+        foreach (var root in _scenes.GetRootObjects(file))
+            if (root.GetComponent<Scene>() is { } s)
+                InitScene(s, file);
+        InitScene(scene, file);
+    }
+
     void InitScene(Scene scene, SceneHandle file)
     {
         if (_loadedScenes.Contains(scene))
