@@ -57,11 +57,11 @@ internal static class BootScreens
             "We and our ad partners use data from your device to show ads and to improve the game. By accepting, you agree to this use of your data.",
             34f, UiKit.Ink);
         body.Wrap = true;
-        body.Rect.Place(new Vector2(0.5f, 1f), new Vector2(0f, -290f), new Vector2(540f, 300f));
-        dialog._acceptButton = UiKit.BigButton("AcceptButton", card.Transform, "ACCEPT", UiKit.Green, new Vector2(0.5f, 0f), new Vector2(0f, 190f), new Vector2(400f, 120f));
+        body.Rect.Place(new Vector2(0.5f, 1f), new Vector2(0f, -160f), new Vector2(540f, 280f));
+        dialog._acceptButton = UiKit.BigButton("AcceptButton", card.Transform, "ACCEPT", UiKit.Green, new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(400f, 120f));
         var policy = UiKit.Label("PrivacyPolicy", card.Transform, "Privacy policy", 34f, Color.FromBytes(60, 120, 210));
         policy.RaycastTarget = true;
-        policy.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(400f, 60f));
+        policy.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(400f, 60f), new Vector2(0.5f));
         dialog._privacyPolicyButton = policy.Object.AddComponent<UiButton>();
         root.SetActive(false);
     }

@@ -78,8 +78,8 @@ internal static class SideSceneContent
         var card = UiKit.Card("Card", ui, new Vector2(0.5f), new Vector2(0f, 60f), new Vector2(600f, 560f));
         var message = UiKit.Label("Message", card.Transform, "", 52f, UiKit.Ink);
         message.Wrap = true;
-        message.Rect.Place(new Vector2(0.5f, 1f), new Vector2(0f, -170f), new Vector2(540f, 260f));
-        var accept = UiKit.BigButton("AcceptButton", card.Transform, "OK", UiKit.Orange, new Vector2(0.5f, 0f), new Vector2(0f, 170f), new Vector2(420f, 120f), 52f);
+        message.Rect.Place(new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(540f, 250f));
+        var accept = UiKit.BigButton("AcceptButton", card.Transform, "OK", UiKit.Orange, new Vector2(0.5f, 0f), new Vector2(0f, 140f), new Vector2(420f, 120f), 52f);
         var decline = UiKit.Label("DeclineButton", card.Transform, "No thanks", 36f, new Color(0.36f, 0.23f, 0.19f, 0.7f));
         decline.RaycastTarget = true;
         decline.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(360f, 60f));

@@ -7,7 +7,7 @@ using Platform.UI;
 
 namespace Kettlewick.Content;
 
-/// <summary>The title scene: the shop's sign and the noodle-skin and machine buttons beside the start button.</summary>
+/// <summary>The title scene: the shop's sign, and the noodle-skin and machine buttons in the corners under the start button.</summary>
 internal static class TitleSceneContent
 {
     public static TopScene Build()
@@ -30,7 +30,7 @@ internal static class TitleSceneContent
         var tagline = UiKit.Label("Tagline", sign.Transform, "NOODLE SHOP", 40f, UiKit.Ink);
         tagline.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(560f, 60f), new Vector2(0.5f, 0f));
 
-        scene._skinButton = RoundButton(ui, "NoodleSkinButton", "SKINS", new Vector2(0f, 0f), new Vector2(120f, 420f), Color.FromBytes(240, 120, 150));
+        scene._skinButton = RoundButton(ui, "NoodleSkinButton", "SKINS", new Vector2(0f, 0f), new Vector2(30f, 30f), Color.FromBytes(240, 120, 150));
         var badge = UiKit.Image("Badge", scene._skinButton.Transform, UiKit.Disc, Color.FromBytes(230, 50, 40), sliced: false);
         badge.Rect.Place(new Vector2(1f, 1f), new Vector2(-14f, -14f), new Vector2(44f, 44f), new Vector2(0.5f));
         badge.RaycastTarget = false;
@@ -40,7 +40,7 @@ internal static class TitleSceneContent
 
         var machineRoot = UiRect.Create("MakingMachineButtonRoot", ui).Stretch();
         scene._makingMachineButtonRoot = machineRoot.Object;
-        scene._machineButton = RoundButton(machineRoot.Transform, "MakingMachineButton", "MACHINES", new Vector2(1f, 0f), new Vector2(-120f, 420f), Color.FromBytes(90, 160, 230));
+        scene._machineButton = RoundButton(machineRoot.Transform, "MakingMachineButton", "MACHINES", new Vector2(1f, 0f), new Vector2(-30f, 30f), Color.FromBytes(90, 160, 230));
         return scene;
     }
 
