@@ -17,11 +17,12 @@ public sealed class TimestepCommand : Command
             Output("物理FPSと最大のFPSください");
             return;
         }
-        if (!CommandArgs.TryInt(args[0], out int rate) || !CommandArgs.TryInt(args[1], out int limit))
-            return;
         // A rate or limit of zero or less would stop the physics or divide by zero.
-        rate = Math.Max(rate, 1);
-        limit = Math.Max(limit, 1);
+        if (!CommandArgs.TryRead(args, 0, 60, 1, 1000, out int rate, out string error) || !CommandArgs.TryRead(args, 1, 3, 1, 100, out int limit, out error))
+        {
+            Output(error);
+            return;
+        }
         var time = Engine.Time;
         time.FixedDeltaTime = 1f / rate;
         time.MaximumDeltaTime = 1f / rate * limit;

@@ -35,8 +35,10 @@ public sealed class DebugMenu : DebugMenuBase
 
     protected override void OnClickHalfResolution() => Core.instance?.SetHalfResolution();
 
+    protected override void OnClickDeleteSaveData() => DeleteSaveData();
+
     // The menu opens in every build; wiping the player's progress must not.
-    protected override void OnClickDeleteSaveData()
+    internal static void DeleteSaveData()
     {
         if (!Common.IsDevelopment())
         {
