@@ -14,6 +14,7 @@ public sealed class OnScreenKeyboard : Component
 {
     TextInput _field = null!;
     UiText _label = null!;
+    UiText _notes = null!;
     bool _lineBreak;
     string? _replaceable;
 
@@ -28,6 +29,17 @@ public sealed class OnScreenKeyboard : Component
             _lineBreak = false;
             _field.Text = value ?? "";
             _replaceable = _field.Text.Length > 0 ? _field.Text : null;
+        }
+    }
+
+    /// <summary>Lines shown above the field, latest at the bottom (a console's history, say).</summary>
+    public string Notes
+    {
+        get => _notes.Text;
+        set
+        {
+            _notes.Text = value ?? "";
+            _notes.Object.Transform.Parent!.Object.SetActive(_notes.Text.Length > 0);
         }
     }
 
@@ -100,6 +112,25 @@ public sealed class OnScreenKeyboard : Component
         _field.Label = _label;
         _field.Submitted += _ => _lineBreak = true;
         _field.Changed += OnChanged;
+
+        var notesRect = UiRect.Create("Notes", strip.Transform);
+        notesRect.AnchorMin = new Vector2(0f, 1f);
+        notesRect.AnchorMax = new Vector2(1f, 1f);
+        notesRect.Pivot = new Vector2(0.5f, 0f);
+        notesRect.SizeDelta = new Vector2(0f, 330f);
+        var notesBack = notesRect.Object.AddComponent<UiImage>();
+        notesBack.Color = new Color(0.12f, 0.12f, 0.14f, 0.8f);
+        notesBack.RaycastTarget = false;
+        _notes = UiRect.Create("Text", notesRect.Transform).Object.AddComponent<UiText>();
+        _notes.Rect.Stretch();
+        _notes.Rect.OffsetMin = new Vector2(24f, 12f);
+        _notes.Rect.OffsetMax = new Vector2(-24f, -12f);
+        _notes.FontSize = 26f;
+        _notes.Color = new Color(0.9f, 0.95f, 0.9f);
+        _notes.Align = TextAlign.BottomLeft;
+        _notes.Wrap = true;
+        _notes.RaycastTarget = false;
+        notesRect.Object.SetActive(false);
 
         var closeRect = UiRect.Create("Close", strip.Transform);
         closeRect.Place(new Vector2(1f, 1f), new Vector2(-60f, -60f), new Vector2(80f, 80f));

@@ -35,6 +35,13 @@ public class KeyboardUITests
         game.Host.StepFrames(3);
         Assert.Equal("鍵を2個追加しました。", board.Text);
         Assert.Equal(coins + 300, Common.user.coin);
+
+        // What was typed and answered stays on show above the field, also after reopening.
+        string[] expected = ["> coin-add 300", "300コインを追加しました", "> key-add 2", "鍵を2個追加しました。"];
+        Assert.Equal(expected, keyboard.history);
+        keyboard.Close();
+        keyboard.Open();
+        Assert.Equal(string.Join("\n", expected), keyboard.keyboard!.Notes);
     }
 
     [Fact]

@@ -15,6 +15,10 @@ public sealed class KeyboardUI : Component
     OnScreenKeyboard? _keyboard;
     string? _lastOutput;
     Routine? _reopen;
+    readonly Queue<string> _history = new();
+
+    /// <summary>How many lines of typed commands and answers stay on show.</summary>
+    public const int HistoryLength = 10;
 
     public string PlaceHolder { get; set; } = "";
 
@@ -38,6 +42,7 @@ public sealed class KeyboardUI : Component
     public void Output(string message)
     {
         Log.Info(message);
+        Remember(message);
         if (_keyboard is null || _keyboard.IsDestroyed)
         {
             Open(message);
@@ -71,7 +76,23 @@ public sealed class KeyboardUI : Component
     {
         _keyboard?.Close();
         _keyboard = OnScreenKeyboard.Open(text, PlaceHolder);
+        _keyboard.Notes = string.Join("\n", _history);
     }
+
+    // Lines typed and answers given, kept across openings so the last few commands can be read again.
+    void Remember(string entry)
+    {
+        foreach (var line in entry.Split('\n'))
+        {
+            _history.Enqueue(line);
+            if (_history.Count > HistoryLength)
+                _history.Dequeue();
+        }
+        if (_keyboard is { IsDestroyed: false })
+            _keyboard.Notes = string.Join("\n", _history);
+    }
+
+    internal IReadOnlyCollection<string> history => _history;
 
     void ScheduleReOpen()
     {
@@ -103,6 +124,7 @@ public sealed class KeyboardUI : Component
         string line = text.Trim();
         if (line.Length == 0)
             return;
+        Remember("> " + line);
         OnInputDone?.Invoke(line);
     }
 
