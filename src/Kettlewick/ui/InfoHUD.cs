@@ -22,6 +22,13 @@ public sealed class InfoHUD : Component
 
     protected override void OnCreate() => _coinCounter?.UpdateByUser();
 
+    // Development builds type debug commands on the coin counter.
+    protected override void OnStart()
+    {
+        if (_coinCounter?._amount is { } text)
+            Kettlewick.DebugCommands.GameCommands.Attach(text);
+    }
+
     public void UpdateByUser()
     {
         _coinCounter?.UpdateByUser();
