@@ -479,10 +479,10 @@ public sealed partial class GameSceneManager : Component, INoodleSolverHolder
 
     public void ShowSoupButtons(Color leftColor, Color rightColor)
     {
-        if (soupLeftButton?.Target is { } l)
-            l.Color = leftColor.WithAlpha(1f);
-        if (soupRightButton?.Target is { } r)
-            r.Color = rightColor.WithAlpha(1f);
+        if (soupLeftButton?.Object.GetComponent<Button>() is { } l)
+            l.baseColor = leftColor.WithAlpha(1f);
+        if (soupRightButton?.Object.GetComponent<Button>() is { } r)
+            r.baseColor = rightColor.WithAlpha(1f);
         soupLeftButton?.Object.SetActive(true);
         soupRightButton?.Object.SetActive(true);
     }
