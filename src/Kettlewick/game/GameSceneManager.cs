@@ -337,6 +337,7 @@ public sealed partial class GameSceneManager : Component, INoodleSolverHolder
         hud?.ShowKey();
         Common.user.AddKey(1);
         _result?.HideButtons();
+        _customer?.current?.SetKeyActive(true);
         _customer?.PlayGiveKey();
         yield return new WaitSeconds(1f);
         StartRoutine(CoLandKey(hud));
