@@ -167,7 +167,7 @@ public sealed partial class GameSceneManager : Component, INoodleSolverHolder
         core.ManualUpdate(dt);
         _noodleRenderer?.ropeRenderer?.SetThreadingEnabled(core.threadingEnabled);
         _interstitial.Update(dt, state == State.Game);
-        _result?.UpdateEmotionBaloon(core.mainCamera, core.uiCamera, null);
+        _result?.UpdateEmotionBaloon(core.mainCamera, core.uiCamera, _customer?.headTransform);
         var drag = _mainButton?.GetAndClearDragDelta() ?? Vector2.Zero;
         if (drag != Vector2.Zero)
             _level?.OnMainButtonDrag(drag);
@@ -389,7 +389,11 @@ public sealed partial class GameSceneManager : Component, INoodleSolverHolder
     {
         var ads = Core.instance?.adManager;
         if (ads is null)
+        {
+            // No ad to show: the screen's buttons work again.
+            _result?.OnRewardedEnd(false);
             return;
+        }
         _result?.OnShowRewarded();
         ads.ShowRewardedAd("RisePrice", succeeded =>
         {
