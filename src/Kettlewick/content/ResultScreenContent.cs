@@ -56,8 +56,9 @@ internal static class ResultScreenContent
         screen._price = UiKit.Label("Amount", priceRoot.Transform, "0", 56f, UiKit.Ink);
         screen._price.Rect.Place(new Vector2(0.5f), new Vector2(30f, 0f), new Vector2(260f, 90f));
 
-        // Below the panel, clear of its edge and of the price at any window height.
-        float buttonY = PanelY - PanelSize.Y * 0.5f - 110f;
+        // Below the panel, clear of its edge and of the price at any window height: the buttons'
+        // bottom edges sit at this height, their lips 40 under the panel.
+        float buttonY = PanelY - PanelSize.Y * 0.5f - 170f;
         var next = UiKit.BigButton("Next button", root.Transform, "NEXT", UiKit.Green, new Vector2(0.5f, 0f), new Vector2(160f, buttonY), new Vector2(300f, 130f));
         next.Clicked += screen.OnClickNext;
         screen._nextButton = next.Object.GetComponent<Button>();
