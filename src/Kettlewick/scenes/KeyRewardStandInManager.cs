@@ -27,8 +27,7 @@ public sealed class KeyRewardStandInManager : SideSceneStandIn
             Common.user.AddCoin(_coins);
             Common.SaveUserData();
             Se.RewardOpen.Play();
-            Core.instance?.infoHUD?.UpdateByUser();
-            Core.instance?.infoHUD?.ShowAll();
+            Core.instance?.infoHUD?.FlyCoinsToCounter(_coins, cardScreenPoint);
             Ask(_coins.ToString(CultureInfo.InvariantCulture) + " COIN!", "OK", () =>
             {
                 HideImmediate();

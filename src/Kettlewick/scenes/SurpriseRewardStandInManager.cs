@@ -51,7 +51,8 @@ public sealed class SurpriseRewardStandInManager : SideSceneStandIn
                         Common.user.AddCoin(coinAmount);
                     Common.SaveUserData();
                     Se.RewardOpen.Play();
-                    Core.instance?.infoHUD?.CountCoinToByUser();
+                    if (!machine)
+                        Core.instance?.infoHUD?.FlyCoinsToCounter(coinAmount, cardScreenPoint);
                 }
                 Done();
             });
