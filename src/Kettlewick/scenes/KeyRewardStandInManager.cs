@@ -27,12 +27,18 @@ public sealed class KeyRewardStandInManager : SideSceneStandIn
             Common.user.AddCoin(_coins);
             Common.SaveUserData();
             Se.RewardOpen.Play();
-            Core.instance?.infoHUD?.FlyCoinsToCounter(_coins, cardScreenPoint);
-            Ask(_coins.ToString(CultureInfo.InvariantCulture) + " COIN!", "OK", () =>
+            string won = _coins.ToString(CultureInfo.InvariantCulture) + " COIN!";
+            // The card waits for the coins to land in the header before it lets the player go.
+            Ask(won, "OK", null);
+            void Leave() => Ask(won, "OK", () =>
             {
                 HideImmediate();
                 onComplete?.Invoke();
             });
+            if (Core.instance?.infoHUD is { } hud)
+                hud.FlyCoinsToCounter(_coins, cardScreenPoint, Leave);
+            else
+                Leave();
         });
     }
 }

@@ -43,18 +43,21 @@ public sealed class SurpriseRewardStandInManager : SideSceneStandIn
             }
             ads.ShowRewardedAd(Placement, watched =>
             {
-                if (watched)
+                if (!watched)
                 {
-                    if (machine)
-                        Common.user.ClaimNoodleMakingMachine(machineId);
-                    else
-                        Common.user.AddCoin(coinAmount);
-                    Common.SaveUserData();
-                    Se.RewardOpen.Play();
-                    if (!machine)
-                        Core.instance?.infoHUD?.FlyCoinsToCounter(coinAmount, cardScreenPoint);
+                    Done();
+                    return;
                 }
-                Done();
+                if (machine)
+                    Common.user.ClaimNoodleMakingMachine(machineId);
+                else
+                    Common.user.AddCoin(coinAmount);
+                Common.SaveUserData();
+                Se.RewardOpen.Play();
+                if (!machine && Core.instance?.infoHUD is { } hud)
+                    hud.FlyCoinsToCounter(coinAmount, cardScreenPoint, Done);
+                else
+                    Done();
             });
         }, Done);
     }
