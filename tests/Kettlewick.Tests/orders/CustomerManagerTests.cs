@@ -102,4 +102,25 @@ public sealed class CustomerManagerTests
         Assert.Equal("GiveKey", figure.currentState);
         Assert.False(figure.Object.ActiveSelf);
     }
+
+    [Fact]
+    public void The_thumbnail_camera_draws_the_customer_only_through_the_soup_and_topping_phases()
+    {
+        using var game = new GameScenario(bundleText: "ToppingOrder_11");
+        var customer = game.Manager.customer!;
+        Assert.False(customer.renderingThumbnail);
+        Assert.NotNull(customer.thumbnail);
+        game.PressStart();
+        var seen = new List<(Phase.Type, bool)>();
+        while (game.Manager.state == GameSceneManager.State.Game)
+        {
+            var phase = game.Current;
+            seen.Add((phase.type, customer.renderingThumbnail));
+            phase.RequestNext();
+            game.WaitUntil(() => game.Manager.state != GameSceneManager.State.Game || game.Level.GetCurrentPhase() != phase, "the phase changes");
+        }
+        Assert.All(seen, s => Assert.Equal(s.Item1 is Phase.Type.Soup or Phase.Type.Topping, s.Item2));
+        Assert.Contains(seen, s => s.Item2);
+        Assert.False(customer.renderingThumbnail);
+    }
 }
