@@ -165,6 +165,7 @@ public class SceneFlowTests
         // The second show of the skins switches their noodle preview on; switching away switches it off.
         top.OnClickNoodleSkin();
         Assert.True(game.Manager.noodleSolver!.Enabled);
+        Assert.Equal(1, skins.manager.initCount);
         game.Tap(top.machineButton);
         game.Step(2);
         Assert.False(skins.manager.visible);
