@@ -76,6 +76,9 @@ public sealed class Core : Component
 
     public Tazel.HcAd.KettlewickAdManager adManager { get; private set; } = new();
 
+    /// <summary>Local notifications; set on the template.</summary>
+    public Kettlewick.Notification.NotificationManager? notificationManager { get; internal set; }
+
     /// <summary>The coin and key header; the game scene puts it here.</summary>
     public Kettlewick.UI.InfoHUD? infoHUD { get; internal set; }
 
@@ -162,6 +165,8 @@ public sealed class Core : Component
         cloud?.Initialize(fetchForced: Common.IsDevelopment());
         if (waitTestGroupAssign && !Common.user.testGroupAssigned)
             yield return CoAssignTestGroup(10f);
+        if (Common.user.testGroupAssigned && remoteSettings.notificationEnabled)
+            notificationManager?.Enable();
         bootCompleted = true;
         Log.Info("Core.CoInitialize done time=" + Time.RealtimeSinceStartup.ToString(CultureInfo.InvariantCulture));
     }
@@ -175,7 +180,10 @@ public sealed class Core : Component
             yield return null;
         }
         remoteSettings.FixSettings();
+        remoteSettings.HandInterstitialSettingsTo(adManager);
         Log.Info("Core.CoAssignTestGroup: notification=" + (remoteSettings.notificationEnabled ? "True" : "False"));
+        if (remoteSettings.notificationEnabled)
+            notificationManager?.Enable();
     }
 
     // The switch takes effect at the next start, when the clean-up would run.
