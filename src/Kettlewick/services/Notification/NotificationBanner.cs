@@ -18,7 +18,7 @@ public sealed class NotificationBanner : Component
     public const float ShowSeconds = 6f;
 
     const float SlideSeconds = 0.3f;
-    const float Height = 190f;
+    const float Height = 212f;
     const float Top = -36f;
 
     LocalNotificationStore? _store;
@@ -60,18 +60,18 @@ public sealed class NotificationBanner : Component
 
         var app = UiKit.Label("App", card.Transform, "KETTLEWICK", 24f, new Color(UiKit.Ink.R, UiKit.Ink.G, UiKit.Ink.B, 0.6f));
         app.Align = TextAlign.Left;
-        app.Rect.Place(new Vector2(0f, 1f), new Vector2(146f, -38f), new Vector2(400f, 32f), new Vector2(0f, 0.5f));
+        app.Rect.Place(new Vector2(0f, 1f), new Vector2(146f, -40f), new Vector2(400f, 32f), new Vector2(0f, 0.5f));
         var now = UiKit.Label("When", card.Transform, "now", 24f, new Color(UiKit.Ink.R, UiKit.Ink.G, UiKit.Ink.B, 0.6f));
         now.Align = TextAlign.Right;
         now.Rect.Place(new Vector2(1f, 1f), new Vector2(-36f, -40f), new Vector2(160f, 32f), new Vector2(1f, 0.5f));
 
         _title = UiKit.Label("Title", card.Transform, "", 36f, UiKit.Ink);
         _title.Align = TextAlign.Left;
-        _title.Rect.Place(new Vector2(0f, 1f), new Vector2(146f, -82f), new Vector2(520f, 46f), new Vector2(0f, 0.5f));
+        _title.Rect.Place(new Vector2(0f, 1f), new Vector2(146f, -88f), new Vector2(520f, 46f), new Vector2(0f, 0.5f));
         _body = UiKit.Label("Body", card.Transform, "", 28f, UiKit.Ink);
         _body.Align = TextAlign.Left;
         _body.Wrap = true;
-        _body.Rect.Place(new Vector2(0f, 1f), new Vector2(146f, -136f), new Vector2(520f, 70f), new Vector2(0f, 0.5f));
+        _body.Rect.Place(new Vector2(0f, 1f), new Vector2(146f, -154f), new Vector2(520f, 76f), new Vector2(0f, 0.5f));
     }
 
     /// <summary>Shows <paramref name="notification"/>; opening it tells <paramref name="store"/>.</summary>
