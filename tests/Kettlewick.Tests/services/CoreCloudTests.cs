@@ -67,4 +67,23 @@ public class CoreCloudTests
         Assert.True(game.Host.RunUntil(() => !game.Core.cloud!.RemoteConfigInitializing, 1000));
         Assert.False(Common.user.dishDataCleaning);
     }
+
+    [Theory]
+    [InlineData("http://192.168.1.20/config.json")]
+    [InlineData("http://example.org/config.json")]
+    public void ADocumentAddressOffThisMachineIsRefusedAndTheFetchFails(string url)
+    {
+        using var game = new GameHost(start: false);
+        var logs = new List<string>();
+        game.Engine.Logger.Listeners += (m, _, _) => logs.Add(m);
+        game.Engine.Settings.SetString(CloudServices.DocumentUrlSetting, url);
+        // The file is there too, but the setting asked for the address: it is not read instead.
+        File.WriteAllText(Path.Combine(game.DataFolder, CloudServices.DocumentFileName), """{ "DishDataCleaning": false }""");
+        GameStartup.Start(game.Engine);
+        var cloud = game.Core.cloud!;
+        Assert.True(game.Host.RunUntil(() => !cloud.RemoteConfigInitializing && cloud.AnalyticsReady, 1000));
+        Assert.Contains(logs, l => l.Contains("RemoteConfigUrl", StringComparison.Ordinal) && l.Contains("refused", StringComparison.Ordinal));
+        Assert.Contains(logs, l => l.Contains("status=Failure", StringComparison.Ordinal));
+        Assert.True(Common.user.dishDataCleaning);
+    }
 }
