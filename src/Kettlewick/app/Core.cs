@@ -37,6 +37,7 @@ public sealed class Core : Component
     // Frames since start: 64 bits, so their products in the connection check never overflow.
     long _noConnectionFrames;
     long _connectedFrames;
+    FrameRateWatcher? _frameRateWatcher;
 
     // One root per engine: tests run engines side by side.
     static readonly EngineScoped<Core> _instance = new();
@@ -146,6 +147,7 @@ public sealed class Core : Component
         analytics = new AnalyticsManager(cloud);
         Engine.Logger.Listeners += OnLog;
         remoteSettings = new RemoteSettings(cloud, analytics, Common.user);
+        _frameRateWatcher = new FrameRateWatcher(Time, Engine.Application);
     }
 
     /// <summary>The program is ending: the writes still queued are finished first.</summary>
@@ -209,6 +211,8 @@ public sealed class Core : Component
     {
         var app = Engine.Application;
 
+        _frameRateWatcher?.Update(Time.UnscaledDeltaTime);
+
         // Motion: the average follows the raw value with a weight of deltaTime per frame.
         var a = app.HasAccelerometer && app.Acceleration.LengthSquared() > 0f ? Vector3.Normalize(app.Acceleration) : Vector3.Zero;
         _approxGravity = Mathx.Lerp(a, _approxGravity, 1f - deltaTime);
@@ -222,6 +226,21 @@ public sealed class Core : Component
         else
             _noConnectionFrames++;
     }
+
+    /// <summary>The frame-rate watcher, for the debug view and tests.</summary>
+    internal FrameRateWatcher? frameRateWatcher => _frameRateWatcher;
+
+    public void PrepareSetResolution(int autoExecutionFrameTimer = int.MaxValue) => _frameRateWatcher?.PrepareSetResolution(autoExecutionFrameTimer);
+
+    public void ExecuteSetResolution() => _frameRateWatcher?.ExecuteSetResolution();
+
+    public void SetHalfResolution() => _frameRateWatcher?.SetHalfResolution();
+
+    public void RestoreResolution() => _frameRateWatcher?.RestoreResolution();
+
+    public void BeginFixedDeltaTimeAdjustment(float wait) => _frameRateWatcher?.BeginTimeStepAdjustment(wait);
+
+    public void EndFixedDeltaTimeAdjustment() => _frameRateWatcher?.EndTimeStepAdjustment();
 
     /// <summary>The level object is gone: the soup it showed goes with it.</summary>
     public void OnDestroyLevel()
