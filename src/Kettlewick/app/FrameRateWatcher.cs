@@ -81,6 +81,9 @@ public sealed class FrameRateWatcher
 
     public void EndTimeStepAdjustment()
     {
+        if (_fixedDeltaTimeAdjusting)
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "FrameRateWatcher: the game ended on a fixed step of {0:F4} s, frame time {1:F4} s, rendering {2}x{3}",
+                _clock.FixedDeltaTime, frameTime, _app.ScreenWidth, _app.ScreenHeight));
         _fixedDeltaTimeAdjusting = false;
         _clock.FixedDeltaTime = StartFixedDeltaTime;
     }
