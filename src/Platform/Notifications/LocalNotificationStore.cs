@@ -31,6 +31,8 @@ public sealed class LocalNotificationStore
     readonly List<NotificationChannel> _channels = new();
     readonly List<LocalNotification> _delivered = new();
     bool _writeFailed;
+    int _deferDepth;
+    bool _writePending;
 
     /// <summary>Opens the file at <paramref name="path"/> and takes out what came due while the game was closed.</summary>
     public LocalNotificationStore(string path, TimeProvider clock)
@@ -89,6 +91,27 @@ public sealed class LocalNotificationStore
             return;
         _scheduled.Clear();
         Write();
+    }
+
+    /// <summary>Holds the file's writes until the returned scope ends: a week's top-up writes once, not once a day.</summary>
+    public IDisposable DeferWrites()
+    {
+        _deferDepth++;
+        return new WriteScope(this);
+    }
+
+    sealed class WriteScope(LocalNotificationStore store) : IDisposable
+    {
+        bool _done;
+
+        public void Dispose()
+        {
+            if (_done)
+                return;
+            _done = true;
+            if (--store._deferDepth == 0 && store._writePending)
+                store.Write();
+        }
     }
 
     /// <summary>The player opened a delivered notification: the game reads its intent data as the one that opened it.</summary>
@@ -188,6 +211,12 @@ public sealed class LocalNotificationStore
 
     void Write()
     {
+        if (_deferDepth > 0)
+        {
+            _writePending = true;
+            return;
+        }
+        _writePending = false;
         using var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
         {

@@ -75,6 +75,20 @@ public class LocalNotificationStoreTests : IDisposable
     }
 
     [Fact]
+    public void DeferredWritesReachTheFileWhenTheScopeEnds()
+    {
+        var clock = new Clock(Noon);
+        var store = new LocalNotificationStore(FilePath, clock);
+        using (store.DeferWrites())
+        {
+            store.Schedule(At(Noon.AddHours(1), "1"));
+            store.Schedule(At(Noon.AddHours(2), "2"));
+            Assert.False(File.Exists(FilePath));
+        }
+        Assert.Equal(2, new LocalNotificationStore(FilePath, clock).Scheduled.Count);
+    }
+
+    [Fact]
     public void NoMoreThanAPhoneKeepsAreScheduled()
     {
         var store = new LocalNotificationStore(FilePath, new Clock(Noon));

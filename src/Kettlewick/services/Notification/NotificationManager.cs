@@ -85,6 +85,7 @@ public sealed class NotificationManager : Component
         Log.Info("NotificationManager.ScheduleNotificaton() : enabled=" + (notificationEnabled ? "True" : "False"));
         if (!notificationEnabled)
             return;
+        using var batch = store.DeferWrites();
         var user = Common.user;
         int days = user.notificationDays;
         var now = Engine.Application.WallClock.GetLocalNow().DateTime;
@@ -129,6 +130,7 @@ public sealed class NotificationManager : Component
             Log.Error("NotificationManager: no message " + Text(messageId) + "; the messages are 0 to " + Text(messages.Length - 1) + ".");
             return false;
         }
+        using var batch = store.DeferWrites();
         CancelAllScheduledNotifications();
         ScheduleNotification(messages[messageId], Engine.Application.WallClock.GetLocalNow().DateTime.AddSeconds(60));
         return true;
