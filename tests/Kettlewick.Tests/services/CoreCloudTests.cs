@@ -24,6 +24,8 @@ public class CoreCloudTests
             Enumerable.Range(1, 6).Select(i => Common.user.GetTestGroup(i)));
         Assert.Equal((30f, 1, "A", 600), (core.remoteSettings.interstitialInterval, core.remoteSettings.interstitialBeginCookCount,
             core.remoteSettings.soupSoundName, core.remoteSettings.reviewRequestTime));
+        // The ad policy paces interstitials by the fixed groups' values.
+        Assert.Equal((30f, 0.5f, true), core.adManager.interstitialSettings);
         var log = File.ReadAllText(Path.Combine(game.DataFolder, CloudServices.EventLogFileName));
         Assert.Contains("\"tz_apply_test_group\",\"params\":{\"arg\":\"IntrAd_C30-0.5:SoupSound_A:::ReviewRequestTime_600::\"}", log, StringComparison.Ordinal);
         Assert.Contains("\"user_property\":\"test_group_5\",\"value\":\"ReviewRequestTime_600\"", log, StringComparison.Ordinal);
