@@ -55,7 +55,7 @@ internal static partial class ToppingModels
         var skin = Color.FromBytes(178, 74, 50);
         m.Add(Stick(0.065f, 0.36f, skin), Vector3.Zero, new Vector3(0f, 0f, 90f));
         foreach (float x in new[] { -0.06f, 0.06f })
-            m.Add(Slab(new Vector3(0.014f, 0.02f, 0.1f), 0.006f, Color.FromBytes(240, 176, 140)), new Vector3(x, 0.06f, 0f), new Vector3(0f, 30f, 0f));
+            m.Add(Slab(new Vector3(0.012f, 0.012f, 0.1f), 0.005f, Color.FromBytes(110, 36, 26)), new Vector3(x, 0.062f, 0f), new Vector3(0f, 30f, 0f));
     }
 
     /// <summary>A round pink slice of ham with a pale rind.</summary>
@@ -66,16 +66,19 @@ internal static partial class ToppingModels
         m.Add(Disc(0.1f, 0.002f, Color.FromBytes(250, 182, 190)), new Vector3(0.03f, 0.018f, 0.02f), scale: new Vector3(1f, 1f, 0.7f));
     }
 
-    /// <summary>A thin slice of beef, folded once, red with white marbling.</summary>
+    /// <summary>A thin slice of simmered beef lying in ruffles, with streaks of fat.</summary>
     static void BeefSlice(FoodModel m)
     {
-        var red = Color.FromBytes(150, 52, 48);
-        var marble = Color.FromBytes(240, 206, 196);
-        m.Add(Slab(new Vector3(0.22f, 0.025f, 0.24f), 0.01f, red), new Vector3(-0.1f, 0.02f, 0f), new Vector3(0f, 0f, 12f));
-        m.Add(Slab(new Vector3(0.22f, 0.025f, 0.24f), 0.01f, Shade(red, 0.9f)), new Vector3(0.1f, 0.02f, 0f), new Vector3(0f, 0f, -12f));
-        m.Add(Stick(0.008f, 0.18f, marble), new Vector3(-0.1f, 0.046f, 0.02f), new Vector3(90f, 20f, 0f), new Vector3(1f, 1f, 0.4f));
-        m.Add(Stick(0.008f, 0.16f, marble), new Vector3(0.09f, 0.046f, -0.03f), new Vector3(90f, -30f, 0f), new Vector3(1f, 1f, 0.4f));
-        m.Add(Stick(0.007f, 0.1f, marble), new Vector3(0.12f, 0.046f, 0.07f), new Vector3(90f, 70f, 0f), new Vector3(1f, 1f, 0.4f));
+        var meat = Color.FromBytes(160, 82, 66);
+        var fat = Color.FromBytes(236, 200, 180);
+        for (int i = 0; i < 5; i++)
+        {
+            float x = -0.16f + 0.08f * i;
+            float tilt = i % 2 == 0 ? 24f : -24f;
+            m.Add(Slab(new Vector3(0.095f, 0.022f, 0.26f - 0.02f * MathF.Abs(i - 2)), 0.01f, Shade(meat, 0.92f + 0.04f * i)), new Vector3(x, 0.02f * (i % 2), 0f), new Vector3(0f, 0f, tilt));
+        }
+        m.Add(Stick(0.012f, 0.3f, fat), new Vector3(0f, 0.035f, 0.05f), new Vector3(0f, 8f, 90f), new Vector3(1f, 0.5f, 1f));
+        m.Add(Stick(0.009f, 0.2f, fat), new Vector3(0.03f, 0.035f, -0.06f), new Vector3(0f, -10f, 90f), new Vector3(1f, 0.5f, 1f));
     }
 
     /// <summary>A glossy dark brown meatball, a little lumpy.</summary>

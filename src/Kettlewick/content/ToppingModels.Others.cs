@@ -24,11 +24,13 @@ internal static partial class ToppingModels
         m.Add(Dome(0.075f, 0.025f, Color.FromBytes(255, 150, 30)), new Vector3(0f, 0.075f, 0f), scale: new Vector3(1.2f, 1f, 1f));
     }
 
-    /// <summary>A whole peeled quail egg, lying on its side.</summary>
+    /// <summary>Two peeled quail eggs, lying on their sides, a little tanned by the broth.</summary>
     static void QuailEgg(FoodModel m)
     {
-        m.Add(Ball(0.07f, Color.FromBytes(250, 244, 226)), Vector3.Zero, new Vector3(0f, 0f, 90f), new Vector3(0.85f, 1.2f, 0.85f));
-        m.Add(Ball(0.03f, Color.FromBytes(255, 255, 255)), new Vector3(-0.02f, 0.04f, -0.02f), scale: new Vector3(1.2f, 0.5f, 1f));
+        var white = Color.FromBytes(246, 232, 204);
+        m.Add(Ball(0.06f, white), new Vector3(-0.06f, 0f, 0f), new Vector3(0f, 20f, 0f), new Vector3(1.35f, 1f, 1f));
+        m.Add(Ball(0.06f, Shade(white, 0.97f)), new Vector3(0.07f, 0.005f, 0.04f), new Vector3(0f, -35f, 0f), new Vector3(1.35f, 1f, 1f));
+        m.Add(Ball(0.02f, Color.White), new Vector3(-0.08f, 0.045f, -0.015f), scale: new Vector3(1.4f, 0.4f, 1f));
     }
 
     /// <summary>Three soft cubes of tofu.</summary>
@@ -40,16 +42,17 @@ internal static partial class ToppingModels
         m.Add(Slab(new Vector3(0.12f, 0.12f, 0.12f), 0.02f, tofu), new Vector3(0.01f, 0.1f, 0f), new Vector3(0f, 40f, 8f));
     }
 
-    /// <summary>A scatter of crisp golden tempura bits.</summary>
+    /// <summary>A little heap of crisp golden tempura bits, light and dark.</summary>
     static void TempuraFlakes(FoodModel m)
     {
         var rng = new Random(15);
-        for (int i = 0; i < 18; i++)
+        for (int i = 0; i < 26; i++)
         {
-            float a = i * 2.4f, d = 0.15f * MathF.Sqrt(i / 18f);
-            var c = Shade(Color.FromBytes(240, 190, 90), 0.85f + 0.25f * (float)rng.NextDouble());
-            var size = new Vector3(0.03f + 0.03f * (float)rng.NextDouble(), 0.025f, 0.03f + 0.02f * (float)rng.NextDouble());
-            m.Add(Ball(0.5f, c), new Vector3(d * MathF.Cos(a), 0.02f * (i % 3), d * MathF.Sin(a)), new Vector3(30f * (float)rng.NextDouble(), a * 57f, 0f), size);
+            float a = i * 2.4f, d = 0.13f * MathF.Sqrt(i / 26f);
+            var c = Shade(Color.FromBytes(236, 176, 78), 0.75f + 0.4f * (float)rng.NextDouble());
+            var size = new Vector3(0.035f + 0.03f * (float)rng.NextDouble(), 0.022f + 0.015f * (float)rng.NextDouble(), 0.03f + 0.025f * (float)rng.NextDouble());
+            var euler = new Vector3(60f * (float)rng.NextDouble() - 30f, a * 57f, 60f * (float)rng.NextDouble() - 30f);
+            m.Add(Slab(size, 0.008f, c), new Vector3(d * MathF.Cos(a), 0.05f * (1f - d / 0.13f) + 0.01f * (i % 2), d * MathF.Sin(a)), euler);
         }
     }
 

@@ -7,22 +7,24 @@ namespace Kettlewick.Content;
 
 internal static partial class ToppingModels
 {
-    /// <summary>A curled shrimp: orange-striped body tapering to a red fan tail.</summary>
+    /// <summary>A curled shrimp: a plump body banded orange and white, tapering to a red fan tail.</summary>
     static void Shrimp(FoodModel m)
     {
-        var orange = Color.FromBytes(250, 130, 84);
-        var pale = Color.FromBytes(255, 214, 196);
-        const int segments = 7;
+        var orange = Color.FromBytes(250, 120, 70);
+        var pale = Color.FromBytes(255, 226, 210);
+        const int segments = 11;
         for (int i = 0; i < segments; i++)
         {
-            float a = (200f - 30f * i) * MathF.PI / 180f;
-            float r = 0.045f - 0.004f * i;
-            var at = new Vector3(0.12f * MathF.Cos(a), 0f, 0.12f * MathF.Sin(a));
-            m.Add(Ball(r, i % 2 == 0 ? orange : pale), at, scale: new Vector3(1.15f, 1f, 1.15f));
+            float a = (210f - 24f * i) * MathF.PI / 180f;
+            float r = 0.058f - 0.0035f * i;
+            var at = new Vector3(0.09f * MathF.Cos(a), 0f, 0.09f * MathF.Sin(a));
+            m.Add(Ball(r, i % 2 == 0 ? orange : pale), at, new Vector3(0f, -(210f - 24f * i), 0f), new Vector3(0.8f, 0.95f, 1.1f));
         }
-        float tailA = -20f * MathF.PI / 180f;
-        var tail = new Vector3(0.13f * MathF.Cos(tailA), 0f, 0.13f * MathF.Sin(tailA));
-        m.Add(Slab(new Vector3(0.07f, 0.016f, 0.08f), 0.008f, Color.FromBytes(226, 62, 48)), tail + new Vector3(0.02f, 0f, -0.03f), new Vector3(0f, 40f, 0f));
+        float tailA = -54f * MathF.PI / 180f;
+        var tail = new Vector3(0.1f * MathF.Cos(tailA), 0f, 0.1f * MathF.Sin(tailA));
+        var red = Color.FromBytes(226, 50, 40);
+        m.Add(Ball(0.05f, red), tail + new Vector3(-0.035f, 0f, -0.02f), new Vector3(0f, 20f, 0f), new Vector3(1.3f, 0.25f, 0.7f));
+        m.Add(Ball(0.05f, red), tail + new Vector3(-0.015f, 0f, -0.045f), new Vector3(0f, 70f, 0f), new Vector3(1.3f, 0.25f, 0.7f));
     }
 
     /// <summary>A white slice of fish cake with a pink swirl and a crinkled edge.</summary>

@@ -128,10 +128,11 @@ internal static partial class ToppingModels
         for (int i = 0; i < 3; i++)
         {
             float a = i * 120f + 10f;
-            var c = Shade(Color.FromBytes(200, 232, 160), 0.95f + 0.05f * i);
+            var c = Shade(Color.FromBytes(168, 214, 110), 0.9f + 0.08f * i);
             var at = new Vector3(0.04f * MathF.Cos(i * 2.1f), 0.025f * i, 0.04f * MathF.Sin(i * 2.1f));
             m.Add(Ball(0.13f, c), at, new Vector3(10f, a, 6f), new Vector3(1.2f, 0.16f, 0.9f));
-            m.Add(Slab(new Vector3(0.24f, 0.02f, 0.03f), 0.01f, Color.FromBytes(246, 252, 230)), at + new Vector3(0f, 0.012f, 0f), new Vector3(10f, a, 6f));
+            m.Add(Slab(new Vector3(0.24f, 0.02f, 0.03f), 0.01f, Color.FromBytes(236, 248, 210)), at + new Vector3(0f, 0.012f, 0f), new Vector3(10f, a, 6f));
+            m.Add(Ball(0.09f, Color.FromBytes(120, 180, 80)), at + new Vector3(0f, -0.006f, 0f), new Vector3(10f, a + 30f, 6f), new Vector3(1.6f, 0.12f, 1.1f));
         }
     }
 
