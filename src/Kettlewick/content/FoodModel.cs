@@ -43,12 +43,12 @@ internal sealed class FoodModel
 
     public int VertexCount => _positions.Count;
 
-    /// <summary>The mesh moved so its bounding box's centre is the origin.</summary>
-    public Mesh BuildCentred(string name)
+    /// <summary>The mesh moved so its bounding box's centre is the origin, then scaled about it.</summary>
+    public Mesh BuildCentred(string name, float scale = 1f)
     {
         var box = Bounds.Of(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_positions));
         for (int i = 0; i < _positions.Count; i++)
-            _positions[i] -= box.Center;
+            _positions[i] = (_positions[i] - box.Center) * scale;
         return Build(name);
     }
 

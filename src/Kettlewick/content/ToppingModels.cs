@@ -40,6 +40,12 @@ internal static partial class ToppingModels
         ["Meatball"] = Meatball,
     };
 
+    /// <summary>
+    /// The models are drawn at a hand's size against a rim radius of 1; the catalogue bowls want
+    /// them a little bigger, so a slice of pork covers about a third of the bowl as it should.
+    /// </summary>
+    public const float Scale = 1.6f;
+
     public static IEnumerable<string> Names => Models.Keys;
 
     public static bool Has(string name) => Models.ContainsKey(name);
@@ -51,6 +57,6 @@ internal static partial class ToppingModels
             return null;
         var model = new FoodModel();
         build(model);
-        return model.BuildCentred(name);
+        return model.BuildCentred(name, Scale);
     }
 }

@@ -37,7 +37,7 @@ internal static class ToppingPanelContent
         panel._caption = caption;
 
         var icons = UiRect.Create("IconList", slide.Transform);
-        icons.Place(new Vector2(0.5f, 0f), new Vector2(0f, 170f), new Vector2(720f, 240f));
+        icons.Place(new Vector2(0.5f, 0f), new Vector2(0f, 170f), new Vector2(720f, 240f), new Vector2(0.5f));
         panel._iconList = icons;
 
         // Watching an ad for another draw comes with the ads; until then it stays hidden.
