@@ -41,7 +41,7 @@ internal static class ToppingPanelContent
         panel._iconList = icons;
 
         // Watching an ad for another draw comes with the ads; until then it stays hidden.
-        var reward = UiKit.BigButton("RewardMovieButton", slide.Transform, "▶", UiKit.Green, new Vector2(1f, 0f), new Vector2(-80f, Height - 40f), new Vector2(110f, 90f), 44f);
+        var reward = UiKit.BigButton("RewardMovieButton", slide.Transform, "AD", UiKit.Green, new Vector2(1f, 0f), new Vector2(-80f, Height - 40f), new Vector2(110f, 90f), 44f);
         reward.Object.SetActive(false);
         panel._rewardMovieButton = reward;
 

@@ -35,6 +35,9 @@ public sealed class ToppingSelecter : Component
     /// <summary>What <see cref="OnSelectedToppingInstantiated"/> says when nothing is selected.</summary>
     public const int NothingSelected = int.MinValue;
 
+    /// <summary>How far from the middle a flying message may start, in canvas units.</summary>
+    const float FlyTextReach = 190f;
+
     public static readonly Color GoodColor = Color.FromBytes(0, 200, 64);
     public static readonly Color BadColor = Color.FromBytes(128, 0, 192);
 
@@ -251,7 +254,9 @@ public sealed class ToppingSelecter : Component
         text.Text = message;
         text.Color = color;
         // The pool sits beside the panel, so a message keeps flying after the panel slides away.
-        text.Rect.AnchoredPosition = IconPosition(icon);
+        var at = IconPosition(icon);
+        // An outer icon's message would hang off the screen's edge: it starts a little further in.
+        text.Rect.AnchoredPosition = at with { X = Math.Clamp(at.X, -FlyTextReach, FlyTextReach) };
         text.TweenAlpha(0f, 3f).SetEase(Ease.OutQuad);
         text.Rect.TweenAnchoredY(500f, 2f).SetRelative().SetEase(Ease.OutSine).OnComplete(() => text.Object.SetActive(false));
     }
