@@ -22,6 +22,9 @@ public sealed class PostToppingPhase : Phase
 
     public const int PlaceCount = 3;
 
+    /// <summary>The mass a topping lands on the finished bowl with.</summary>
+    public const float LandingMass = 80f;
+
     /// <summary>Where a ray that hits nothing is taken to end: below the table, so the plane Y = 0 decides.</summary>
     static readonly Vector3 MissPoint = new(0f, -10f, 0f);
 
@@ -84,8 +87,16 @@ public sealed class PostToppingPhase : Phase
         return CalcToppingPosition(camera, PhysicsWorld.Of(_level.Engine), screenPosition);
     }
 
-    Topping? InstantiateTopping(int id, Vector3 position) =>
-        Topping.Instantiate(id, _bowl?.Transform.Parent ?? _level?.Transform, position, Rotation.Euler(0f, GameRandom.Value() * 360f - 180f, 0f));
+    Topping? InstantiateTopping(int id, Vector3 position)
+    {
+        var topping = Topping.Instantiate(id, _bowl?.Transform.Parent ?? _level?.Transform, position, Rotation.Euler(0f, GameRandom.Value() * 360f - 180f, 0f));
+        // A topping of its own light weight dropped on the heap of noodles is thrown back off it
+        // (the particles hand a body that falls into them its speed back): it lands as heavy as
+        // the soup phase holds toppings, and settles into the noodles instead.
+        if (topping is not null)
+            topping.Mass = LandingMass;
+        return topping;
+    }
 
     public override void OnMainButtonDown(Vector2 screenPosition)
     {
