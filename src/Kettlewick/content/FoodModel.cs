@@ -61,4 +61,36 @@ internal sealed class FoodModel
         mesh.SetTriangles(_triangles.ToArray());
         return mesh;
     }
+
+    /// <summary>
+    /// A collider's cloud for a food mesh: the farthest vertex in each of a spread of directions.
+    /// A few dozen points hold the shape's outline; the thousands of the drawn mesh would cost the
+    /// bodies and the noodles touching them a plane or a point each.
+    /// </summary>
+    public static Mesh HullOf(Mesh mesh, int directions = 48)
+    {
+        var vertices = mesh.Vertices;
+        var points = new List<Vector3>();
+        float golden = MathF.PI * (3f - MathF.Sqrt(5f));
+        for (int d = 0; d < directions; d++)
+        {
+            float y = 1f - 2f * (d + 0.5f) / directions;
+            float r = MathF.Sqrt(1f - y * y);
+            var dir = new Vector3(MathF.Cos(golden * d) * r, y, MathF.Sin(golden * d) * r);
+            int best = 0;
+            float most = float.NegativeInfinity;
+            for (int i = 0; i < vertices.Length; i++)
+            {
+                float dot = Vector3.Dot(vertices[i], dir);
+                if (dot > most)
+                    (most, best) = (dot, i);
+            }
+            if (!points.Contains(vertices[best]))
+                points.Add(vertices[best]);
+        }
+        var hull = new Mesh(mesh.Name + " hull");
+        hull.SetVertices(points.ToArray());
+        hull.SetTriangles(ReadOnlySpan<int>.Empty);
+        return hull;
+    }
 }

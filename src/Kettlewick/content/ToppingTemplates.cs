@@ -24,7 +24,7 @@ internal static class ToppingTemplates
     public const float Bounciness = 0.15f;
 
     // Meshes and the food material are made once per run: every shot of a topping shares them.
-    static readonly EngineScoped<Dictionary<string, Mesh?>> _meshes = new(static () => new Dictionary<string, Mesh?>(StringComparer.Ordinal));
+    static readonly EngineScoped<Dictionary<string, (Mesh Look, Mesh Hull)?>> _meshes = new(static () => new Dictionary<string, (Mesh, Mesh)?>(StringComparer.Ordinal));
     static readonly EngineScoped<Material> _material = new(static () => FoodMaterial());
 
     /// <summary>Registers "Toppings/&lt;id&gt;_&lt;name&gt;" for every model, under each id the game's list can give it.</summary>
@@ -55,15 +55,16 @@ internal static class ToppingTemplates
     public static void Build(SceneObject root, string name)
     {
         var meshes = _meshes.Value;
-        if (!meshes.TryGetValue(name, out var mesh))
-            meshes[name] = mesh = ToppingModels.Build(name);
-        if (mesh is null)
+        if (!meshes.TryGetValue(name, out var made))
+            meshes[name] = made = ToppingModels.Build(name) is { } look ? (look, FoodModel.HullOf(look)) : null;
+        if (made is not { } m)
             return;
+        var mesh = m.Look;
         var renderer = root.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
         renderer.SharedMaterial = _material.Value;
         var collider = root.AddComponent<MeshCollider>();
-        collider.Mesh = mesh;
+        collider.Mesh = m.Hull;
         collider.Convex = true;
         collider.Friction = Friction;
         collider.Bounciness = Bounciness;
