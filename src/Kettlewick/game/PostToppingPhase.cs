@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Kettlewick.Data;
 using Kettlewick.UI;
@@ -6,7 +5,6 @@ using Platform.Maths;
 using Platform.Objects;
 using Platform.Physics;
 using Platform.Rendering;
-using Platform.Routines;
 
 namespace Kettlewick.Game;
 
@@ -15,7 +13,7 @@ namespace Kettlewick.Game;
 /// bowl by selecting an icon and tapping the scene, dragging an icon onto it, or tapping the
 /// selected icon again. The phase scores like the topping phase but the level's total leaves it out.
 /// </summary>
-public sealed class PostToppingPhase : Phase
+public sealed class PostToppingPhase : ToppingPhaseBase
 {
     /// <summary>Toppings appear this far above the point the player touches.</summary>
     public const float ToppingInitialHeight = 2.0f;
@@ -28,33 +26,16 @@ public sealed class PostToppingPhase : Phase
     /// <summary>Where a ray that hits nothing is taken to end: below the table, so the plane Y = 0 decides.</summary>
     static readonly Vector3 MissPoint = new(0f, -10f, 0f);
 
-    readonly GameSceneManager? _manager;
-    readonly Level? _level;
-    readonly Order? _order;
-    readonly Bowl? _bowl;
-    readonly List<(int Id, Topping? Topping)> _toppingsWithId = new();
-    float _toppingScore = -1f;
     Topping? _draggingTopping;
-    bool _completing;
 
     public PostToppingPhase(GameSceneManager? manager, Level? level, Order? order, Bowl? bowl)
+        : base(manager, level, order, bowl)
     {
-        _manager = manager;
-        _level = level;
-        _order = order;
-        _bowl = bowl;
     }
 
     public override Type type => Type.PostTopping;
 
-    public IReadOnlyList<(int Id, Topping? Topping)> toppingsWithId => _toppingsWithId;
-
     public Topping? draggingTopping => _draggingTopping;
-
-    /// <summary>Whether the completion has been started (once, however many placements reach the maximum).</summary>
-    public bool completing => _completing;
-
-    ToppingSelecter? panel => _manager?.toppingSelector;
 
     public override void Begin()
     {
@@ -106,14 +87,14 @@ public sealed class PostToppingPhase : Phase
         int id = p.OnSelectedToppingInstantiated();
         if (id == ToppingSelecter.NothingSelected)
             return;
-        Place(id, InstantiateTopping(id, at));
+        Record(id, InstantiateTopping(id, at));
     }
 
     public void OnSelectTopping(int toppingId)
     {
         float x = GameRandom.Value() - 0.5f;
         float z = GameRandom.Value() - 0.5f;
-        Place(toppingId, InstantiateTopping(toppingId, new Vector3(x, 2f, z)));
+        Record(toppingId, InstantiateTopping(toppingId, new Vector3(x, 2f, z)));
     }
 
     public void OnBeginDragTopping(int toppingId, Vector2 screenPosition, bool canceled)
@@ -139,35 +120,7 @@ public sealed class PostToppingPhase : Phase
             return;
         }
         topping.SetKinematic(false);
-        Place(toppingId, topping);
-    }
-
-    void Place(int id, Topping? topping)
-    {
-        _toppingsWithId.Add((id, topping));
-        if (_completing || !(panel?.IsMaxSelect() ?? false))
-            return;
-        // One completion however the last placements arrive: two would end the game twice.
-        _completing = true;
-        if (_level is not null)
-            _level.StartRoutine(CoComplete());
-    }
-
-    IEnumerator CoComplete()
-    {
-        yield return new WaitSeconds(0.5f);
-        panel?.Hide(0.25f);
-        yield return new WaitSeconds(0.25f);
-        if (_manager is not null)
-            yield return _manager.CoRequestNextPhase();
-    }
-
-    public override float CalcScore()
-    {
-        if (_toppingScore >= 0f)
-            return _toppingScore;
-        _toppingScore = ToppingScore.Calc(_order, _toppingsWithId, _bowl, _level);
-        return _toppingScore;
+        Record(toppingId, topping);
     }
 
     public override void Dispose()

@@ -1,11 +1,9 @@
-using System.Collections;
 using System.Numerics;
 using Kettlewick.Data;
 using Kettlewick.UI;
 using Platform.Hosting;
 using Platform.Logging;
 using Platform.Objects;
-using Platform.Routines;
 
 namespace Kettlewick.Game;
 
@@ -14,7 +12,7 @@ namespace Kettlewick.Game;
 /// panel's three icons shoots that topping out of it, so the tap must be timed to the swing. After
 /// three shots the phase ends; the score is the share of shots that were wanted and landed inside.
 /// </summary>
-public sealed class ToppingPhase : Phase
+public sealed class ToppingPhase : ToppingPhaseBase
 {
     public const int ShotCount = 3;
 
@@ -23,30 +21,16 @@ public sealed class ToppingPhase : Phase
         new(-1, 6, 0), new(1, 6, 0), new(-2, 0, 0), new(0, 0, 2), new(2, 0, 0), new(0, 0, -2),
     ];
 
-    readonly GameSceneManager? _manager;
-    readonly Level? _level;
-    readonly Order? _order;
-    readonly Bowl? _bowl;
     ToppingPot? _toppingPot;
-    readonly List<(int Id, Topping? Topping)> _toppingsWithId = new();
-    float _toppingScore = -1f;
-    bool _completing;
 
     public ToppingPhase(GameSceneManager? manager, Level? level, Order? order, Bowl? bowl)
+        : base(manager, level, order, bowl)
     {
-        _manager = manager;
-        _level = level;
-        _order = order;
-        _bowl = bowl;
     }
 
     public override Type type => Type.Topping;
 
     public ToppingPot? toppingPot => _toppingPot;
-
-    public IReadOnlyList<(int Id, Topping? Topping)> toppingsWithId => _toppingsWithId;
-
-    ToppingSelecter? panel => _manager?.toppingSelector;
 
     public override void Begin()
     {
@@ -74,32 +58,8 @@ public sealed class ToppingPhase : Phase
         var topping = _toppingPot is not null
             ? _toppingPot.Shoot(toppingId)
             : Topping.Instantiate(toppingId, _level?.Transform, new Vector3(0f, 3f, 0f), Quaternion.Identity);
-        _toppingsWithId.Add((toppingId, topping));
-        if (panel is { } p && p.count >= p.maxCount && !_completing)
-        {
-            _completing = true;
-            if (_level is not null)
-                _level.StartRoutine(CoComplete());
-            else
-                _manager?.StartRoutine(CoComplete());
-        }
+        Record(toppingId, topping);
     }
 
-    IEnumerator CoComplete()
-    {
-        yield return new WaitSeconds(0.5f);
-        panel?.Hide(0.25f);
-        _toppingPot?.Hide();
-        yield return new WaitSeconds(0.25f);
-        if (_manager is not null)
-            yield return _manager.CoRequestNextPhase();
-    }
-
-    public override float CalcScore()
-    {
-        if (_toppingScore >= 0f)
-            return _toppingScore;
-        _toppingScore = ToppingScore.Calc(_order, _toppingsWithId, _bowl, _level);
-        return _toppingScore;
-    }
+    protected override void OnHide() => _toppingPot?.Hide();
 }
