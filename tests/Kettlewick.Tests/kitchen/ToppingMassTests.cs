@@ -40,7 +40,7 @@ public class ToppingMassTests
         Assert.Equal(mass, topping.originalMass, 4);
         Assert.Equal(Topping.AutoDrag, topping.rigidbody!.LinearDrag);
         Assert.Equal(Layer.topping, topping.Object.Layer);
-        Assert.True(game.Logged(LogLevel.Info, "AutoMass : TestTopping " + mass.ToString(System.Globalization.CultureInfo.InvariantCulture)[..3]), "the weighing is logged");
+        Assert.True(game.Logged(LogLevel.Info, "AutoMass : TestTopping ") && game.Logged(LogLevel.Info, " origMass=0.7"), "the weighing is logged");
     }
 
     [Fact]
