@@ -2,6 +2,7 @@ using System.Numerics;
 using Kettlewick.Data;
 using Kettlewick.Tests.Game;
 using Kettlewick.UI;
+using Platform.App;
 using Platform.Maths;
 
 namespace Kettlewick.Tests.UI;
@@ -16,8 +17,9 @@ public class ToppingSelecterTests
         public readonly List<(int Id, bool Canceled)> Ended = new();
         public readonly List<(string Text, Color Color)> Messages = new();
 
-        public Panel(ToppingSelecter.Mode mode, ToppingOrder order)
+        public Panel(ToppingSelecter.Mode mode, ToppingOrder order, SystemLanguage language = SystemLanguage.English)
         {
+            Game.Game.Engine.Application.SystemLanguage = language;
             Selecter.MessageFlown += (m, c) => Messages.Add((m, c));
             Selecter.Appear(0.25f);
             Selecter.Prepare(mode, 3, Selected.Add, order, onEndDrag: (id, _, canceled) => Ended.Add((id, canceled)));
@@ -36,10 +38,18 @@ public class ToppingSelecterTests
     // Eggs wanted (boiled egg 6 and quail egg 9), with the flag set: both show, then one other.
     static ToppingOrder Eggs() => ToppingOrder.Add(1, "Eggs", true, [6, 9]);
 
-    [Fact]
-    public void In_timing_mode_each_tap_puts_a_topping_and_a_fourth_tap_does_nothing()
+    public static TheoryData<SystemLanguage, string[], string[]> Languages => new()
     {
-        using var p = new Panel(ToppingSelecter.Mode.Timing, Eggs());
+        { SystemLanguage.English, ToppingFlyMessages.GoodEN, ToppingFlyMessages.BadEN },
+        { SystemLanguage.Japanese, ToppingFlyMessages.GoodJP, ToppingFlyMessages.BadJP },
+        { SystemLanguage.ChineseSimplified, ToppingFlyMessages.GoodCN, ToppingFlyMessages.BadCN },
+    };
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void In_timing_mode_each_tap_puts_a_topping_and_a_fourth_tap_does_nothing(SystemLanguage language, string[] good, string[] bad)
+    {
+        using var p = new Panel(ToppingSelecter.Mode.Timing, Eggs(), language);
         Assert.Equal("PICK TOPPINGS 0/3", p.Selecter.caption);
         Assert.False(p.Selecter.rewardMovieButton!.Object.ActiveSelf);
         int wanted = p.Selecter.iconButtons[0].toppingId;
@@ -54,8 +64,8 @@ public class ToppingSelecterTests
         Assert.Equal("PICK TOPPINGS 3/3", p.Selecter.caption);
         Assert.True(p.Selecter.IsMaxSelect());
         Assert.Equal([ToppingSelecter.GoodColor, ToppingSelecter.BadColor, ToppingSelecter.GoodColor], p.Messages.Select(m => m.Color));
-        Assert.Contains(p.Messages[0].Text, ToppingFlyMessages.GoodEN);
-        Assert.Contains(p.Messages[1].Text, ToppingFlyMessages.BadEN);
+        Assert.Contains(p.Messages[0].Text, good);
+        Assert.Contains(p.Messages[1].Text, bad);
     }
 
     [Fact]
