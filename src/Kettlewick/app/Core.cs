@@ -173,13 +173,10 @@ public sealed partial class Core : Component
         _loadingLogo?.Next();
         if (waitTestGroupAssign && !Common.user.testGroupAssigned)
             yield return CoAssignTestGroup(10f);
-<<<<<<< HEAD
-        // Notifications and the start of the ads join here as they arrive.
-        Common.SaveUserData();
-=======
         if (Common.user.testGroupAssigned && remoteSettings.notificationEnabled)
             notificationManager?.Enable();
->>>>>>> main
+        // The start of the ads joins here as it arrives.
+        Common.SaveUserData();
         bootCompleted = true;
         Log.Info("Core.CoInitialize done time=" + Time.RealtimeSinceStartup.ToString(CultureInfo.InvariantCulture));
     }
