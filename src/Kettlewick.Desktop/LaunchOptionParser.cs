@@ -17,6 +17,7 @@ public static class LaunchOptionParser
           --fixed-dt S       advance every frame by S seconds instead of the measured time
           --seed N           seed for the game's random numbers
           --headless         run the game without a window
+          --mute             play without sound (the sound card is not opened)
           --demo NAME        open a development showcase instead of the game: {0}
           --pointer-script FILE
                              play finger 0 from FILE instead of the mouse (needs a window); each
@@ -57,6 +58,9 @@ public static class LaunchOptionParser
                     break;
                 case "--headless":
                     o = o with { Headless = true };
+                    break;
+                case "--mute":
+                    o = o with { Mute = true };
                     break;
                 case "--data-dir":
                     if (Value(out var dir))
@@ -123,7 +127,7 @@ public static class LaunchOptionParser
                     error = arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'";
                     break;
             }
-            if (error is null && inline is not null && arg is "--help" or "-h" or "--headless")
+            if (error is null && inline is not null && arg is "--help" or "-h" or "--headless" or "--mute")
                 error = $"{arg} takes no value";
             if (error is not null)
                 return (null, error);

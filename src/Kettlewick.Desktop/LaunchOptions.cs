@@ -17,6 +17,9 @@ public sealed record LaunchOptions
 
     public bool Headless { get; init; }
 
+    /// <summary>Play without sound: the sound card is not opened.</summary>
+    public bool Mute { get; init; }
+
     /// <summary>A development showcase to open instead of the game.</summary>
     public string? Demo { get; init; }
 

@@ -130,6 +130,7 @@ public sealed class Core : Component
             _mainCamera.RenderDepthTexture = true;
 
         threadingEnabled = true;
+        Kettlewick.Sound.SoundSettings.Apply(Object.GetComponent<SoundManager>());
 
         if (_hiddenCommand is not null)
             _hiddenCommand.onMatch = OnHiddenCommandEnter;
