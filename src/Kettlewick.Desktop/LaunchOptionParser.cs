@@ -18,6 +18,7 @@ public static class LaunchOptionParser
           --seed N           seed for the game's random numbers
           --headless         run the game without a window
           --mute             play without sound (the sound card is not opened)
+          --offline          play as if the network were away, whatever the system says
           --demo NAME        open a development showcase instead of the game: {0}
           --pointer-script FILE
                              play finger 0 from FILE instead of the mouse (needs a window); each
@@ -61,6 +62,9 @@ public static class LaunchOptionParser
                     break;
                 case "--mute":
                     o = o with { Mute = true };
+                    break;
+                case "--offline":
+                    o = o with { Offline = true };
                     break;
                 case "--data-dir":
                     if (Value(out var dir))
@@ -127,7 +131,7 @@ public static class LaunchOptionParser
                     error = arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'";
                     break;
             }
-            if (error is null && inline is not null && arg is "--help" or "-h" or "--headless" or "--mute")
+            if (error is null && inline is not null && arg is "--help" or "-h" or "--headless" or "--mute" or "--offline")
                 error = $"{arg} takes no value";
             if (error is not null)
                 return (null, error);

@@ -1,6 +1,7 @@
 using Kettlewick.Dev;
 using Kettlewick.Showcase.Demos;
 using Kettlewick.Showcase.Thumbnails;
+using Platform.App;
 using Platform.Hosting;
 using Platform.Logging;
 using Platform.Raylib;
@@ -188,6 +189,7 @@ internal static class Program
     {
         Log.Info($"{engine.Application.Identifier} {engine.Application.Version}" + (options.Demo is { } d ? $", showcase '{d}'" : ""));
         GameStartup.RegisterNames(engine);
+        engine.AddSystem(new NetworkWatch(engine, options.Offline));
         if (options.ThumbnailFolder is { } thumbnails)
             return ThumbnailMaker.Open(engine, Path.GetFullPath(thumbnails));
         if (options.Demo is { } demo)

@@ -37,6 +37,7 @@ public sealed class Core : Component
     // Frames since start: 64 bits, so their products in the connection check never overflow.
     long _noConnectionFrames;
     long _connectedFrames;
+    readonly NoConnectionPrompt _noConnectionWindow = new();
 
     // One root per engine: tests run engines side by side.
     static readonly EngineScoped<Core> _instance = new();
@@ -211,10 +212,22 @@ public sealed class Core : Component
         Common.user.UpdatePlayTime();
 
         if (app.Reachability != NetworkReachability.NotReachable)
+        {
             _connectedFrames++;
+            _noConnectionWindow.Hide();
+        }
         else
+        {
             _noConnectionFrames++;
+        }
     }
+
+    /// <summary>Shows the no-connection window when the device is offline often enough; true when it is offline that often.</summary>
+    public bool TryShowNoConnectionWindow() =>
+        _noConnectionWindow.TryShow(Engine.Application.Reachability != NetworkReachability.NotReachable, _noConnectionFrames, _connectedFrames,
+            remoteSettings.noConnectionWindowThreshold, _canvas?.Root.Transform ?? Transform);
+
+    public bool NoConnectionWindowVisible => _noConnectionWindow.Visible;
 
     /// <summary>The level object is gone: the soup it showed goes with it.</summary>
     public void OnDestroyLevel()

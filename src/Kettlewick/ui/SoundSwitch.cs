@@ -16,8 +16,8 @@ public sealed class SoundSwitch : Component
 
     public static SoundSwitch Create(Platform.Objects.Transform parent)
     {
-        var button = UiKit.BigButton("SoundSwitch", parent, OnLabel, Color.FromBytes(120, 170, 210), Vector2.Zero, new Vector2(140f, 80f),
-            new Vector2(220f, 84f), 34f);
+        var button = UiKit.BigButton("SoundSwitch", parent, OnLabel, Color.FromBytes(120, 170, 210), Vector2.Zero, new Vector2(40f, 40f),
+            new Vector2(190f, 64f), 28f);
         var view = button.Object.AddComponent<SoundSwitch>();
         view._label = button.Object.GetComponentInChildren<UiText>();
         button.Clicked += view.Toggle;

@@ -144,11 +144,12 @@ public sealed class Logger : IDisposable
         var listeners = Listeners;
         if (listeners is null)
             return;
-        foreach (var d in listeners.GetInvocationList())
+        // Enumerated without copying the list: a debug entry may come every frame.
+        foreach (var d in Delegate.EnumerateInvocationList(listeners))
         {
             try
             {
-                ((LogListener)d)(message, trace, level);
+                d(message, trace, level);
             }
             catch (Exception e)
             {

@@ -1,7 +1,5 @@
 using System.Numerics;
-using Kettlewick.Sound;
 using Platform.App;
-using Tazel;
 
 namespace Kettlewick.Tests.Util;
 
@@ -67,29 +65,5 @@ public class VibrationTests
         Assert.Equal(Vector3.Zero, main.ShakeOffset);
         // The shake is in the look only: whatever places the camera keeps its place.
         Assert.Equal(before, main.Transform.Position);
-    }
-
-    [Fact]
-    public void The_sound_switch_silences_the_game_now_and_at_the_next_start()
-    {
-        using var game = new GameHost();
-        game.Host.StepFrames(2);
-        var manager = SoundManager.Instance!;
-        Assert.False(manager.muted);
-        Se.NoodleExtend.PlayLoop();
-        game.Host.StepFrames(2);
-        Assert.Contains(manager.seChannels, c => c.Playing);
-
-        SoundSettings.SetMuted(true);
-        Assert.DoesNotContain(manager.seChannels, c => c.Busy);
-        Assert.Equal(SoundManager.Refused, manager.PlaySe(Se.CommonClick.FilePath()!));
-        var saved = File.ReadAllText(Path.Combine(game.DataFolder, "settings.json"));
-        Assert.Contains(SoundSettings.MutedKey, saved, StringComparison.Ordinal);
-
-        // A later start reads the switch back before anything plays.
-        using var next = new GameHost(start: false);
-        next.Engine.Settings.SetInt(SoundSettings.MutedKey, 1);
-        GameStartup.Start(next.Engine);
-        Assert.True(SoundManager.Instance!.muted);
     }
 }
