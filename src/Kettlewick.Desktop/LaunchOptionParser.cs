@@ -19,6 +19,7 @@ public static class LaunchOptionParser
           --headless         run the game without a window
           --mute             play without sound (the sound card is not opened)
           --offline          play as if the network were away, whatever the system says
+          --fps              show the frame rate in the window's corner
           --demo NAME        open a development showcase instead of the game: {0}
           --pointer-script FILE
                              play finger 0 from FILE instead of the mouse (needs a window); each
@@ -65,6 +66,9 @@ public static class LaunchOptionParser
                     break;
                 case "--offline":
                     o = o with { Offline = true };
+                    break;
+                case "--fps":
+                    o = o with { ShowFps = true };
                     break;
                 case "--data-dir":
                     if (Value(out var dir))
