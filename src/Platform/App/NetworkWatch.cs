@@ -5,38 +5,34 @@ namespace Platform.App;
 
 /// <summary>
 /// Keeps the application's reachability to the operating system's answer, asked every two seconds
-/// of real time; or holds it unreachable, to see how a game copes offline.
+/// off the main thread (the question allocates and may take a moment); or holds it unreachable, to
+/// see how a game copes offline.
 /// </summary>
-public sealed class NetworkWatch : IEngineSystem
+public sealed class NetworkWatch : IEngineSystem, IDisposable
 {
-    const double Interval = 2.0;
+    static readonly TimeSpan Interval = TimeSpan.FromSeconds(2);
 
     readonly Engine _engine;
     readonly bool _offline;
-    double _nextAsk = double.NegativeInfinity;
+    readonly Timer? _timer;
+    volatile bool _available;
 
     public NetworkWatch(Engine engine, bool offline)
     {
         _engine = engine;
         _offline = offline;
-        Ask();
+        _available = !offline && Available();
+        Apply();
+        if (!offline)
+            _timer = new Timer(_ => _available = Available(), null, Interval, Interval);
     }
 
     public int Order => SystemOrder.Device;
 
-    public void OnInput()
-    {
-        if (_engine.Time.RealtimeSinceStartup >= _nextAsk)
-            Ask();
-    }
+    public void OnInput() => Apply();
 
-    void Ask()
-    {
-        _nextAsk = _engine.Time.RealtimeSinceStartup + Interval;
-        _engine.Application.Reachability = !_offline && Available()
-            ? NetworkReachability.ReachableViaLocalAreaNetwork
-            : NetworkReachability.NotReachable;
-    }
+    void Apply() =>
+        _engine.Application.Reachability = _available ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
 
     static bool Available()
     {
@@ -50,4 +46,6 @@ public sealed class NetworkWatch : IEngineSystem
             return false;
         }
     }
+
+    public void Dispose() => _timer?.Dispose();
 }
