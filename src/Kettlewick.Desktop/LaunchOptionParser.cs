@@ -17,6 +17,8 @@ public static class LaunchOptionParser
           --fixed-dt S       advance every frame by S seconds instead of the measured time
           --seed N           seed for the game's random numbers
           --headless         run the game without a window
+          --mute             play without sound (the sound card is not opened)
+          --offline          play as if the network were away, whatever the system says
           --fps              show the frame rate in the window's corner
           --demo NAME        open a development showcase instead of the game: {0}
           --pointer-script FILE
@@ -58,6 +60,12 @@ public static class LaunchOptionParser
                     break;
                 case "--headless":
                     o = o with { Headless = true };
+                    break;
+                case "--mute":
+                    o = o with { Mute = true };
+                    break;
+                case "--offline":
+                    o = o with { Offline = true };
                     break;
                 case "--fps":
                     o = o with { ShowFps = true };
@@ -127,7 +135,7 @@ public static class LaunchOptionParser
                     error = arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'";
                     break;
             }
-            if (error is null && inline is not null && arg is "--help" or "-h" or "--headless")
+            if (error is null && inline is not null && arg is "--help" or "-h" or "--headless" or "--mute" or "--offline")
                 error = $"{arg} takes no value";
             if (error is not null)
                 return (null, error);

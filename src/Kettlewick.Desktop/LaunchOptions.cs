@@ -17,6 +17,12 @@ public sealed record LaunchOptions
 
     public bool Headless { get; init; }
 
+    /// <summary>Play without sound: the sound card is not opened.</summary>
+    public bool Mute { get; init; }
+
+    /// <summary>Hold the network unreachable whatever the system says, to see the game offline.</summary>
+    public bool Offline { get; init; }
+
     /// <summary>A development showcase to open instead of the game.</summary>
     public string? Demo { get; init; }
 

@@ -1,6 +1,7 @@
 using Kettlewick.Dev;
 using Kettlewick.Showcase.Demos;
 using Kettlewick.Showcase.Thumbnails;
+using Platform.App;
 using Platform.Hosting;
 using Platform.Logging;
 using Platform.Raylib;
@@ -103,7 +104,7 @@ internal static class Program
         GameWindow window;
         try
         {
-            window = GameWindow.Open(new WindowSettings { Title = AppIdentity.Name, QuietConsole = options.Autoplay is not null });
+            window = GameWindow.Open(new WindowSettings { Title = AppIdentity.Name, QuietConsole = options.Autoplay is not null, Sound = !options.Mute });
         }
         catch (DisplayUnavailableException e)
         {
@@ -188,6 +189,7 @@ internal static class Program
     {
         Log.Info($"{engine.Application.Identifier} {engine.Application.Version}" + (options.Demo is { } d ? $", showcase '{d}'" : ""));
         GameStartup.RegisterNames(engine);
+        engine.AddSystem(new NetworkWatch(engine, options.Offline));
         if (options.ThumbnailFolder is { } thumbnails)
             return ThumbnailMaker.Open(engine, Path.GetFullPath(thumbnails));
         if (options.Demo is { } demo)

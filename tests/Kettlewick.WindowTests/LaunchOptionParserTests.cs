@@ -14,6 +14,7 @@ public sealed class LaunchOptionParserTests
             new LaunchOptions { DataDir = "/tmp/d", Frames = 30, ScreenshotPath = "out/x.png", FrameDelta = 0.02f, Seed = -7, Demo = "render" }
         },
         { ["--headless", "--frames=5", "--seed=3"], new LaunchOptions { Headless = true, Frames = 5, Seed = 3 } },
+        { ["--mute", "--offline", "--frames", "5"], new LaunchOptions { Mute = true, Offline = true, Frames = 5 } },
         { ["--pointer-script", "taps.txt", "--frames", "60"], new LaunchOptions { PointerScript = "taps.txt", Frames = 60 } },
         { ["--fixed-dt", "1e-3", "--help"], new LaunchOptions { FrameDelta = 0.001f, ShowHelp = true } },
         { ["--headless", "--autoplay", "5", "--seed", "2", "--fixed-dt", "0.02"], new LaunchOptions { Headless = true, Autoplay = 5, Seed = 2, FrameDelta = 0.02f } },
@@ -46,6 +47,8 @@ public sealed class LaunchOptionParserTests
     [InlineData("--fixed-dt needs seconds above 0 and at most 1, not '5'", "--fixed-dt", "5")]
     [InlineData("unknown demo 'kitchen' (known: render)", "--demo", "kitchen")]
     [InlineData("--headless takes no value", "--headless=yes")]
+    [InlineData("--mute takes no value", "--mute=1")]
+    [InlineData("--offline takes no value", "--offline=yes")]
     [InlineData("--autoplay needs a whole number of games above 0, not '0'", "--autoplay", "0")]
     [InlineData("--autoplay needs a value", "--autoplay")]
     [InlineData("--autoplay plays the game itself; it cannot be used with --demo or --pointer-script", "--autoplay", "1", "--demo", "render")]

@@ -39,6 +39,7 @@ public sealed class Core : Component
     long _noConnectionFrames;
     long _connectedFrames;
     FrameRateWatcher? _frameRateWatcher;
+    readonly NoConnectionPrompt _noConnectionWindow = new();
 
     // One root per engine: tests run engines side by side.
     static readonly EngineScoped<Core> _instance = new();
@@ -135,6 +136,7 @@ public sealed class Core : Component
             _mainCamera.RenderDepthTexture = true;
 
         threadingEnabled = true;
+        Kettlewick.Sound.SoundSettings.Apply(Object.GetComponent<SoundManager>());
 
         if (_hiddenCommand is not null)
             _hiddenCommand.onMatch = OnHiddenCommandEnter;
@@ -223,9 +225,14 @@ public sealed class Core : Component
         Common.user.UpdatePlayTime();
 
         if (app.Reachability != NetworkReachability.NotReachable)
+        {
             _connectedFrames++;
+            _noConnectionWindow.Hide();
+        }
         else
+        {
             _noConnectionFrames++;
+        }
     }
 
     /// <summary>The frame-rate watcher, for the debug view and tests.</summary>
@@ -242,6 +249,13 @@ public sealed class Core : Component
     public void BeginFixedDeltaTimeAdjustment(float wait) => _frameRateWatcher?.BeginTimeStepAdjustment(wait);
 
     public void EndFixedDeltaTimeAdjustment() => _frameRateWatcher?.EndTimeStepAdjustment();
+
+    /// <summary>Shows the no-connection window when the device is offline often enough; true when it is offline that often.</summary>
+    public bool TryShowNoConnectionWindow() =>
+        _noConnectionWindow.TryShow(Engine.Application.Reachability != NetworkReachability.NotReachable, _noConnectionFrames, _connectedFrames,
+            remoteSettings.noConnectionWindowThreshold, _canvas?.Root.Transform ?? Transform);
+
+    public bool NoConnectionWindowVisible => _noConnectionWindow.Visible;
 
     /// <summary>The level object is gone: the soup it showed goes with it.</summary>
     public void OnDestroyLevel()

@@ -61,6 +61,7 @@ internal static class CoreTemplate
         fluid.Clear = CameraClear.DepthOnly;
         fluid.CullingMask = Layers.GetMask("Fluid");
         core.fluidCamera = fluid;
+        root.AddComponent<HapticCameraShake>().cameras = new[] { main, fluid };
 
         var uiObject = new SceneObject("UICamera", root.Transform);
         uiObject.Transform.LocalPosition = new Vector3(0, 0, -1000);

@@ -133,6 +133,7 @@ internal static class GameSceneContent
         name.ShadowColor = new Color(0.5f, 0.15f, 0.1f, 0.35f);
         var tagline = UiKit.Label("Tagline", sign.Transform, "NOODLE SHOP", 40f, UiKit.Ink);
         tagline.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(560f, 60f), new Vector2(0.5f, 0f));
+        SoundSwitch.Create(rect.Transform);
         return view;
     }
 

@@ -138,6 +138,11 @@ public sealed class AutoPlayer
                 else if (manager.level?.GetCurrentPhase() is { } phase && phase != _heldPhase && IsWaitingForHold(phase))
                     BeginHold(phase);
                 break;
+            case GameSceneManager.State.GameOver:
+                // Offline, the result waits behind the no-connection window until it is tapped away.
+                if (Ready(_engine.FindFirst<Tazel.NoConnectionWindow>()?.dismiss) is { } playOn)
+                    Tap(playOn, frame);
+                break;
             case GameSceneManager.State.Result:
                 if (_pendingLine is null && manager.result is ResultWithPeople { appearing: false } screen && Ready(screen.nextButton) is { } next)
                 {

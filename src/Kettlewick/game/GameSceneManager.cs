@@ -285,6 +285,10 @@ public sealed partial class GameSceneManager : Component, INoodleSolverHolder
         _customer?.EndRenderThumbnail();
         SendLevelEnd();
         state = State.GameOver;
+        // The result waits while the player is told the network is away.
+        if (Core.instance is { } offline && offline.TryShowNoConnectionWindow())
+            while (offline.NoConnectionWindowVisible)
+                yield return null;
         // A new player gets test groups after the first game, once the remote values had time to come.
         if (!Common.user.testGroupAssigned && Core.instance is { } core)
             yield return core.CoAssignTestGroup(5f);

@@ -71,7 +71,12 @@ sealed class GameScenario : IDisposable
         Action<ResourceLibrary>? resources = null)
     {
         Game = new GameHost(start: false);
-        Game.Engine.Logger.Listeners += (m, _, level) => Log.Add((level, m));
+        // Debug chatter (a haptic every pressing frame) is left out: it would only grow the list.
+        Game.Engine.Logger.Listeners += (m, _, level) =>
+        {
+            if (level > LogLevel.Debug)
+                Log.Add((level, m));
+        };
         if (bundleText is not null)
             Game.Engine.Resources.Register(LevelBundle.FolderPath + TestBundle, () => new TextResource(TestBundle, bundleText));
         resources?.Invoke(Game.Engine.Resources);
