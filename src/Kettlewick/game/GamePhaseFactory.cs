@@ -3,7 +3,7 @@ using Kettlewick.Game;
 
 namespace Kettlewick;
 
-/// <summary>The phases a game plays: the real noodle phase, and stand-ins for the phases still to come.</summary>
+/// <summary>The phases a game plays: the real noodle and soup phases, and stand-ins for the phases still to come.</summary>
 public sealed class GamePhaseFactory : IPhaseFactory
 {
     readonly StandInPhaseFactory _standIns = new();
@@ -12,7 +12,7 @@ public sealed class GamePhaseFactory : IPhaseFactory
         new NoodlePhase(manager, manager.noodleRenderer, bowl, level, isLast);
 
     public Phase CreateSoupPhase(GameSceneManager manager, Level level, Bowl? bowl, Order? order) =>
-        _standIns.CreateSoupPhase(manager, level, bowl, order);
+        new SoupPhase(manager, level, bowl, order);
 
     public Phase CreateToppingPhase(GameSceneManager manager, Level level, Order? order, Bowl? bowl) =>
         _standIns.CreateToppingPhase(manager, level, order, bowl);

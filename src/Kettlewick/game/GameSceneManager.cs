@@ -55,6 +55,7 @@ public sealed partial class GameSceneManager : Component, INoodleSolverHolder
     internal SceneObject? _key;
     internal string? _depthSoupShader = "DepthSoup";
     internal FlyTextManager? _flyText;
+    internal SoupOverlay? _soupOverlay;
 
     CameraController? _tazelCameraController;
     Result? _result;
@@ -113,6 +114,8 @@ public sealed partial class GameSceneManager : Component, INoodleSolverHolder
     public NoodleRenderer? noodleRenderer => _noodleRenderer;
 
     public FlyTextManager? flyText => _flyText;
+
+    public SoupOverlay? soupOverlay => _soupOverlay;
 
     public float adTimer => _interstitial.adTimer;
 
