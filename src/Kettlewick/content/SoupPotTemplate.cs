@@ -9,7 +9,7 @@ using Platform.Resources;
 namespace Kettlewick.Content;
 
 /// <summary>
-/// The "SoupPot" template: a cream enamel pot with a wooden handle and a spout, tipped toward the
+/// The "SoupPot" template: a red enamel pot with a wooden handle and a spout, tipped toward the
 /// bowl, its soup inside (the gauge) sinking as it pours, and the emitter at the spout's tip. It
 /// is laid out for the left pot's 20° lean; the right pot mirrors it. The emitter stays outside
 /// the visible pot so hiding the pot keeps its soup in the bowl.
@@ -28,8 +28,9 @@ internal static class SoupPotTemplate
     const float SpoutTilt = -55f;
     const float SpoutLength = 0.24f;
 
-    static readonly Color Enamel = Color.FromBytes(250, 244, 230);
-    static readonly Color EnamelRim = Color.FromBytes(40, 70, 120);
+    static readonly Color Enamel = Color.FromBytes(222, 74, 58);
+    static readonly Color EnamelInside = Color.FromBytes(250, 244, 230);
+    static readonly Color EnamelRim = Color.FromBytes(40, 52, 84);
     static readonly Color Wood = Color.FromBytes(120, 72, 44);
 
     public static void Register(ResourceLibrary resources) => resources.RegisterTemplate(SoupPot.TemplatePath, Build);
@@ -123,6 +124,8 @@ internal static class SoupPotTemplate
         Array.Fill(colors, Enamel);
         for (int i = 6; i <= 8; i++)
             colors[i] = EnamelRim;
+        for (int i = 9; i < colors.Length; i++)
+            colors[i] = EnamelInside;
         return colors;
     }
 

@@ -40,7 +40,7 @@ internal static class TutorialHints
     public static UiGroup BuildDoubleTap(Platform.Objects.Transform ui)
     {
         var rect = UiRect.Create("DoubleTapTutorial", ui);
-        rect.Place(new Vector2(0.5f, 0f), new Vector2(0f, 180f), new Vector2(750f, 220f));
+        rect.Place(new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(750f, 220f));
         var group = rect.Object.AddComponent<UiGroup>();
         group.BlocksPointer = false;
         group.Interactable = false;
@@ -51,10 +51,10 @@ internal static class TutorialHints
         var label = UiKit.Label("Label", pill.Transform, "HOLD TO POUR", 46f, UiKit.Ink);
         label.Rect.Stretch();
 
-        foreach (float x in new[] { -225f, 225f })
+        foreach (float x in new[] { -250f, 250f })
         {
             var pulse = UiKit.Image("Pulse", rect.Transform, UiKit.Disc, Color.White.WithAlpha(0.35f), sliced: false);
-            pulse.Rect.Place(new Vector2(0.5f), new Vector2(x, 0f), new Vector2(240f, 240f));
+            pulse.Rect.Place(new Vector2(0.5f), new Vector2(x, 0f), new Vector2(220f, 220f));
             pulse.RaycastTarget = false;
             pulse.Transform.TweenScale(0.8f, 0.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         }

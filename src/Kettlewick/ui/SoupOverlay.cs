@@ -28,6 +28,12 @@ public sealed class SoupOverlay : Component
     internal UiImage? _checkMark;
     internal UiText? _toastMessage;
 
+    /// <summary>A toast stays readable this long before the next one takes its place.</summary>
+    public const float ToastSeconds = 0.9f;
+
+    readonly Queue<string> _toasts = new();
+    double _toastShownAt = double.NegativeInfinity;
+
     public UiRect? root => _root;
 
     public UiImage? colorPreview => _colorPreview;
@@ -75,6 +81,7 @@ public sealed class SoupOverlay : Component
     {
         Object.SetActive(false);
         HideCheckMark();
+        _toasts.Clear();
     }
 
     public void Hide(float duration, Action? onComplete = null)
@@ -121,11 +128,34 @@ public sealed class SoupOverlay : Component
 
     public void ToastGoodSoup() => Toast(GoodSoupText(Const.GetLanguage()));
 
-    /// <summary>The toast pops up under the panel, holds, then fades; a new one replaces it.</summary>
+    /// <summary>The texts still waiting for their turn, the one showing not among them.</summary>
+    public int queuedToasts => _toasts.Count;
+
+    /// <summary>
+    /// The toast pops up under the panel, holds, then fades. One that comes while another was
+    /// just shown waits its turn: "FILLED!" and "WELL-MIXED!" often come in the same frame.
+    /// </summary>
     void Toast(string text)
+    {
+        if (_toastMessage is null)
+            return;
+        if (Time.Time - _toastShownAt < ToastSeconds || _toasts.Count > 0)
+            _toasts.Enqueue(text);
+        else
+            Pop(text);
+    }
+
+    protected override void OnUpdate()
+    {
+        if (_toasts.Count > 0 && Time.Time - _toastShownAt >= ToastSeconds)
+            Pop(_toasts.Dequeue());
+    }
+
+    void Pop(string text)
     {
         if (_toastMessage is not { } toast)
             return;
+        _toastShownAt = Time.Time;
         toast.Text = text;
         toast.Color = ToastColor;
         toast.Object.SetActive(true);
@@ -151,7 +181,7 @@ public sealed class SoupOverlay : Component
         card.Object.GetComponent<UiGraphic>()!.RaycastTarget = false;
 
         var frame = UiKit.Image("PreviewFrame", card.Transform, UiKit.Disc, Color.White, sliced: false);
-        frame.Rect.Place(new Vector2(0f, 0.5f), new Vector2(100f, 0f), new Vector2(140f, 140f));
+        frame.Rect.Place(new Vector2(0f, 0.5f), new Vector2(110f, 0f), new Vector2(140f, 140f), new Vector2(0.5f));
         frame.RaycastTarget = false;
         var preview = UiKit.Image("ColorPreview", frame.Transform, UiKit.Disc, Color.White, sliced: false);
         preview.Rect.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(120f, 120f));
@@ -160,7 +190,7 @@ public sealed class SoupOverlay : Component
 
         var caption = UiKit.Label("Explanation", card.Transform, CaptionEnglish, 34f, UiKit.Ink);
         caption.Wrap = true;
-        caption.Rect.Place(new Vector2(0f, 0.5f), new Vector2(390f, 0f), new Vector2(360f, 150f));
+        caption.Rect.Place(new Vector2(0f, 0.5f), new Vector2(400f, 0f), new Vector2(380f, 150f), new Vector2(0.5f));
         overlay._explnation = caption;
 
         var check = UiKit.Image("CheckMark", frame.Transform, UiKit.Disc, UiKit.Green, sliced: false);
