@@ -140,7 +140,7 @@ internal static class FluidShaders
             // What lies under the soup, bent where the surface slopes and tinted by the broth.
             vec3 behind = texture(_MainCameraImage, uv + n.xy * 0.025 * cover).rgb;
             float clear = exp(-t * 0.8);
-            vec3 body = soup * mix(0.8, 1.08, clear);
+            vec3 body = soup * mix(0.9, 1.1, clear);
             float opacity = mix(0.62, 0.9, 1.0 - clear);
             vec3 c = mix(behind * mix(vec3(1.0), soup, 0.75), body, opacity);
 

@@ -51,10 +51,10 @@ internal static class TutorialHints
         var label = UiKit.Label("Label", pill.Transform, "HOLD TO POUR", 46f, UiKit.Ink);
         label.Rect.Stretch();
 
-        foreach (float x in new[] { -250f, 250f })
+        foreach (float x in new[] { -265f, 265f })
         {
             var pulse = UiKit.Image("Pulse", rect.Transform, UiKit.Disc, Color.White.WithAlpha(0.35f), sliced: false);
-            pulse.Rect.Place(new Vector2(0.5f), new Vector2(x, 0f), new Vector2(220f, 220f));
+            pulse.Rect.Place(new Vector2(0.5f), new Vector2(x, 0f), new Vector2(210f, 210f));
             pulse.RaycastTarget = false;
             pulse.Transform.TweenScale(0.8f, 0.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         }
