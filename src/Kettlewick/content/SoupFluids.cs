@@ -23,7 +23,11 @@ internal static class SoupFluids
     // Soups blend fast: two pots poured into one bowl should look mixed within a few seconds.
     public static FluidDescription A { get; } = new()
     {
-        Name = "SoupA", Capacity = PotCapacity, ParticleRadius = ParticleRadius, DiffusionRate = 20f, InitialUserData = Vector4.Zero,
+        Name = "SoupA",
+        Capacity = PotCapacity,
+        ParticleRadius = ParticleRadius,
+        DiffusionRate = 20f,
+        InitialUserData = Vector4.Zero,
     };
 
     public static FluidDescription B { get; } = A with { Name = "SoupB", InitialUserData = new Vector4(1f, 0f, 0f, 0f) };
