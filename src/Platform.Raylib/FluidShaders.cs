@@ -82,18 +82,6 @@ internal static class FluidShaders
         }
         """;
 
-    const string ScreenVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        out vec2 fragTexCoord;
-        void main()
-        {
-            fragTexCoord = vertexTexCoord;
-            gl_Position = vec4(vertexPosition.xy, 0.0, 1.0);
-        }
-        """;
-
     const string BlurFragment = """
         #version 330
         in vec2 fragTexCoord;
@@ -156,7 +144,7 @@ internal static class FluidShaders
     public static readonly ShaderDefinition[] All =
     [
         new(Splat, SplatVertex, SplatFragment, [ShaderProperty.Color("_Color", Vector4.One), ShaderProperty.Float("_Radius", 0.04f)]),
-        new(Blur, ScreenVertex, BlurFragment, []),
-        new(Composite, ScreenVertex, CompositeFragment, []),
+        new(Blur, ShaderSources.ScreenVertex, BlurFragment, []),
+        new(Composite, ShaderSources.ScreenVertex, CompositeFragment, []),
     ];
 }

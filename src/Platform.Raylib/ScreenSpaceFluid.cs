@@ -151,7 +151,6 @@ internal sealed class ScreenSpaceFluid : IDisposable
     /// <summary>A colour-only framebuffer, half-float where the card has it.</summary>
     sealed class FluidTarget : IDisposable
     {
-        const int MinFilter = 0x2801, MagFilter = 0x2800, WrapS = 0x2802, WrapT = 0x2803, ClampToEdge = 0x812F;
         static bool _toldFallback;
 
         public unsafe FluidTarget(int width, int height, string name)
@@ -184,10 +183,7 @@ internal sealed class ScreenSpaceFluid : IDisposable
 
         void Attach()
         {
-            Rlgl.TextureParameters(Texture, MinFilter, Gl.Linear);
-            Rlgl.TextureParameters(Texture, MagFilter, Gl.Linear);
-            Rlgl.TextureParameters(Texture, WrapS, ClampToEdge);
-            Rlgl.TextureParameters(Texture, WrapT, ClampToEdge);
+            RenderTarget.Smooth(Texture);
             Rlgl.FramebufferAttach(Framebuffer, Texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
         }
 
