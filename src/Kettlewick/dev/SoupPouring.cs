@@ -32,12 +32,16 @@ internal sealed class SoupPouring
     /// <summary>After the last pour, the longest the bot waits for the check mark before moving on.</summary>
     const double MixSeconds = 8.0;
 
+    /// <summary>A player looks at "WELL-MIXED!" a moment before moving on.</summary>
+    const double ReadSeconds = 2.0;
+
     SoupPhase? _phase;
     float _rightShare = -1f;
     UiButton? _held;
     double _heldSince;
     bool _poured;
     double _pouredAt;
+    double _mixedAt = -1;
     readonly List<float> _heights = new();
 
     public Move Next(SoupPhase phase, GameSceneManager manager, double time)
@@ -48,6 +52,7 @@ internal sealed class SoupPouring
             _rightShare = -1f;
             _held = null;
             _poured = false;
+            _mixedAt = -1;
         }
         var left = manager.soupLeftButton;
         var right = manager.soupRightButton;
@@ -58,7 +63,11 @@ internal sealed class SoupPouring
                 _held = null;
                 return new Move(Kind.Lift);
             }
-            bool settled = phase.isSoupColorCollect || time - _pouredAt >= MixSeconds;
+            if (!phase.isSoupColorCollect)
+                _mixedAt = -1;
+            else if (_mixedAt < 0)
+                _mixedAt = time;
+            bool settled = _mixedAt >= 0 && time - _mixedAt >= ReadSeconds || time - _pouredAt >= MixSeconds;
             return settled && AutoPlayer.Ready(manager.nextPhaseButton) is { } next ? new Move(Kind.Tap, next) : new Move(Kind.Wait);
         }
         if (AutoPlayer.Ready(left) is null || AutoPlayer.Ready(right) is null || phase.soupPots is not { Count: 2 } pots)

@@ -109,6 +109,7 @@ public sealed class SoupPhase : Phase
         var target = TargetColor(_order);
         _soupColor = target;
         _potColors = SoupColorMix.PotColors(target);
+        Log.Info("SoupPhase: bowl " + (_bowl?.Object.Name ?? "none") + ", target " + target + ", pots " + _potColors.Left + " and " + _potColors.Right);
         overlay?.Appear(0.25f);
         overlay?.PreviewColor(target.WithAlpha(0.7f));
 
