@@ -81,8 +81,9 @@ internal static class SoupFrameBench
             [Way.Threaded] = new Turn[Rounds],
             [Way.Plain] = new Turn[Rounds],
         };
+        // Long enough for the code to reach its final tier before anything is timed.
         foreach (var way in turns.Keys)
-            RunTurn(way, renderer, sc, blenders, plainMesh, 3);
+            RunTurn(way, renderer, sc, blenders, plainMesh, 60);
         for (int r = 0; r < Rounds; r++)
             foreach (var way in turns.Keys)
                 turns[way][r] = RunTurn(way, renderer, sc, blenders, plainMesh, FramesPerTurn);
