@@ -39,6 +39,7 @@ public sealed class Core : Component
     // Frames since start: 64 bits, so their products in the connection check never overflow.
     long _noConnectionFrames;
     long _connectedFrames;
+    FrameRateWatcher? _frameRateWatcher;
 
     readonly FluidDisplay _fluid = new();
 
@@ -88,6 +89,9 @@ public sealed class Core : Component
     public AnalyticsManager analytics { get; private set; } = new();
 
     public Tazel.HcAd.KettlewickAdManager adManager { get; private set; } = new();
+
+    /// <summary>Local notifications; set on the template.</summary>
+    public Kettlewick.Notification.NotificationManager? notificationManager { get; internal set; }
 
     /// <summary>The coin and key header; the game scene puts it here.</summary>
     public Kettlewick.UI.InfoHUD? infoHUD { get; internal set; }
@@ -150,6 +154,7 @@ public sealed class Core : Component
         analytics = new AnalyticsManager(cloud);
         Engine.Logger.Listeners += OnLog;
         remoteSettings = new RemoteSettings(cloud, analytics, Common.user);
+        _frameRateWatcher = new FrameRateWatcher(Time, Engine.Application);
     }
 
     /// <summary>The program is ending: the writes still queued are finished first.</summary>
@@ -169,6 +174,8 @@ public sealed class Core : Component
         cloud?.Initialize(fetchForced: Common.IsDevelopment());
         if (waitTestGroupAssign && !Common.user.testGroupAssigned)
             yield return CoAssignTestGroup(10f);
+        if (Common.user.testGroupAssigned && remoteSettings.notificationEnabled)
+            notificationManager?.Enable();
         bootCompleted = true;
         Log.Info("Core.CoInitialize done time=" + Time.RealtimeSinceStartup.ToString(CultureInfo.InvariantCulture));
     }
@@ -182,7 +189,10 @@ public sealed class Core : Component
             yield return null;
         }
         remoteSettings.FixSettings();
+        remoteSettings.HandInterstitialSettingsTo(adManager);
         Log.Info("Core.CoAssignTestGroup: notification=" + (remoteSettings.notificationEnabled ? "True" : "False"));
+        if (remoteSettings.notificationEnabled)
+            notificationManager?.Enable();
     }
 
     // The switch takes effect at the next start, when the clean-up would run.
@@ -208,6 +218,8 @@ public sealed class Core : Component
     {
         var app = Engine.Application;
 
+        _frameRateWatcher?.Update(Time.UnscaledDeltaTime);
+
         // Motion: the average follows the raw value with a weight of deltaTime per frame.
         var a = app.HasAccelerometer && app.Acceleration.LengthSquared() > 0f ? Vector3.Normalize(app.Acceleration) : Vector3.Zero;
         _approxGravity = Mathx.Lerp(a, _approxGravity, 1f - deltaTime);
@@ -224,6 +236,21 @@ public sealed class Core : Component
         else
             _noConnectionFrames++;
     }
+
+    /// <summary>The frame-rate watcher, for the debug view and tests.</summary>
+    internal FrameRateWatcher? frameRateWatcher => _frameRateWatcher;
+
+    public void PrepareSetResolution(int autoExecutionFrameTimer = int.MaxValue) => _frameRateWatcher?.PrepareSetResolution(autoExecutionFrameTimer);
+
+    public void ExecuteSetResolution() => _frameRateWatcher?.ExecuteSetResolution();
+
+    public void SetHalfResolution() => _frameRateWatcher?.SetHalfResolution();
+
+    public void RestoreResolution() => _frameRateWatcher?.RestoreResolution();
+
+    public void BeginFixedDeltaTimeAdjustment(float wait) => _frameRateWatcher?.BeginTimeStepAdjustment(wait);
+
+    public void EndFixedDeltaTimeAdjustment() => _frameRateWatcher?.EndTimeStepAdjustment();
 
     /// <summary>The soup phase starts showing its soup; its own particle renderers are not needed for that.</summary>
     public void BeginFluid(IReadOnlyList<Platform.Particles.ParticleRenderer?>? soupRenderers = null)
@@ -244,10 +271,6 @@ public sealed class Core : Component
         }
         _debugMenu?.Show();
     }
-
-    public void SetHalfResolution() => Engine.Application.SetResolution(Engine.Application.WindowWidth / 2, Engine.Application.WindowHeight / 2);
-
-    public void RestoreResolution() => Engine.Application.RestoreResolution();
 
     /// <summary>Shows or hides the frame-rate read-out, made on first use.</summary>
     public void SetFpsViewEnabled(bool enabled)
