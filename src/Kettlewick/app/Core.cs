@@ -29,6 +29,7 @@ public sealed class Core : Component
     Camera? _uiCamera;
     Camera? _fluidCamera;
     MeshRenderer? _fluidBackgroundRenderer;
+    FluidParticleRenderer? _fluidParticleRenderer;
     HiddenCommand? _hiddenCommand;
     UiCanvas? _canvas;
 
@@ -40,6 +41,8 @@ public sealed class Core : Component
     long _connectedFrames;
     FrameRateWatcher? _frameRateWatcher;
     readonly NoConnectionPrompt _noConnectionWindow = new();
+
+    readonly FluidDisplay _fluid = new();
 
     // One root per engine: tests run engines side by side.
     static readonly EngineScoped<Core> _instance = new();
@@ -53,6 +56,15 @@ public sealed class Core : Component
     internal Camera? fluidCamera { get => _fluidCamera; set => _fluidCamera = value; }
 
     internal MeshRenderer? fluidBackgroundRenderer { get => _fluidBackgroundRenderer; set => _fluidBackgroundRenderer = value; }
+
+    /// <summary>Draws the soup while the fluid display is on.</summary>
+    public FluidParticleRenderer? fluidParticleRenderer { get => _fluidParticleRenderer; internal set => _fluidParticleRenderer = value; }
+
+    /// <summary>From <see cref="BeginFluid"/> until the level is destroyed.</summary>
+    public bool fluidEnabled => _fluid.fluidEnabled;
+
+    /// <summary>This frame's picture of the main camera while fluid is shown.</summary>
+    internal RenderTexture? mainCameraImageForFluid => _fluid.mainCameraImage;
 
     internal HiddenCommand? hiddenCommand { get => _hiddenCommand; set => _hiddenCommand = value; }
 
@@ -125,13 +137,7 @@ public sealed class Core : Component
     {
         Log.Info("Core.Init time=" + Time.RealtimeSinceStartup.ToString(CultureInfo.InvariantCulture));
 
-        if (_fluidCamera is not null)
-            _fluidCamera.Enabled = false;
-        if (_fluidBackgroundRenderer is not null)
-        {
-            _fluidBackgroundRenderer.SortingOrder = -32767;
-            _fluidBackgroundRenderer.Enabled = false;
-        }
+        FluidDisplay.Reset(_fluidCamera, _fluidBackgroundRenderer, _fluidParticleRenderer);
         if (_mainCamera is not null)
             _mainCamera.RenderDepthTexture = true;
 
@@ -224,6 +230,9 @@ public sealed class Core : Component
         // Not saved here: the next save of the record takes it along.
         Common.user.UpdatePlayTime();
 
+        if (_mainCamera is not null)
+            _fluid.Update(_mainCamera, _fluidBackgroundRenderer, _fluidParticleRenderer, threadingEnabled, Engine.Rendering.TemporaryTextures, app.ScreenWidth, app.ScreenHeight);
+
         if (app.Reachability != NetworkReachability.NotReachable)
         {
             _connectedFrames++;
@@ -257,10 +266,15 @@ public sealed class Core : Component
 
     public bool NoConnectionWindowVisible => _noConnectionWindow.Visible;
 
-    /// <summary>The level object is gone: the soup it showed goes with it.</summary>
-    public void OnDestroyLevel()
+    /// <summary>The soup phase starts showing its soup; its own particle renderers are not needed for that.</summary>
+    public void BeginFluid(IReadOnlyList<Platform.Particles.ParticleRenderer?>? soupRenderers = null)
     {
+        if (_mainCamera is not null)
+            _fluid.Begin(_mainCamera, _fluidCamera, _fluidBackgroundRenderer, _fluidParticleRenderer);
     }
+
+    /// <summary>The level object is gone: the soup it showed goes with it.</summary>
+    public void OnDestroyLevel() => _fluid.End(_mainCamera, _fluidCamera, _fluidBackgroundRenderer, _fluidParticleRenderer, Engine.Rendering.TemporaryTextures);
 
     void OnHiddenCommandEnter()
     {

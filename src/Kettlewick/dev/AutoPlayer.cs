@@ -39,6 +39,7 @@ public sealed class AutoPlayer
     double _startSeenAt = -1;
     readonly ToppingBot _toppings;
     readonly Queue<(Vector2 Screen, bool Down)> _gesture = new();
+    readonly SoupPouring _soup = new();
 
     public AutoPlayer(Engine engine, int games, int seed)
     {
@@ -131,7 +132,9 @@ public sealed class AutoPlayer
                 }
                 break;
             case GameSceneManager.State.Game:
-                if (Ready(manager.nextPhaseButton) is { } nextPhase)
+                if (manager.level?.GetCurrentPhase() is SoupPhase soup)
+                    PlaySoup(soup, manager, frame);
+                else if (Ready(manager.nextPhaseButton) is { } nextPhase)
                     Tap(nextPhase, frame);
                 else if (manager.level?.GetCurrentPhase() is { } toppingPhase && ToppingBot.Handles(toppingPhase))
                     _toppings.Next(manager, toppingPhase)?.ForEach(_gesture.Enqueue);
@@ -215,6 +218,25 @@ public sealed class AutoPlayer
         _position += step * side;
     }
 
+    void PlaySoup(SoupPhase phase, GameSceneManager manager, int frame)
+    {
+        var move = _soup.Next(phase, manager, _engine.Time.Time);
+        switch (move.Kind)
+        {
+            case SoupPouring.Kind.Hold:
+                _position = UiKit.ScreenBox(move.Button!.Object.GetComponent<UiRect>()!).Center;
+                _down = true;
+                break;
+            case SoupPouring.Kind.Lift:
+                _down = false;
+                _pauseUntilFrame = frame + 2;
+                break;
+            case SoupPouring.Kind.Tap:
+                Tap(move.Button!, frame);
+                break;
+        }
+    }
+
     void Tap(UiButton button, int frame)
     {
         _position = UiKit.ScreenBox(button.Object.GetComponent<UiRect>()!).Center;
@@ -223,7 +245,7 @@ public sealed class AutoPlayer
     }
 
     /// <summary>The button when it is there to be pressed: shown, at full size and not mid-animation.</summary>
-    static UiButton? Ready(UiButton? button) =>
+    internal static UiButton? Ready(UiButton? button) =>
         button is { IsInteractable: true } && MathF.Abs(button.Transform.LocalScale.X - 1f) < 1e-3f && !Platform.Tweens.Tweens.IsTweening(button.Transform)
             ? button
             : null;
