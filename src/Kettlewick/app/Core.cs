@@ -37,6 +37,7 @@ public sealed class Core : Component
     // Frames since start: 64 bits, so their products in the connection check never overflow.
     long _noConnectionFrames;
     long _connectedFrames;
+    bool _adStarting;
 
     // One root per engine: tests run engines side by side.
     static readonly EngineScoped<Core> _instance = new();
@@ -74,7 +75,8 @@ public sealed class Core : Component
 
     public AnalyticsManager analytics { get; private set; } = new();
 
-    public Tazel.HcAd.KettlewickAdManager adManager { get; private set; } = new();
+    /// <summary>The game's ad policy, a component of this object made by <see cref="Init"/>.</summary>
+    public Tazel.HcAd.KettlewickAdManager adManager { get; private set; } = null!;
 
     /// <summary>The coin and key header; the game scene puts it here.</summary>
     public Kettlewick.UI.InfoHUD? infoHUD { get; internal set; }
@@ -142,6 +144,9 @@ public sealed class Core : Component
         cloud = new CloudWrapper(fileWriter, CloudServices.CreateClient(Engine)) { OnRemoteConfigFetched = OnRemoteConfigFetched };
         analytics = new AnalyticsManager(cloud);
         Engine.Logger.Listeners += OnLog;
+        adManager = Object.AddComponent<Tazel.HcAd.KettlewickAdManager>();
+        adManager.Init(analytics, fileWriter);
+        adManager.Initialize(Object, emulateGdpr: true);
         remoteSettings = new RemoteSettings(cloud, analytics, Common.user);
     }
 
@@ -157,11 +162,17 @@ public sealed class Core : Component
     /// <summary>The boot routine, started by the game scene when it starts.</summary>
     public IEnumerator CoInitialize(bool waitTestGroupAssign)
     {
-        // Consent and the ads join here as they arrive; the boot still spans a frame.
         yield return null;
+        if (!Common.user.canSkipGdprCheck)
+        {
+            yield return AdStartup.CoWaitForAds(Engine, adManager, Common.user);
+            if (Common.user.canSkipGdprCheck)
+                Common.SaveUserData();
+        }
         cloud?.Initialize(fetchForced: Common.IsDevelopment());
         if (waitTestGroupAssign && !Common.user.testGroupAssigned)
             yield return CoAssignTestGroup(10f);
+        _adStarting = true;
         bootCompleted = true;
         Log.Info("Core.CoInitialize done time=" + Time.RealtimeSinceStartup.ToString(CultureInfo.InvariantCulture));
     }
@@ -175,6 +186,7 @@ public sealed class Core : Component
             yield return null;
         }
         remoteSettings.FixSettings();
+        adManager.SetInterstitialSettings(remoteSettings.interstitialInterval, remoteSettings.interstitialIntervalModifier, remoteSettings.interstitialTimerBasedOnGameTime);
         Log.Info("Core.CoAssignTestGroup: notification=" + (remoteSettings.notificationEnabled ? "True" : "False"));
     }
 
@@ -200,14 +212,17 @@ public sealed class Core : Component
     public void ManualUpdate(float deltaTime)
     {
         var app = Engine.Application;
+        if (_adStarting && AdStartup.TryStartAd(adManager, remoteSettings, Common.user))
+            _adStarting = false;
 
         // Motion: the average follows the raw value with a weight of deltaTime per frame.
         var a = app.HasAccelerometer && app.Acceleration.LengthSquared() > 0f ? Vector3.Normalize(app.Acceleration) : Vector3.Zero;
         _approxGravity = Mathx.Lerp(a, _approxGravity, 1f - deltaTime);
         relativeAccel = a - _approxGravity;
 
-        // Not saved here: the next save of the record takes it along.
-        Common.user.UpdatePlayTime();
+        // Not saved here: the next save of the record takes it along. An ad's time is not play.
+        if (!adManager.playing)
+            Common.user.UpdatePlayTime();
 
         if (app.Reachability != NetworkReachability.NotReachable)
             _connectedFrames++;
