@@ -17,7 +17,7 @@ namespace Tazel.HcAd;
 public sealed class LocalAdView : Component
 {
     public const int SortingOrder = 32000;
-    public const float BannerHeight = 120f;
+    public const float BannerHeight = 100f;
     const float NoteSeconds = 3f;
 
     static readonly Color Backdrop = Color.FromBytes(255, 206, 140);
@@ -65,13 +65,15 @@ public sealed class LocalAdView : Component
     {
         _network = LocalAdNetwork.Of(Engine);
         var ui = Object.GetComponent<UiCanvas>()!.Root.Transform;
-        BuildFullWindow(ui);
+        // Drawn in this order: the full-window ad covers the banner too.
         BuildBanner(ui);
-        _note = UiKit.Card("EarlyCloseNote", ui, new Vector2(0.5f, 0.5f), new Vector2(0f, -300f), new Vector2(620f, 170f));
-        var text = UiKit.Label("Text", _note.Transform, "Closed early, so no reward this time.\nWatch to the end to earn it!", 34f, UiKit.Ink);
+        BuildFullWindow(ui);
+        _note = UiRect.Create("EarlyCloseNote", ui).Stretch();
+        var card = UiKit.Card("Card", _note.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, -300f), new Vector2(620f, 170f));
+        card.Object.GetComponent<UiImage>()!.RaycastTarget = false;
+        var text = UiKit.Label("Text", card.Transform, "Closed early, so no reward this time.\nWatch to the end to earn it!", 34f, UiKit.Ink);
         text.Rect.Stretch();
         text.Wrap = true;
-        _note.Object.GetComponent<UiImage>()!.RaycastTarget = false;
         _note.Object.SetActive(false);
     }
 
@@ -103,9 +105,13 @@ public sealed class LocalAdView : Component
 
         _countdownRoot = UiRect.Create("Countdown", _full.Transform);
         _countdownRoot.Place(new Vector2(1f, 1f), new Vector2(-80f, -80f), new Vector2(100f, 100f));
-        UiKit.Image("Back", _countdownRoot.Transform, UiKit.Disc, new Color(0f, 0f, 0f, 0.45f), sliced: false).Rect.Stretch();
-        _countdownRing = UiKit.Image("Ring", _countdownRoot.Transform, UiKit.Disc, new Color(1f, 1f, 1f, 0.35f), sliced: false);
+        UiKit.Image("Back", _countdownRoot.Transform, UiKit.Disc, new Color(0f, 0f, 0f, 0.25f), sliced: false).Rect.Stretch();
+        _countdownRing = UiKit.Image("Ring", _countdownRoot.Transform, UiKit.Disc, UiKit.Orange, sliced: false);
         _countdownRing.Rect.Stretch();
+        var hole = UiKit.Image("Hole", _countdownRoot.Transform, UiKit.Disc, Color.FromBytes(120, 96, 88), sliced: false);
+        hole.RaycastTarget = false;
+        hole.Rect.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(76f, 76f));
+        _countdownRing.Kind = ImageKind.Filled;
         _countdownRing.FillMethod = FillMethod.Radial360;
         _countdownRing.RaycastTarget = false;
         _countdown = UiKit.Label("Seconds", _countdownRoot.Transform, "", 46f, Color.White);
@@ -139,10 +145,13 @@ public sealed class LocalAdView : Component
         var icon = UiKit.Image("Icon", _banner.Transform, bowl is null ? UiKit.Disc : null, bowl is null ? UiKit.Gold : Color.White, sliced: false);
         icon.Texture = bowl;
         icon.RaycastTarget = false;
-        icon.Rect.Place(new Vector2(0f, 0.5f), new Vector2(80f, 0f), new Vector2(104f, 104f));
-        var text = UiKit.Label("Text", _banner.Transform, "Kettlewick: new noodle skins to collect!", 30f, UiKit.Ink);
+        icon.Rect.Place(new Vector2(0f, 0.5f), new Vector2(80f, 0f), new Vector2(90f, 90f));
+        var brand = UiKit.Label("Brand", _banner.Transform, "KETTLEWICK", 24f, UiKit.Orange);
+        brand.Align = TextAlign.Left;
+        brand.Rect.Place(new Vector2(0f, 0.5f), new Vector2(180f, 20f), new Vector2(440f, 32f), new Vector2(0f, 0.5f));
+        var text = UiKit.Label("Text", _banner.Transform, "New noodle skins to collect!", 30f, UiKit.Ink);
         text.Align = TextAlign.Left;
-        text.Rect.Place(new Vector2(0f, 0.5f), new Vector2(150f, 0f), new Vector2(480f, 60f), new Vector2(0f, 0.5f));
+        text.Rect.Place(new Vector2(0f, 0.5f), new Vector2(180f, -16f), new Vector2(440f, 40f), new Vector2(0f, 0.5f));
         var tag = UiKit.Label("AdTag", _banner.Transform, "AD", 26f, UiKit.Orange);
         tag.Rect.Place(new Vector2(1f, 0.5f), new Vector2(-50f, 0f), new Vector2(60f, 40f));
         _banner.Object.SetActive(false);

@@ -23,9 +23,7 @@ sealed partial class GameScenario
 
     /// <summary>The ads have started and a rewarded and an interstitial ad are loaded.</summary>
     public void WaitForAdsLoaded() =>
-        WaitUntil(() => Ads.started && Ads.inner!.State == Tazel.AdManager.StateType.Idle && Ads.rewardedReady && InterstitialLoaded, "the ads are loaded");
-
-    bool InterstitialLoaded => Network.IsReady(new SecretConfig().mediationInterstitialAdUnitId);
+        WaitUntil(() => Ads.started && Ads.inner!.State == Tazel.AdManager.StateType.Idle && Ads.rewardedReady && Ads.inner.InterstitialReady, "the ads are loaded");
 
     /// <summary>A full-window ad is on screen.</summary>
     public void WaitForFullWindowAd() => WaitUntil(() => AdView.fullWindowShown, "a full-window ad shows");
