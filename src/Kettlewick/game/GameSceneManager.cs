@@ -390,7 +390,7 @@ public sealed partial class GameSceneManager : Component, INoodleSolverHolder
         if (ads is null)
             return;
         _result?.OnShowRewarded();
-        ads.ShowRewardedAd("RisePrice", succeeded =>
+        ads.ShowRewardedAd(Tazel.HcAd.RewardedPlacement.RisePrice, succeeded =>
         {
             _result?.OnRewardedEnd(succeeded);
             if (!succeeded)
