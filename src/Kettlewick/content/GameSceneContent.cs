@@ -33,7 +33,6 @@ internal static class GameSceneContent
         manager._noodleSolver = Solver("NoodleSolver", root.Transform);
         // The level lives inside the noodle solver: the machine's noodles join it when placed.
         manager._levelRoot = new SceneObject("LevelRoot", manager._noodleSolver.Transform).Transform;
-        manager._customer = new SceneObject("Customer", root.Transform).AddComponent<CustomerManager>();
         SolverExtension.SolverExtension.SetSolverSolverForMenu(manager._noodleSolver, false);
         manager._soupSolver = Solver("SoupSolver", root.Transform);
         manager._noodleRenderer = BuildNoodleRenderer(manager._noodleSolver.Transform);
@@ -49,6 +48,7 @@ internal static class GameSceneContent
         touch.Object.AddComponent<UiHitArea>();
         manager._mainButton = touch.Object.AddComponent<TouchDetector>();
 
+        manager._customer = CustomerContent.Build(root.Transform, ui);
         gameScene._title = BuildTitle(ui);
         gameScene._infoHud = BuildHeader(ui);
         manager._startMenu = BuildStartMenu(ui, gameScene);

@@ -148,8 +148,12 @@ public sealed class AutoPlayer
             case GameSceneManager.State.Result:
                 if (_pendingLine is null && manager.result is ResultWithPeople { appearing: false } screen && Ready(screen.nextButton) is { } next)
                 {
-                    if (_ads.TryTakeOffer(manager, _lines.Count))
+                    if (_ads.TryTakeOffer(manager, _lines.Count, Ready, out var offer))
+                    {
+                        if (offer is not null)
+                            Tap(offer, frame);
                         break;
+                    }
                     _pendingLine = Describe(manager);
                     Tap(next, frame);
                 }

@@ -19,6 +19,11 @@ internal sealed class BotAds
     LocalAdView? _view;
     int _offeredForGame = -1;
     double _lingerUntil = -1;
+    int _waitGame = -1;
+    double _waitUntil;
+
+    /// <summary>Game seconds the bot waits for the offer's button to settle.</summary>
+    const double OfferWaitSeconds = 3.0;
 
     /// <summary>Game seconds the bot looks at the raised price before it goes on.</summary>
     const double LingerSeconds = 2.0;
@@ -57,20 +62,28 @@ internal sealed class BotAds
     /// On the result, asked to watch ads: takes the offer to double the price once a game, while an
     /// ad is ready, and looks at the raised price for a moment after. True while it is busy with it.
     /// </summary>
-    public bool TryTakeOffer(GameSceneManager manager, int game)
+    public bool TryTakeOffer(GameSceneManager manager, int game, Func<UiButton?, UiButton?> ready, out UiButton? tap)
     {
+        tap = null;
         if (_offeredForGame == game)
         {
             if (_lingerUntil < 0)
                 _lingerUntil = _engine.Time.Time + LingerSeconds;
             return _engine.Time.Time < _lingerUntil;
         }
-        if (!watchAds || manager.result is not { } result || Core.instance?.adManager is not { rewardedReady: true })
+        if (!watchAds || manager.result is not ResultWithPeople { rewardButton: { } offer } || !offer.Object.ActiveInHierarchy
+            || Core.instance?.adManager is not { rewardedReady: true })
             return false;
+        if (ready(offer) is not { } button)
+        {
+            // The offer grows in after NEXT; it is given a moment to settle, no more.
+            if (_waitGame != game)
+                (_waitGame, _waitUntil) = (game, _engine.Time.Time + OfferWaitSeconds);
+            return _engine.Time.Time < _waitUntil;
+        }
         _offeredForGame = game;
         _lingerUntil = -1;
-        // The result screen's reward button is the screen's own; the bot presses what it calls.
-        result.OnClickReward();
+        tap = button;
         return true;
     }
 }

@@ -159,9 +159,10 @@ sealed partial class GameScenario : IDisposable
         WaitUntil(() => Manager.level is { } next && next != old && !Platform.Tweens.Tweens.IsTweening(next.Transform.Parent!), "the next level is in");
     }
 
+    /// <summary>The result has no retry button of its own: a retry comes through its callback.</summary>
     public void PressRetry()
     {
-        Tap(Result.retryButton);
+        Result.OnClickRetry();
         WaitUntil(() => Manager.state == GameSceneManager.State.Game && Level.GetCurrentPhase() is not null, "the game starts again");
     }
 
