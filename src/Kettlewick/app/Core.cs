@@ -43,6 +43,7 @@ public sealed class Core : Component
     readonly NoConnectionPrompt _noConnectionWindow = new();
 
     readonly FluidDisplay _fluid = new();
+    bool _adStarting;
 
     // One root per engine: tests run engines side by side.
     static readonly EngineScoped<Core> _instance = new();
@@ -89,7 +90,8 @@ public sealed class Core : Component
 
     public AnalyticsManager analytics { get; private set; } = new();
 
-    public Tazel.HcAd.KettlewickAdManager adManager { get; private set; } = new();
+    /// <summary>The game's ad policy, a component of this object made by <see cref="Init"/>.</summary>
+    public Tazel.HcAd.KettlewickAdManager adManager { get; private set; } = null!;
 
     /// <summary>Local notifications; set on the template.</summary>
     public Kettlewick.Notification.NotificationManager? notificationManager { get; internal set; }
@@ -155,6 +157,9 @@ public sealed class Core : Component
         cloud = new CloudWrapper(fileWriter, CloudServices.CreateClient(Engine)) { OnRemoteConfigFetched = OnRemoteConfigFetched };
         analytics = new AnalyticsManager(cloud);
         Engine.Logger.Listeners += OnLog;
+        adManager = Object.AddComponent<Tazel.HcAd.KettlewickAdManager>();
+        adManager.Init(analytics, fileWriter);
+        adManager.Initialize(Object, emulateGdpr: true);
         remoteSettings = new RemoteSettings(cloud, analytics, Common.user);
         _frameRateWatcher = new FrameRateWatcher(Time, Engine.Application);
     }
@@ -171,13 +176,19 @@ public sealed class Core : Component
     /// <summary>The boot routine, started by the game scene when it starts.</summary>
     public IEnumerator CoInitialize(bool waitTestGroupAssign)
     {
-        // Consent and the ads join here as they arrive; the boot still spans a frame.
         yield return null;
+        if (!Common.user.canSkipGdprCheck)
+        {
+            yield return AdStartup.CoWaitForAds(Engine, adManager, Common.user);
+            if (Common.user.canSkipGdprCheck)
+                Common.SaveUserData();
+        }
         cloud?.Initialize(fetchForced: Common.IsDevelopment());
         if (waitTestGroupAssign && !Common.user.testGroupAssigned)
             yield return CoAssignTestGroup(10f);
         if (Common.user.testGroupAssigned && remoteSettings.notificationEnabled)
             notificationManager?.Enable();
+        _adStarting = true;
         bootCompleted = true;
         Log.Info("Core.CoInitialize done time=" + Time.RealtimeSinceStartup.ToString(CultureInfo.InvariantCulture));
     }
@@ -219,6 +230,8 @@ public sealed class Core : Component
     public void ManualUpdate(float deltaTime)
     {
         var app = Engine.Application;
+        if (_adStarting && AdStartup.TryStartAd(adManager, remoteSettings, Common.user))
+            _adStarting = false;
 
         _frameRateWatcher?.Update(Time.UnscaledDeltaTime);
 
@@ -227,8 +240,9 @@ public sealed class Core : Component
         _approxGravity = Mathx.Lerp(a, _approxGravity, 1f - deltaTime);
         relativeAccel = a - _approxGravity;
 
-        // Not saved here: the next save of the record takes it along.
-        Common.user.UpdatePlayTime();
+        // Not saved here: the next save of the record takes it along. An ad's time is not play.
+        if (!adManager.playing)
+            Common.user.UpdatePlayTime();
 
         if (_mainCamera is not null)
             _fluid.Update(_mainCamera, _fluidBackgroundRenderer, _fluidParticleRenderer, threadingEnabled, Engine.Rendering.TemporaryTextures, app.ScreenWidth, app.ScreenHeight);

@@ -40,10 +40,12 @@ public sealed class AutoPlayer
     readonly ToppingBot _toppings;
     readonly Queue<(Vector2 Screen, bool Down)> _gesture = new();
     readonly SoupPouring _soup = new();
+    readonly BotAds _ads;
 
     public AutoPlayer(Engine engine, int games, int seed)
     {
         _engine = engine;
+        _ads = new BotAds(engine);
         _games = games;
         _random = new Random(seed);
         _toppings = new ToppingBot(engine, TapFrames);
@@ -66,6 +68,12 @@ public sealed class AutoPlayer
     public static readonly Vector2 DefaultNoodleSway = new(0.25f, 0.18f);
 
     public bool done => _lines.Count >= _games;
+
+    /// <summary>Watch rewarded ads (the result's offer to double the price) instead of declining them.</summary>
+    public bool watchAds { get => _ads.watchAds; set => _ads.watchAds = value; }
+
+    /// <summary>Rewarded ads watched to their end.</summary>
+    public int adsWatched => _ads.watched;
 
     /// <summary>Called with each finished game's line.</summary>
     public event Action<string>? GameFinished;
@@ -106,6 +114,15 @@ public sealed class AutoPlayer
         var manager = _engine.FindFirst<GameSceneManager>();
         if (manager is null)
             return;
+        if (_ads.Busy(out var adButton))
+        {
+            // The ad covers the game: any hold ends, and the bot only ever taps the ad's close button.
+            _holdUntil = -1;
+            _down = false;
+            if (adButton is not null && Ready(adButton) is { } close)
+                Tap(close, frame);
+            return;
+        }
         if (_holdUntil >= 0)
         {
             Hold(manager);
@@ -149,6 +166,12 @@ public sealed class AutoPlayer
             case GameSceneManager.State.Result:
                 if (_pendingLine is null && manager.result is ResultWithPeople { appearing: false } screen && Ready(screen.nextButton) is { } next)
                 {
+                    if (_ads.TryTakeOffer(manager, _lines.Count, Ready, out var offer))
+                    {
+                        if (offer is not null)
+                            Tap(offer, frame);
+                        break;
+                    }
                     _pendingLine = Describe(manager);
                     Tap(next, frame);
                 }

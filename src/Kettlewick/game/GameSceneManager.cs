@@ -411,7 +411,7 @@ public sealed partial class GameSceneManager : Component, INoodleSolverHolder
             return;
         }
         _result?.OnShowRewarded();
-        ads.ShowRewardedAd("RisePrice", succeeded =>
+        ads.ShowRewardedAd(Tazel.HcAd.RewardedPlacement.RisePrice, succeeded =>
         {
             _result?.OnRewardedEnd(succeeded);
             if (!succeeded)
