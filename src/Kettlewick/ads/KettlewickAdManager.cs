@@ -24,6 +24,7 @@ public sealed class KettlewickAdManager : Component
     float _interstitialFrequencyModifier = 0.5f;
     bool _interstitialBasedOnGameTime = true;
     float _interstitialTimer;
+    bool _adDisabled;
     AnalyticsManager? _analytics;
     bool _started;
     bool _bannerStarted;
@@ -131,7 +132,7 @@ public sealed class KettlewickAdManager : Component
         float threshold = _interstitialFrequency * factor;
         Log.Info(string.Create(CultureInfo.InvariantCulture,
             $"KW AdManager.ShowInterstitial timer={_interstitialTimer} / {threshold} F={factor} L={level} Delta={adTimer}"));
-        if (_interstitialTimer < threshold || _inner is null)
+        if (_adDisabled || _interstitialTimer < threshold || _inner is null)
             yield break;
         _placement = InterstitialPlacement;
         yield return _inner.CoShowInterstitial(null);
@@ -176,8 +177,20 @@ public sealed class KettlewickAdManager : Component
 
     public void ResetInterstitialTimer() => _interstitialTimer = 0f;
 
-    /// <summary>No interstitial becomes due again in this run.</summary>
-    public void disableAd() => _interstitialTimer = -float.MaxValue;
+    /// <summary>No interstitial becomes due again until <see cref="enableAd"/>: a watched rewarded ad resets the timer, not this.</summary>
+    public void disableAd()
+    {
+        _adDisabled = true;
+        _interstitialTimer = -float.MaxValue;
+    }
+
+    public void enableAd()
+    {
+        _adDisabled = false;
+        _interstitialTimer = 0f;
+    }
+
+    public bool adDisabled => _adDisabled;
 
     public void OnTimeout() => _inner?.OnTimeout();
 

@@ -58,6 +58,26 @@ public sealed class KettlewickAdManagerTests : IDisposable
         Assert.Equal(0, W.interstitialShows);
     }
 
+    [Fact]
+    public void A_watched_rewarded_ad_does_not_undo_disableAd_and_enableAd_does()
+    {
+        P.disableAd();
+        var answers = new List<bool>();
+        P.ShowRewardedAd(RewardedPlacement.RisePrice, answers.Add);
+        W.Fire.OnRewardedDisplayed!();
+        W.Fire.OnRewardedReceivedReward!();
+        W.Fire.OnRewardedHidden!();
+        _s.Frames(2);
+        Assert.Equal([true], answers);
+
+        _s.Run(P.CoShowInterstitial(5, 1000f));
+        Assert.Equal(0, W.interstitialShows);
+
+        P.enableAd();
+        _s.Run(P.CoShowInterstitial(5, 1000f));
+        Assert.Equal(1, W.interstitialShows);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
