@@ -23,12 +23,14 @@ public static class GameStartup
     {
         RegisterNames(engine);
         CoreTemplate.Register(engine.Resources);
+        NoConnectionWindowTemplate.Register(engine.Resources);
         DebugTemplates.Register(engine.Resources);
         BowlTemplates.Register(engine.Resources);
         LevelTemplates.Register(engine.Resources);
         MakingMachineTemplates.Register(engine.Resources);
         NoodleSkins.Register(engine.Resources);
         ToppingTemplates.Register(engine.Resources);
+        SoupPotTemplate.Register(engine.Resources);
         engine.Resources.RegisterTemplate(UI.ResultWithPeople.TemplatePath, UI.ResultWithPeople.Build);
         GameSceneContent.Register(engine.Scenes);
         BootScreens.Register(engine.Resources);
