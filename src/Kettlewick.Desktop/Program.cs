@@ -152,7 +152,7 @@ internal static class Program
         if (options.Autoplay is not int games)
             return null;
         engine.Logger.ConsoleLevel = LogLevel.Warning;
-        var bot = new AutoPlayer(engine, games, options.Seed);
+        var bot = new AutoPlayer(engine, games, options.Seed) { watchAds = options.AutoplayWatchAds };
         bot.GameFinished += line =>
         {
             Console.Out.WriteLine(line);

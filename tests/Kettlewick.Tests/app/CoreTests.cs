@@ -27,8 +27,8 @@ public class CoreTests
         Assert.Equal(-32767, core.fluidBackgroundRenderer.SortingOrder);
         Assert.False(core.bootCompleted);
 
-        game.Host.StepFrames(3);
-        Assert.True(core.bootCompleted);
+        // A first launch waits a little for the ads, never more than the limit.
+        Assert.True(game.Host.RunUntil(() => core.bootCompleted, (int)(AdStartup.ReadyWaitLimit * 60) + 10));
         Assert.Contains(log, m => m.StartsWith("Core.CoInitialize done", StringComparison.Ordinal));
     }
 

@@ -63,14 +63,16 @@ sealed class ScriptedPhaseFactory : IPhaseFactory
 /// The whole game booted headless, with steps that read like a player's: "press START",
 /// "hold the finger", "finish the phase", "press NEXT". Presses go through the engine's input.
 /// </summary>
-sealed class GameScenario : IDisposable
+sealed partial class GameScenario : IDisposable
 {
     public const string TestBundle = "TestBundle";
 
     public GameScenario(string? bundleText = null, Action<RemoteSettings>? settings = null, bool scriptedPhases = true, Action<User>? player = null,
-        Action<ResourceLibrary>? resources = null)
+        Action<ResourceLibrary>? resources = null, bool localAds = false)
     {
-        Game = new GameHost(start: false);
+        Game = localAds ? new GameHost(identifier: ReleaseIdentifier, start: false) : new GameHost(start: false);
+        if (localAds)
+            NoAdFailures();
         // Debug chatter (a haptic every pressing frame) is left out: it would only grow the list.
         Game.Engine.Logger.Listeners += (m, _, level) =>
         {
