@@ -19,7 +19,7 @@ namespace Kettlewick;
 /// services and holds the objects configured on its template. Everything reaches it as <see cref="instance"/>.
 /// It has no per-frame step of its own; the game controller calls <see cref="ManualUpdate"/>.
 /// </summary>
-public sealed class Core : Component
+public sealed partial class Core : Component
 {
     public const string TemplatePath = "Prefabs/Core";
     public const string DebugMenuPath = "Prefabs/DebugMenu";
@@ -143,11 +143,14 @@ public sealed class Core : Component
         analytics = new AnalyticsManager(cloud);
         Engine.Logger.Listeners += OnLog;
         remoteSettings = new RemoteSettings(cloud, analytics, Common.user);
+        InitDishesAndReturn();
     }
 
     /// <summary>The program is ending: the writes still queued are finished first.</summary>
     void OnQuit()
     {
+        // Coins earned since the last save are the player's: the record goes into the queue before it is finished.
+        Common.SaveUserData();
         if (!fileWriter.Flush(5000))
             Log.Error("Some file writes did not finish before quitting.");
         // A root of an ended engine is no root: a later engine in the same process starts without one.
@@ -239,6 +242,7 @@ public sealed class Core : Component
     protected override void OnDestroy()
     {
         Engine.Application.Quitting -= OnQuit;
+        Engine.Application.Paused -= OnPaused;
         Engine.Logger.Listeners -= OnLog;
         _instance.Forget(this);
     }
