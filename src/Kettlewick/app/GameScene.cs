@@ -17,6 +17,7 @@ public sealed class GameScene : Component
     internal GameSceneManager? _manager;
     internal TitleView? _title;
     internal InfoHUD? _infoHud;
+    internal TitleIncome? _titleIncome;
 
     protected override void OnStart()
     {
@@ -34,6 +35,7 @@ public sealed class GameScene : Component
         _infoHud?.UpdateByUser();
         _infoHud?.ShowAll();
         _manager.PrepareForTop();
+        _titleIncome?.OnFirstTitle();
     }
 
     /// <summary>Bound to the start button.</summary>
@@ -50,6 +52,7 @@ public sealed class GameScene : Component
 
     void OnPreGameStart()
     {
+        _titleIncome?.OnGameStart();
         _title?.HideImmediate();
         _infoHud?.Hide();
     }
@@ -62,6 +65,7 @@ public sealed class GameScene : Component
             _title?.Show();
             _infoHud?.UpdateByUser();
             _infoHud?.ShowAll();
+            _titleIncome?.StartIncome();
             _manager?.NextLevel();
         });
     }

@@ -27,6 +27,7 @@ public static class GameStartup
         LevelTemplates.Register(engine.Resources);
         MakingMachineTemplates.Register(engine.Resources);
         NoodleSkins.Register(engine.Resources);
+        DummyPhoto.Register(engine.Resources);
         engine.Resources.RegisterTemplate(UI.ResultWithPeople.TemplatePath, UI.ResultWithPeople.Build);
         GameSceneContent.Register(engine.Scenes);
     }

@@ -25,7 +25,7 @@ internal static class GameSceneContent
         var gameScene = root.AddComponent<GameScene>();
         var manager = root.AddComponent<GameSceneManager>();
         gameScene._manager = manager;
-        KitchenCounter.Build(root.Transform);
+        var counter = KitchenCounter.Build(root.Transform);
 
         // The solvers step in the fixed steps once the controller hands them to this updater.
         if (root.Engine.GetSystem<ParticleFixedUpdater>() is null)
@@ -52,6 +52,7 @@ internal static class GameSceneContent
         gameScene._title = BuildTitle(ui);
         gameScene._infoHud = BuildHeader(ui);
         manager._startMenu = BuildStartMenu(ui, gameScene);
+        gameScene._titleIncome = TitleIncomeContent.Build(root.Transform, counter.Transform, ui);
 
         manager._nextButton = UiKit.BigButton("NextPhaseButton", ui, "NEXT", UiKit.Green, new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(320f, 120f));
         manager._cancelAdButton = UiKit.BigButton("CancelAdButton", ui, "×", Color.FromBytes(160, 150, 150), new Vector2(1f, 1f), new Vector2(-90f, -90f), new Vector2(100f, 100f));

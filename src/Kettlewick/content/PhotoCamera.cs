@@ -12,8 +12,10 @@ internal static class PhotoCamera
     public static CameraCapture Build(Platform.Objects.Transform mainCamera)
     {
         var obj = new SceneObject("CaptureCamera", mainCamera);
+        // The photo pose looks a little below the bowl's middle; tipping up centres the bowl.
+        obj.Transform.LocalRotation = Platform.Maths.Rotation.Euler(-1.8f, 0f, 0f);
         var camera = obj.AddComponent<Camera>();
-        camera.FieldOfView = 12.5f;
+        camera.FieldOfView = 11.5f;
         camera.NearClip = 0.3f;
         camera.FarClip = 100f;
         camera.Enabled = false;

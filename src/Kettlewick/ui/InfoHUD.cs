@@ -20,6 +20,23 @@ public sealed class InfoHUD : Component
             _keyText.Text = Math.Min(user.key, Const.requireKeyReward).ToString(CultureInfo.InvariantCulture) + "/" + Const.requireKeyReward.ToString(CultureInfo.InvariantCulture);
     }
 
+    /// <summary>Shows <paramref name="coin"/> on the coin counter (the counting-up animation comes with the counters).</summary>
+    public void CountCoinTo(int coin, float duration = 0.25f)
+    {
+        _ = duration;
+        if (_coinText is not null)
+            _coinText.Text = coin.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The coin counter's centre on screen, where flying coins land.</summary>
+    public System.Numerics.Vector3 GetCoinCounterScreenPoint()
+    {
+        if (_coinText?.Object.GetComponentInParent<UiImage>() is not { } pill)
+            return System.Numerics.Vector3.Zero;
+        var box = UiKit.ScreenBox(pill.Rect);
+        return new System.Numerics.Vector3(box.Center, 0f);
+    }
+
     public void ShowAll() => _root?.SetActive(true);
 
     public void ShowKey() => _root?.SetActive(true);

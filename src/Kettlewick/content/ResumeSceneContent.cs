@@ -1,0 +1,66 @@
+using System.Numerics;
+using Kettlewick.Scene;
+using Kettlewick.UI;
+using Platform.Maths;
+using Platform.Objects;
+using Platform.UI;
+
+namespace Kettlewick.Content;
+
+/// <summary>The welcome-back panel: the coins earned while away, collected as they are or doubled for an ad.</summary>
+internal static class ResumeSceneContent
+{
+    public static ResumeSceneManager Build(Platform.Objects.Transform parent)
+    {
+        var canvas = UiCanvas.Create("ResumeCanvas", parent: parent);
+        canvas.SortingOrder = 50;
+        var manager = canvas.Object.AddComponent<ResumeSceneManager>();
+        manager._canvas = canvas;
+        var ui = canvas.Root.Transform;
+        var dim = UiKit.Image("Backdrop", ui, null, new Color(0.12f, 0.06f, 0.04f, 0.6f), sliced: false);
+        dim.Rect.Stretch();
+
+        var root = UiRect.Create("Panel", ui);
+        root.Place(new Vector2(0.5f), new Vector2(0f, 40f), new Vector2(640f, 720f));
+        manager._root = root;
+        UiKit.Card("Card", root.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(640f, 720f));
+
+        var title = UiKit.Label("Title", root.Transform, "WELCOME BACK!", 60f, Color.White);
+        title.Rect.Place(new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(600f, 90f));
+        title.OutlineColor = Color.FromBytes(232, 96, 64);
+        title.OutlineWidth = 7f;
+        var note = UiKit.Label("Note", root.Transform, "Your menu earned while you were away", 30f, UiKit.Ink);
+        note.Rect.Place(new Vector2(0.5f, 1f), new Vector2(0f, -140f), new Vector2(600f, 50f));
+
+        var coin = UiKit.Image("Coin", root.Transform, UiKit.Disc, UiKit.Gold, sliced: false);
+        coin.RaycastTarget = false;
+        coin.Rect.Place(new Vector2(0.5f, 1f), new Vector2(0f, -270f), new Vector2(150f, 150f));
+        var shine = UiKit.Image("Shine", coin.Transform, UiKit.Disc, Color.FromBytes(255, 226, 120), sliced: false);
+        shine.RaycastTarget = false;
+        shine.Rect.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(104f, 104f));
+
+        manager._collectDoubleButton = UiKit.BigButton("CollectDoubleButton", root.Transform, "", UiKit.Green, new Vector2(0.5f, 0f), new Vector2(0f, 250f), new Vector2(520f, 130f));
+        manager._collectDoubleCoin = Amount(manager._collectDoubleButton, "AD ×2");
+        manager._collectButton = UiKit.BigButton("CollectButton", root.Transform, "", UiKit.Orange, new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(420f, 110f), 48f);
+        manager._collectCoin = Amount(manager._collectButton, "");
+
+        var shooter = canvas.Object.AddComponent<CoinSpriteShooter>();
+        shooter._root = canvas.Root;
+        manager._coinShooter = shooter;
+        manager.coinCounterScreenPoint = static () => Core.instance?.infoHUD is { } hud ? new Vector2(hud.GetCoinCounterScreenPoint().X, hud.GetCoinCounterScreenPoint().Y) : null;
+        canvas.Object.SetActive(false);
+        return manager;
+    }
+
+    /// <summary>The button's label becomes its amount, after a fixed lead ("▶ ×2").</summary>
+    static UiText Amount(UiButton button, string lead)
+    {
+        var label = button.Object.GetComponentInChildren<UiText>()!;
+        if (lead.Length == 0)
+            return label;
+        var leadLabel = UiKit.Label("Lead", label.Transform.Parent!, lead, label.FontSize * 0.8f, Color.White);
+        leadLabel.Rect.Place(new Vector2(0f, 0.5f), new Vector2(110f, 0f), new Vector2(200f, 80f));
+        label.Rect.Place(new Vector2(0.5f), new Vector2(60f, 0f), new Vector2(300f, 90f));
+        return label;
+    }
+}
