@@ -1,6 +1,7 @@
 using Kettlewick.Data;
 using Platform.Logging;
 using Platform.Objects;
+using Platform.Routines;
 
 namespace Kettlewick.Scene;
 
@@ -17,6 +18,7 @@ public sealed class TitleIncome : Component
 
     double _earnStopTime;
     bool _stopped;
+    Routine? _afterGame;
 
     public IncomeSceneManager? income => _income;
 
@@ -38,6 +40,15 @@ public sealed class TitleIncome : Component
 
     public void OnGameStart()
     {
+        // A quick player starts the next game while the last dish is still arriving: that
+        // presentation ends here, paying what the board earned, or it would switch the earning back on mid-game.
+        if (_afterGame is { IsRunning: true })
+        {
+            StopRoutine(_afterGame);
+            _income?.UpdateAllMenus();
+            Finish();
+        }
+        _afterGame = null;
         _income?.StopEarning();
         _earnStopTime = Time.Time;
         _stopped = true;
@@ -53,7 +64,7 @@ public sealed class TitleIncome : Component
             Finish();
             return;
         }
-        StartRoutine(_income.LevelComplete(Finish));
+        _afterGame = StartRoutine(_income.LevelComplete(Finish));
     }
 
     void Finish()
