@@ -17,6 +17,7 @@ public static class LaunchOptionParser
           --fixed-dt S       advance every frame by S seconds instead of the measured time
           --seed N           seed for the game's random numbers
           --headless         run the game without a window
+          --fps              show the frame rate in the window's corner
           --demo NAME        open a development showcase instead of the game: {0}
           --pointer-script FILE
                              play finger 0 from FILE instead of the mouse (needs a window); each
@@ -57,6 +58,9 @@ public static class LaunchOptionParser
                     break;
                 case "--headless":
                     o = o with { Headless = true };
+                    break;
+                case "--fps":
+                    o = o with { ShowFps = true };
                     break;
                 case "--data-dir":
                     if (Value(out var dir))

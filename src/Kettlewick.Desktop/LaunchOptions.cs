@@ -22,6 +22,9 @@ public sealed record LaunchOptions
 
     public bool ShowHelp { get; init; }
 
+    /// <summary>Shows the frame-rate read-out in the window's corner from the start.</summary>
+    public bool ShowFps { get; init; }
+
     /// <summary>A folder to render the catalogue's thumbnails into instead of playing (needs a window).</summary>
     public string? ThumbnailFolder { get; init; }
 

@@ -193,7 +193,11 @@ internal static class Program
         if (options.Demo is { } demo)
             DemoScenes.Open(engine, demo);
         else
+        {
             GameStartup.Start(engine);
+            if (options.ShowFps)
+                Core.instance?.SetFpsViewEnabled(true);
+        }
         return null;
     }
 }

@@ -45,7 +45,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     readonly List<MeshRenderer> _visible = new();
     readonly List<Camera> _cameras = new();
     readonly List<IRenderOverlay> _overlays = new();
-    readonly UiRenderer _ui = new();
+    readonly UiRenderer _ui;
     readonly Dictionary<string, ShaderProgram> _programs = new(StringComparer.Ordinal);
     readonly HashSet<string> _unknownShaders = new(StringComparer.Ordinal);
     readonly GpuResources _gpu = new();
@@ -65,6 +65,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     public RaylibRenderer()
     {
         _textureId = TextureId;
+        _ui = new UiRenderer(rt => TextureId("_MainTex", rt));
         AddOverlay(_ui);
     }
 

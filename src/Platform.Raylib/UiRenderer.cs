@@ -33,6 +33,11 @@ internal sealed unsafe class UiRenderer : IRenderOverlay, IDisposable
     // window's; it is drawn on the window at full resolution so it stays sharp.
     int _width, _height;
     float _scaleX = 1f, _scaleY = 1f;
+    // A camera's picture lives on the graphics card, rows bottom first: it is drawn from there, turned upright.
+    readonly Func<RenderTexture, uint> _targetTexture;
+    bool _flipV;
+
+    public UiRenderer(Func<RenderTexture, uint> targetTexture) => _targetTexture = targetTexture;
 
     public int Order => SystemOrder.UiOverlay;
 
@@ -134,7 +139,14 @@ internal sealed unsafe class UiRenderer : IRenderOverlay, IDisposable
         image.BuildMesh(_triangles);
         if (_triangles.Count == 0)
             return;
-        uint texture = image.DrawnTexture is { } t ? Upload(t).Id : Rlgl.GetTextureIdDefault();
+        var drawn = image.DrawnTexture;
+        _flipV = drawn is RenderTexture;
+        uint texture = drawn switch
+        {
+            RenderTexture rt => _targetTexture(rt),
+            { } t => Upload(t).Id,
+            null => Rlgl.GetTextureIdDefault(),
+        };
         var (r, g, b, a) = color.ToBytes();
         // Everything goes through rlgl's quad batch: a draw it opens for a new texture is always a quad
         // draw, so each triangle is sent as a quad with its last corner twice.
@@ -211,7 +223,7 @@ internal sealed unsafe class UiRenderer : IRenderOverlay, IDisposable
         RL.EndShaderMode();
     }
 
-    void Vertex(ScreenProjector projector, UiVertex v) => Corner(projector, v.Position, v.Uv.X, v.Uv.Y);
+    void Vertex(ScreenProjector projector, UiVertex v) => Corner(projector, v.Position, v.Uv.X, _flipV ? 1f - v.Uv.Y : v.Uv.Y);
 
     void Corner(ScreenProjector projector, Vector2 local, float u, float v)
     {

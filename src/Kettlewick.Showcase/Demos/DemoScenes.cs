@@ -22,6 +22,7 @@ public static class DemoScenes
         ["rope"] = RopeShowcase.Build,
         ["fluid"] = FluidShowcase.Build,
         ["machine"] = MachineShowcase.Build,
+        ["preview"] = PreviewShowcase.Build,
     };
 
     public static IReadOnlyCollection<string> Names => Builders.Keys;

@@ -98,7 +98,7 @@ public static class Common
     }
 
     // The remote settings keep a cache of the last configuration; deleting it joins here once they exist.
-    static void DeleteRemoteSettingsCache()
+    internal static void DeleteRemoteSettingsCache()
     {
         if (Core.instance is { } core)
             core.remoteSettings.DeleteCache();

@@ -32,7 +32,8 @@ public sealed partial class Core : Component
     HiddenCommand? _hiddenCommand;
     UiCanvas? _canvas;
 
-    SceneObject? _debugMenu;
+    DebugMenu? _debugMenu;
+    FpsView? _fpsView;
     Vector3 _approxGravity;
     // Frames since start: 64 bits, so their products in the connection check never overflow.
     long _noConnectionFrames;
@@ -228,15 +229,37 @@ public sealed partial class Core : Component
         if (_debugMenu is null)
         {
             analytics.OnError("HiddenCommand");
-            var template = Engine.Resources.Load<Template>(DebugMenuPath);
-            if (template is null)
-            {
-                Log.Warning("The debug menu is not in this build: " + DebugMenuPath);
-                return;
-            }
-            _debugMenu = template.Instantiate(_canvas?.Root.Transform ?? Transform);
+            _debugMenu = InstantiateOnCanvas<DebugMenu>(DebugMenuPath);
         }
-        _debugMenu.SetActive(true);
+        _debugMenu?.Show();
+    }
+
+    public void SetHalfResolution() => Engine.Application.SetResolution(Engine.Application.WindowWidth / 2, Engine.Application.WindowHeight / 2);
+
+    public void RestoreResolution() => Engine.Application.RestoreResolution();
+
+    /// <summary>Shows or hides the frame-rate read-out, made on first use.</summary>
+    public void SetFpsViewEnabled(bool enabled)
+    {
+        if (enabled)
+            (_fpsView ??= InstantiateOnCanvas<FpsView>(FpsView.TemplatePath))?.Show();
+        else
+            _fpsView?.Hide();
+    }
+
+    T? InstantiateOnCanvas<T>(string path) where T : Component
+    {
+        var template = Engine.Resources.Load<Template>(path);
+        if (template is null)
+        {
+            Log.Warning("Not in this build: " + path);
+            return null;
+        }
+        var obj = template.Instantiate(_canvas?.Root.Transform ?? Transform);
+        var component = obj.GetComponentInChildren<T>(includeInactive: true);
+        if (component is null)
+            Log.Error("The template at " + path + " has no " + typeof(T).Name + ".");
+        return component;
     }
 
     protected override void OnDestroy()

@@ -23,6 +23,7 @@ public static class GameStartup
     {
         RegisterNames(engine);
         CoreTemplate.Register(engine.Resources);
+        DebugTemplates.Register(engine.Resources);
         BowlTemplates.Register(engine.Resources);
         LevelTemplates.Register(engine.Resources);
         MakingMachineTemplates.Register(engine.Resources);

@@ -62,6 +62,10 @@ public sealed class LevelBundle
         return entries.Length == 0 ? null : new LevelBundle(entries);
     }
 
+    /// <summary>Whether a name from outside (a remote value, a typed command) may name a bundle: letters, digits and '_' only.</summary>
+    public static bool IsPlainName(string name) =>
+        name.Length is > 0 and <= 64 && name.All(static c => char.IsAsciiLetterOrDigit(c) || c == '_');
+
     public static LevelBundle? CreateByTextAsset(TextResource? textAsset) =>
         textAsset is null ? null : CreateByCombinedText(textAsset.Text);
 

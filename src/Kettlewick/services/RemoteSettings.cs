@@ -155,7 +155,7 @@ public sealed class RemoteSettings : RemoteConfigBase
         if (bundle.Length > 0)
         {
             // It becomes part of a resource path: a plain name only.
-            if (bundle.Length <= 64 && bundle.All(c => char.IsAsciiLetterOrDigit(c) || c == '_'))
+            if (LevelBundle.IsPlainName(bundle))
                 levelBundleName = bundle;
             else
                 Log.Error("Remote option LevelBundle_" + bundle + " is not a bundle name; keeping " + levelBundleName + ".");

@@ -11,6 +11,13 @@ public sealed class InfoHUD : Component
     internal UiText? _keyText;
     internal SceneObject? _root;
 
+    // Development builds type debug commands on the coin counter.
+    protected override void OnStart()
+    {
+        if (_coinText is not null)
+            Kettlewick.DebugCommands.GameCommands.Attach(_coinText);
+    }
+
     public void UpdateByUser()
     {
         var user = Common.user;

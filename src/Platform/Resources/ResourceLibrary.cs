@@ -43,6 +43,9 @@ public sealed class ResourceLibrary
         return t;
     }
 
+    /// <summary>Takes a template out of the library; false when there was none at that path.</summary>
+    public bool RemoveTemplate(string path) => _templates.Remove(path);
+
     /// <summary>Registers an asset made on first load and then shared (materials, meshes, clips).</summary>
     public void Register<T>(string path, Func<T?> factory) where T : class
     {

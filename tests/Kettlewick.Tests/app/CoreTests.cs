@@ -93,7 +93,6 @@ public class CoreTests
     public void TheHiddenSequenceOpensTheDebugMenuAfterAnyWrongTouches()
     {
         using var game = new GameHost();
-        game.Engine.Resources.RegisterTemplate(Core.DebugMenuPath, root => root.Name = "DebugMenu");
         var app = game.Engine.Application;
         Vector2 Cell(char c)
         {
@@ -111,11 +110,12 @@ public class CoreTests
         foreach (var c in "5557")
             Tap(Cell(c));
         Tap(new Vector2(-5, 10));
-        Assert.Null(game.Engine.FindObject("DebugMenu"));
+        Assert.Null(game.Engine.FindFirst<DebugMenu>());
         foreach (var c in Content.CoreTemplate.HiddenSequence[1..])
             Tap(Cell(c));
-        var menu = game.Engine.FindObject("DebugMenu");
+        var menu = game.Engine.FindFirst<DebugMenu>();
         Assert.NotNull(menu);
+        Assert.True(menu.isShown);
         // It opens on the root's own canvas, and the opening is reported.
         Assert.Same(game.Core.canvas!.Object, menu.Transform.Parent!.Object);
         Assert.Contains("tz_error: arg=HiddenCommand", game.Core.analytics.events);
@@ -136,6 +136,7 @@ public class CoreTests
     public void AMissingDebugMenuIsLoggedNotThrown()
     {
         using var game = new GameHost();
+        game.Engine.Resources.RemoveTemplate(Core.DebugMenuPath);
         var warnings = new List<string>();
         game.Engine.Logger.Listeners += (m, _, l) => { if (l == LogLevel.Warning) warnings.Add(m); };
         var hidden = game.Core.hiddenCommand!;
