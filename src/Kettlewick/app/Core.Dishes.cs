@@ -13,23 +13,12 @@ public sealed partial class Core
     internal SuspendWatcher? _suspendWatcher;
     internal CameraCapture? _captureCamera;
 
-    bool _offlineEarnEnable;
-    bool _coinEventEnable = true;
-
-    /// <summary>Raised with the seconds away when the game comes back and offline earning is allowed.</summary>
-    public event SuspendWatcher.ReturnDelegate? onEarnOffline;
-
-    /// <summary>Raised when the coins changed and the coin event is enabled.</summary>
-    public event Action? onCoinUpdate;
-
     internal SuspendWatcher? suspendWatcher => _suspendWatcher;
-
-    internal bool offlineEarnEnable => _offlineEarnEnable;
 
     void InitDishesAndReturn()
     {
         if (_suspendWatcher is not null)
-            _suspendWatcher.onReturn += OnReturn;
+            _suspendWatcher.onReturn += seconds => OnReturn(ClampAwayTime(seconds));
         Engine.Application.Paused += OnPaused;
         if (Common.user.dishDataCleaning)
             StartRoutine(CoCleanDishData());
@@ -73,16 +62,8 @@ public sealed partial class Core
         }
     }
 
-    public void SetOfflineEarnEnable(bool flag) => _offlineEarnEnable = flag;
-
     /// <summary>The seconds since the game was last left, once; clamped like every time away.</summary>
     public int GetLastQuitTime() => ClampAwayTime(_suspendWatcher?.GetQuitTime() ?? 0);
-
-    void OnReturn(int seconds)
-    {
-        if (_offlineEarnEnable && onEarnOffline is not null)
-            onEarnOffline(ClampAwayTime(seconds));
-    }
 
     /// <summary>
     /// A clock set backwards gives a negative time away and one set years ahead an absurd one:
@@ -95,19 +76,5 @@ public sealed partial class Core
         if (clamped != seconds)
             Log.Warning("Core: the time away of " + seconds.ToString(CultureInfo.InvariantCulture) + " s is taken as " + clamped.ToString(CultureInfo.InvariantCulture) + " s.");
         return clamped;
-    }
-
-    public void SetCoinEventEnable(bool flag, bool callEventIfEnable = false)
-    {
-        _coinEventEnable = flag;
-        if (flag && callEventIfEnable)
-            onCoinUpdate?.Invoke();
-    }
-
-    /// <summary>The coins changed: the listeners hear it while the event is enabled.</summary>
-    public void OnUpdateCoin()
-    {
-        if (_coinEventEnable)
-            onCoinUpdate?.Invoke();
     }
 }

@@ -161,11 +161,18 @@ public sealed partial class Core : Component
     /// <summary>The boot routine, started by the game scene when it starts.</summary>
     public IEnumerator CoInitialize(bool waitTestGroupAssign)
     {
-        // Consent and the ads join here as they arrive; the boot still spans a frame.
+        _loadingLogo?.Init(3);
+        _loadingLogo?.Next();
+        _loadingLogo?.Next();
+        // The boot still spans a frame when consent is not asked.
         yield return null;
+        yield return CoCheckConsent();
         cloud?.Initialize(fetchForced: Common.IsDevelopment());
+        _loadingLogo?.Next();
         if (waitTestGroupAssign && !Common.user.testGroupAssigned)
             yield return CoAssignTestGroup(10f);
+        // Notifications and the start of the ads join here as they arrive.
+        Common.SaveUserData();
         bootCompleted = true;
         Log.Info("Core.CoInitialize done time=" + Time.RealtimeSinceStartup.ToString(CultureInfo.InvariantCulture));
     }

@@ -21,19 +21,25 @@ internal static class IncomeSceneContent
     static readonly Vector2 SlateUnits = new(1300f, 700f);
     const float UnitsPerWorld = 100f;
 
+    /// <summary>Over the title; the enlarged dish covers it.</summary>
+    const int DetailSortingOrder = SideSceneContent.TitleSortingOrder + 1;
+
     /// <summary>
-    /// Builds the income under <paramref name="parent"/>, its board on <paramref name="board"/> (the
-    /// 3D menu board, whose placeholder cards it hides) and its overlays on <paramref name="ui"/>.
+    /// Builds the income under <paramref name="parent"/>: its cards go on the game scene's 3D menu
+    /// board (whose placeholder cards it hides), its enlarged dish and coins over the title.
     /// </summary>
-    public static IncomeSceneManager Build(Platform.Objects.Transform parent, Platform.Objects.Transform? board, Platform.Objects.Transform ui, Camera? camera)
+    public static IncomeSceneManager Build(Platform.Objects.Transform parent)
     {
-        var manager = new SceneObject("IncomeSceneManager", parent).AddComponent<IncomeSceneManager>();
-        var detail = BuildDetail(ui);
-        var menuBoard = BuildBoard(manager.Transform, board, camera, detail);
+        var manager = new SceneObject("IncomeManager", parent).AddComponent<IncomeSceneManager>();
+        var overlay = UiCanvas.Create("MenuDetailCanvas", parent: manager.Transform);
+        overlay.SortingOrder = DetailSortingOrder;
+        var detail = BuildDetail(overlay.Root.Transform);
+        var board = FindBoard(manager.Engine);
+        var menuBoard = BuildBoard(manager.Transform, board, Core.instance?.mainCamera, detail);
         manager._menuBoard = menuBoard;
         manager._menuBoardCanvas = menuBoard._canvas;
         manager._menuDetail = detail;
-        manager._menuFlash = BuildFlash(board ?? manager.Transform);
+        manager._menuFlash = BuildFlash(menuBoard.Transform);
 
         var coins = UiCanvas.Create("IncomeCoinCanvas", parent: manager.Transform);
         coins.SortingOrder = 40;
@@ -44,8 +50,28 @@ internal static class IncomeSceneContent
         manager.coinCounterScreenPoint = static () => Core.instance?.infoHUD is { } hud ? new Vector2(hud.GetCoinCounterScreenPoint().X, hud.GetCoinCounterScreenPoint().Y) : null;
         if (menuBoard._addButton?.Object.GetComponent<UiButton>() is { } add)
             add.Clicked += manager.OnClickAddMenu;
-        manager.StopEarning();
+        manager.SetEarning(false);
         return manager;
+    }
+
+    /// <summary>The shop's 3D menu board in the game scene, if one is loaded.</summary>
+    static Platform.Objects.Transform? FindBoard(Platform.Hosting.Engine engine)
+    {
+        foreach (var scene in engine.Scenes.Loaded)
+            foreach (var root in engine.Scenes.GetRootObjects(scene))
+                if (Find(root.Transform, "MenuBoard") is { } board)
+                    return board;
+        return null;
+    }
+
+    static Platform.Objects.Transform? Find(Platform.Objects.Transform t, string name)
+    {
+        if (t.Object.Name == name)
+            return t;
+        foreach (var child in t.Children)
+            if (Find(child, name) is { } found)
+                return found;
+        return null;
     }
 
     static MenuBoard BuildBoard(Platform.Objects.Transform parent, Platform.Objects.Transform? board, Camera? camera, MenuDetail detail)
@@ -54,8 +80,13 @@ internal static class IncomeSceneContent
             foreach (var child in board.Children)
                 if (child.Object.Name == "Card")
                     child.Object.SetActive(false);
-        var canvas = UiCanvas.Create("MenuBoardCanvas", CanvasMode.World, camera, board ?? parent);
-        canvas.Transform.LocalPosition = SlateFace;
+        // The canvas stays in the income scene, laid on the board's slate where the board stands.
+        var canvas = UiCanvas.Create("MenuBoardCanvas", CanvasMode.World, camera, parent);
+        if (board is not null)
+        {
+            canvas.Transform.Position = board.Position + Vector3.Transform(SlateFace, board.Rotation);
+            canvas.Transform.Rotation = board.Rotation;
+        }
         canvas.Transform.LocalScale = new Vector3(1f / UnitsPerWorld);
         canvas.Root.SizeDelta = SlateUnits;
         var menuBoard = canvas.Object.AddComponent<MenuBoard>();

@@ -36,6 +36,8 @@ public sealed class IncomeSceneManager : Component
     double _nextSaveTime;
     bool _clickedAddMenu;
     bool _earning;
+    Routine? _levelComplete;
+    Action? _onLevelComplete;
 
     /// <summary>Whether a full-screen ad is on screen; the ad policy answers once it is wired in.</summary>
     internal Func<bool> isFullScreenAdShowing { get; set; } = static () => false;
@@ -59,16 +61,37 @@ public sealed class IncomeSceneManager : Component
         _nextSaveTime = Time.Time + _saveInterval;
     }
 
-    public void StartEarning(bool withRandom)
+    /// <summary>
+    /// Switches the per-frame earning. Switched off while the new dish is still arriving (the player
+    /// started the next game at once), the arrival ends there and its completion runs, paying what
+    /// the board earned; otherwise it would switch the earning back on in the middle of the game.
+    /// </summary>
+    public void SetEarning(bool on)
     {
-        Object.SetActive(true);
-        UpdateAllMenus();
-        if (withRandom)
-            RandomRemainTime();
-        _earning = true;
+        if (!on && _levelComplete is { IsRunning: true })
+        {
+            StopRoutine(_levelComplete);
+            _levelComplete = null;
+            UpdateAllMenus();
+            var done = _onLevelComplete;
+            _onLevelComplete = null;
+            done?.Invoke();
+        }
+        _earning = on;
     }
 
-    public void StopEarning() => _earning = false;
+    /// <summary>Runs the after-game presentation (<see cref="LevelComplete"/>) as a routine of this manager.</summary>
+    public void PlayLevelComplete(Action? onComplete)
+    {
+        _onLevelComplete = onComplete;
+        _levelComplete = StartRoutine(LevelComplete(() =>
+        {
+            _levelComplete = null;
+            var done = _onLevelComplete;
+            _onLevelComplete = null;
+            done?.Invoke();
+        }));
+    }
 
     /// <summary>Rebuilds the board; a dish that stays keeps the time it had left, at most one interval.</summary>
     public void UpdateAllMenus()

@@ -1,52 +1,93 @@
-using System.Globalization;
+using System.Numerics;
 using Platform.Objects;
 using Platform.UI;
 
 namespace Kettlewick.UI;
 
-/// <summary>The header with the player's coins and keys.</summary>
+/// <summary>The header with the player's coins and keys, held by the root and shown over every scene.</summary>
 public sealed class InfoHUD : Component
 {
-    internal UiText? _coinText;
-    internal UiText? _keyText;
-    internal SceneObject? _root;
+    // Set on the root's template.
+    internal CoinCounter? _coinCounter;
+    internal KeyCounter? _keyCounter;
+    internal UiCanvas? _canvas;
+
+    public KeyCounter? keyCounter => _keyCounter;
+
+    public CoinCounter? coinCounter => _coinCounter;
+
+    public UiCanvas? canvas => _canvas;
+
+    public bool visible => Object.ActiveSelf;
+
+    protected override void OnCreate() => _coinCounter?.UpdateByUser();
 
     // Development builds type debug commands on the coin counter.
     protected override void OnStart()
     {
-        if (_coinText is not null)
-            Kettlewick.DebugCommands.GameCommands.Attach(_coinText);
+        if (_coinCounter?._amount is { } amount)
+            Kettlewick.DebugCommands.GameCommands.Attach(amount);
     }
 
     public void UpdateByUser()
     {
-        var user = Common.user;
-        if (_coinText is not null)
-            _coinText.Text = user.coin.ToString(CultureInfo.InvariantCulture);
-        if (_keyText is not null)
-            _keyText.Text = Math.Min(user.key, Const.requireKeyReward).ToString(CultureInfo.InvariantCulture) + "/" + Const.requireKeyReward.ToString(CultureInfo.InvariantCulture);
+        _coinCounter?.UpdateByUser();
+        _keyCounter?.UpdateByUser();
     }
 
-    /// <summary>Shows <paramref name="coin"/> on the coin counter (the counting-up animation comes with the counters).</summary>
+    public void ShowAll()
+    {
+        ShowCoin();
+        ShowKey();
+    }
+
+    public void ShowCoin()
+    {
+        Object.SetActive(true);
+        _coinCounter?.Object.SetActive(true);
+    }
+
+    public void ShowKey()
+    {
+        Object.SetActive(true);
+        _keyCounter?.Object.SetActive(true);
+    }
+
+    public void HideCoin() => _coinCounter?.Object.SetActive(false);
+
+    public void HideKey() => _keyCounter?.Object.SetActive(false);
+
+    public void Hide()
+    {
+        HideCoin();
+        HideKey();
+        Object.SetActive(false);
+    }
+
+    /// <summary>Counts up only to what the player has: a count never shows coins not yet earned.</summary>
     public void CountCoinTo(int coin, float duration = 0.25f)
     {
-        _ = duration;
-        if (_coinText is not null)
-            _coinText.Text = coin.ToString(CultureInfo.InvariantCulture);
+        if (Common.user.coin >= coin)
+            _coinCounter?.To(coin, duration);
     }
 
-    /// <summary>The coin counter's centre on screen, where flying coins land.</summary>
-    public System.Numerics.Vector3 GetCoinCounterScreenPoint()
+    public void CountCoinToByUser(float duration = 0.25f) => _coinCounter?.To(Common.user.coin, duration);
+
+    public void PlayInflateCoinCounter() => _coinCounter?.PlayInflate();
+
+    public Vector3 GetCoinCounterScreenPoint() => ScreenPoint(_coinCounter?.Object.GetComponent<UiRect>());
+
+    public Vector3 GetKeyCounterScreenPoint() => ScreenPoint(_keyCounter?.rectTransform);
+
+    public Vector3 GetKeyCounterNextEmptyScreenPoint() => ScreenPoint(_keyCounter?.GetNextEmptyKey()?.Rect);
+
+    /// <summary>The middle of a rect in screen pixels, through the header canvas's camera, at any window size.</summary>
+    static Vector3 ScreenPoint(UiRect? rect)
     {
-        if (_coinText?.Object.GetComponentInParent<UiImage>() is not { } pill)
-            return System.Numerics.Vector3.Zero;
-        var box = UiKit.ScreenBox(pill.Rect);
-        return new System.Numerics.Vector3(box.Center, 0f);
+        if (rect is null)
+            return Vector3.Zero;
+        var camera = rect.Object.GetComponentInParent<UiCanvas>()?.EventCamera;
+        var p = new ScreenProjector(rect, camera).ToScreen(rect.Rect.Center);
+        return new Vector3(p, 0f);
     }
-
-    public void ShowAll() => _root?.SetActive(true);
-
-    public void ShowKey() => _root?.SetActive(true);
-
-    public void Hide() => _root?.SetActive(false);
 }

@@ -19,7 +19,7 @@ public class BotDishTests
             game.Step();
         }
         Assert.True(bot.done, $"the bot finished only {bot.lines.Count} of 5 games");
-        var income = game.Game.Engine.FindFirst<TitleIncome>()!.income!;
+        var income = game.Game.Engine.FindFirst<IncomeScene>()!.manager!;
         game.WaitUntil(() => income.earning && income.dishes.Count == 5, "the last dish has arrived on the board");
         Assert.True(game.Game.Core.fileWriter.Flush(30_000));
 

@@ -15,17 +15,21 @@ sealed class DishBoard : IDisposable
         Game.Engine.Logger.Listeners += (m, _, level) => Log.Add((level, m));
         GameStartup.Start(Game.Engine);
         player?.Invoke(Common.user);
+        // The side scenes load one after another beside the game scene; the resume scene comes last.
+        Assert.True(Game.Host.RunUntil(() => Game.Engine.FindFirst<GameScene>() is { initialScenesLoaded: true } && Game.Engine.FindFirst<ResumeScene>() is not null, 600),
+            "the title and its side scenes did not load");
         Game.Host.StepFrames(2);
-        Title = Game.Engine.FindFirst<TitleIncome>() ?? throw new InvalidOperationException("no title income");
+        Scene = Game.Engine.FindFirst<IncomeScene>() ?? throw new InvalidOperationException("no income scene");
     }
 
     public GameHost Game { get; }
 
-    public TitleIncome Title { get; }
+    /// <summary>The income's scene: the game scene starts and stops its earning through it.</summary>
+    public IncomeScene Scene { get; }
 
-    public IncomeSceneManager Income => Title.income!;
+    public IncomeSceneManager Income => Scene.manager!;
 
-    public ResumeSceneManager Resume => Title.resume!;
+    public ResumeSceneManager Resume => Game.Engine.FindFirst<ResumeScene>()!.manager!;
 
     public MenuBoard Board => Income.menuBoard!;
 

@@ -39,8 +39,9 @@ public sealed class IncomeSceneManagerTests : IDisposable
         run.Seconds(60f);
         Assert.Equal(start + 14 * 40, run.User.coin);
         Assert.Equal(saves + 1, run.Saves("kw-user"));
-        run.Seconds(1f);
-        Assert.Equal((start + 14 * 40).ToString(System.Globalization.CultureInfo.InvariantCulture), run.Game.Core.infoHUD!._coinText!.Text);
+        // The last coins land 0.85 s after their earning and the counter counts up in 0.25 s.
+        run.Seconds(1.2f);
+        Assert.Equal((start + 14 * 40).ToString(System.Globalization.CultureInfo.InvariantCulture), run.Game.Core.infoHUD!.coinCounter!._amount!.Text);
     }
 
     [Fact]
@@ -55,7 +56,7 @@ public sealed class IncomeSceneManagerTests : IDisposable
         ad = false;
         run.Seconds(4f);
         Assert.Equal(start, run.User.coin);
-        run.Title.OnGameStart();
+        run.Scene.StopEarning();
         run.Seconds(3f);
         Assert.Equal(start, run.User.coin);
     }
@@ -80,7 +81,7 @@ public sealed class IncomeSceneManagerTests : IDisposable
     public void After_a_game_the_new_dish_s_card_turns_from_empty_to_the_dish_and_a_new_player_earns_at_once()
     {
         using var run = TitleWithDish(40);
-        run.Title.OnGameStart();
+        run.Scene.StopEarning();
         var dish = run.AddDish(3, 20);
         var routine = run.Game.Core.StartRoutine(run.Income.LevelComplete(null));
 
@@ -104,18 +105,20 @@ public sealed class IncomeSceneManagerTests : IDisposable
     public void A_game_started_while_the_new_dish_arrives_ends_the_arrival_and_the_board_stays_quiet()
     {
         using var run = TitleWithDish(40);
-        run.Title.OnGameStart();
+        run.Scene.StopEarning();
         run.Seconds(20f);
         var dish = run.AddDish(3, 20);
         int before = run.User.coin;
-        run.Title.StartIncome();
+        bool completed = false;
+        run.Scene.LevelComplete(() => completed = true);
         run.Seconds(0.5f);
 
-        run.Title.OnGameStart();
+        run.Scene.StopEarning();
         run.Seconds(5f);
 
-        // The 20 s of the first game were paid (the newest dish excluded); nothing was earned during the second.
-        Assert.Equal(before + 4 * 40, run.User.coin);
+        // The arrival ended and was completed, and nothing was earned during the second game.
+        Assert.Equal(before, run.User.coin);
+        Assert.True(completed);
         Assert.False(run.Income.earning);
         Assert.True(run.Board.Find(dish)!._dishRoot!.ActiveSelf);
     }
