@@ -142,11 +142,11 @@ internal static class IncomeSceneContent
         dim.Rect.Stretch();
         dim.Object.AddComponent<UiButton>().Clicked += detail.OnClickHide;
 
-        var root = UiKit.Card("Panel", view.Transform, new Vector2(0.5f), new Vector2(0f, 60f), new Vector2(620f, 760f));
+        // The panel grows and shrinks as a whole, its card's soft shadow with it.
+        var root = UiRect.Create("Panel", view.Transform);
+        root.Place(new Vector2(0.5f), new Vector2(0f, 60f), new Vector2(620f, 760f));
         detail._root = root;
-        // The card's shadow belongs to the panel: it grows and shrinks with it.
-        root.Transform.Parent!.GetChild(root.Transform.GetSiblingIndex() - 1).SetParent(root.Transform, keepWorld: true);
-        root.Transform.GetChild(root.Transform.ChildCount - 1).SetAsFirstSibling();
+        UiKit.Card("Card", root.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(620f, 760f));
 
         var shadow = UiKit.Image("PhotoShadow", root.Transform, null, new Color(0.35f, 0.15f, 0.1f, 0.25f), sliced: false);
         shadow.RaycastTarget = false;
@@ -162,15 +162,16 @@ internal static class IncomeSceneContent
         {
             stars[i] = UiKit.Image("Star" + i, root.Transform, UiKit.Star, StarRow.Unlit, sliced: false);
             stars[i].RaycastTarget = false;
-            stars[i].Rect.Place(new Vector2(0f, 0f), new Vector2(90f + i * 80f, 100f), new Vector2(76f, 76f));
+            stars[i].Rect.Place(new Vector2(0.5f, 0f), new Vector2((i - 1) * 84f, 175f), new Vector2(76f, 76f));
         }
         detail._stars = stars;
         detail._starSprite = UiKit.Star;
         detail._emptyStarSprite = UiKit.Star;
         var coin = MenuCardTemplate.CoinIcon(root.Transform);
-        coin.Rect.Place(new Vector2(1f, 0f), new Vector2(-230f, 100f), new Vector2(62f, 62f));
+        coin.Rect.Place(new Vector2(0.5f, 0f), new Vector2(-120f, 78f), new Vector2(62f, 62f));
         var price = UiKit.Label("Price", root.Transform, "0", 70f, UiKit.Ink);
-        price.Rect.Place(new Vector2(1f, 0f), new Vector2(-110f, 100f), new Vector2(190f, 90f));
+        price.Align = TextAlign.Left;
+        price.Rect.Place(new Vector2(0.5f, 0f), new Vector2(40f, 78f), new Vector2(240f, 90f));
         detail._price = price;
         view.Object.SetActive(false);
         return detail;

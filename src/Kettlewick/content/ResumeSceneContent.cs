@@ -34,15 +34,16 @@ internal static class ResumeSceneContent
 
         var coin = UiKit.Image("Coin", root.Transform, UiKit.Disc, UiKit.Gold, sliced: false);
         coin.RaycastTarget = false;
-        coin.Rect.Place(new Vector2(0.5f, 1f), new Vector2(0f, -270f), new Vector2(150f, 150f));
+        coin.Rect.Place(new Vector2(0.5f, 1f), new Vector2(0f, -240f), new Vector2(120f, 120f));
         var shine = UiKit.Image("Shine", coin.Transform, UiKit.Disc, Color.FromBytes(255, 226, 120), sliced: false);
         shine.RaycastTarget = false;
-        shine.Rect.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(104f, 104f));
+        shine.Rect.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(82f, 82f));
 
-        manager._collectDoubleButton = UiKit.BigButton("CollectDoubleButton", root.Transform, "", UiKit.Green, new Vector2(0.5f, 0f), new Vector2(0f, 250f), new Vector2(520f, 130f));
-        manager._collectDoubleCoin = Amount(manager._collectDoubleButton, "AD ×2");
-        manager._collectButton = UiKit.BigButton("CollectButton", root.Transform, "", UiKit.Orange, new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(420f, 110f), 48f);
-        manager._collectCoin = Amount(manager._collectButton, "");
+        manager._collectDoubleButton = UiKit.BigButton("CollectDoubleButton", root.Transform, "", UiKit.Green, new Vector2(0.5f, 0f), new Vector2(0f, 190f), new Vector2(520f, 130f));
+        manager._collectDoubleCoin = manager._collectDoubleButton.Object.GetComponentInChildren<UiText>()!;
+        AdTag(manager._collectDoubleButton.Transform);
+        manager._collectButton = UiKit.BigButton("CollectButton", root.Transform, "", UiKit.Orange, new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(420f, 110f), 48f);
+        manager._collectCoin = manager._collectButton.Object.GetComponentInChildren<UiText>()!;
 
         var shooter = canvas.Object.AddComponent<CoinSpriteShooter>();
         shooter._root = canvas.Root;
@@ -52,15 +53,13 @@ internal static class ResumeSceneContent
         return manager;
     }
 
-    /// <summary>The button's label becomes its amount, after a fixed lead ("▶ ×2").</summary>
-    static UiText Amount(UiButton button, string lead)
+    /// <summary>A tag on the button's corner: this one plays an ad and pays twice.</summary>
+    static void AdTag(Platform.Objects.Transform button)
     {
-        var label = button.Object.GetComponentInChildren<UiText>()!;
-        if (lead.Length == 0)
-            return label;
-        var leadLabel = UiKit.Label("Lead", label.Transform.Parent!, lead, label.FontSize * 0.8f, Color.White);
-        leadLabel.Rect.Place(new Vector2(0f, 0.5f), new Vector2(110f, 0f), new Vector2(200f, 80f));
-        label.Rect.Place(new Vector2(0.5f), new Vector2(60f, 0f), new Vector2(300f, 90f));
-        return label;
+        var tag = UiKit.Image("AdTag", button, UiKit.Pill, UiKit.Orange);
+        tag.RaycastTarget = false;
+        tag.Rect.Place(new Vector2(0f, 1f), new Vector2(70f, 4f), new Vector2(150f, 54f));
+        var label = UiKit.Label("Label", tag.Transform, "AD ×2", 32f, Color.White);
+        label.Rect.Stretch();
     }
 }
