@@ -131,10 +131,7 @@ internal static class UiShowcase
         label.Wrap = false;
         var button = lip.Object.AddComponent<UiButton>();
         button.Target = face;
-        var press = lip.Object.AddComponent<Kettlewick.UI.PressSink>();
-        press.face = faceRect;
-        press.depth = 15f;
-        press.bounceOnExit = true;
+        lip.Object.AddComponent<Kettlewick.UI.ButtonPressAnimation>().root = faceRect;
         return button;
     }
 

@@ -38,7 +38,7 @@ public sealed class SurpriseRewardScene : SceneBase
         }
         _manager.Object.SetActive(true);
         _manager.Format();
-        _manager.machineId = -2147483647;
+        _manager.machineId = Kettlewick.Surprise.SurpriseRewardDecision.NoMachine;
         _manager.coinAmount = 0;
         _manager.DecideReward();
         _manager.PlayInternal(onComplete);

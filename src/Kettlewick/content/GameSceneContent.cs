@@ -33,7 +33,6 @@ internal static class GameSceneContent
         manager._noodleSolver = Solver("NoodleSolver", root.Transform);
         // The level lives inside the noodle solver: the machine's noodles join it when placed.
         manager._levelRoot = new SceneObject("LevelRoot", manager._noodleSolver.Transform).Transform;
-        manager._customer = new SceneObject("Customer", root.Transform).AddComponent<CustomerManager>();
         SolverExtension.SolverExtension.SetSolverSolverForMenu(manager._noodleSolver, false);
         manager._soupSolver = Solver("SoupSolver", root.Transform);
         manager._noodleRenderer = BuildNoodleRenderer(manager._noodleSolver.Transform);
@@ -49,6 +48,7 @@ internal static class GameSceneContent
         touch.Object.AddComponent<UiHitArea>();
         manager._mainButton = touch.Object.AddComponent<TouchDetector>();
 
+        manager._customer = CustomerContent.Build(root.Transform, ui);
         manager._startMenu = BuildStartMenu(ui, gameScene);
 
         manager._nextButton = UiKit.BigButton("NextPhaseButton", ui, "NEXT", UiKit.Green, new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(320f, 120f));

@@ -43,7 +43,34 @@ internal static class HeaderContent
             slot.RaycastTarget = false;
             keyCounter._keys.Add(slot);
         }
+        // The key a customer hands over flies over everything to its slot.
+        var flying = UiKit.Image("FlyingKey", ui, keyCounter._keySprite, Color.White, sliced: false);
+        flying.Rect.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(110f, 110f), new Vector2(0.5f));
+        flying.RaycastTarget = false;
+        flying.Object.SetActive(false);
+        hud._keyFlight = canvas.Object.AddComponent<KeyFlight>();
+        hud._keyFlight._icon = flying;
+
+        // Coins flown to the counter from a reward, over the header itself.
+        var flyRoot = UiRect.Create("CoinFlights", ui).Stretch();
+        var shooter = flyRoot.Object.AddComponent<Shooter>();
+        shooter._root = flyRoot;
+        shooter._flyCoinPool.Setup(new Template("FlyCoin", BuildFlyCoin), flyRoot.Transform);
+        hud._shooter = shooter;
         return hud;
+    }
+
+    internal static void BuildFlyCoin(SceneObject root)
+    {
+        var coin = root.AddComponent<UiImage>();
+        coin.Sprite = UiKit.Disc;
+        coin.Color = UiKit.Gold;
+        coin.RaycastTarget = false;
+        coin.Rect.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(56f, 56f), new Vector2(0.5f));
+        var rim = UiKit.Image("Rim", root.Transform, UiKit.Disc, Color.FromBytes(255, 226, 120), sliced: false);
+        rim.RaycastTarget = false;
+        rim.Rect.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(36f, 36f), new Vector2(0.5f));
+        root.AddComponent<FlyAnimation>();
     }
 
     static UiRect Pill(Platform.Objects.Transform parent, string name, Vector2 at)

@@ -43,11 +43,11 @@ internal static class IncomeSceneContent
 
         var coins = UiCanvas.Create("IncomeCoinCanvas", parent: manager.Transform);
         coins.SortingOrder = 40;
-        var shooter = coins.Object.AddComponent<CoinSpriteShooter>();
+        var shooter = coins.Object.AddComponent<Shooter>();
         shooter._root = coins.Root;
+        shooter._flyCoinPool.Setup(new Template("FlyCoin", HeaderContent.BuildFlyCoin), coins.Root.Transform);
         manager._coinShooter = shooter;
         manager._uiCanvas = coins;
-        manager.coinCounterScreenPoint = static () => Core.instance?.infoHUD is { } hud ? new Vector2(hud.GetCoinCounterScreenPoint().X, hud.GetCoinCounterScreenPoint().Y) : null;
         if (menuBoard._addButton?.Object.GetComponent<UiButton>() is { } add)
             add.Clicked += manager.OnClickAddMenu;
         manager.SetEarning(false);

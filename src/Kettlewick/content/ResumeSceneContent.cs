@@ -45,10 +45,10 @@ internal static class ResumeSceneContent
         manager._collectButton = UiKit.BigButton("CollectButton", root.Transform, "", UiKit.Orange, new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(420f, 110f), 48f);
         manager._collectCoin = manager._collectButton.Object.GetComponentInChildren<UiText>()!;
 
-        var shooter = canvas.Object.AddComponent<CoinSpriteShooter>();
+        var shooter = canvas.Object.AddComponent<Shooter>();
         shooter._root = canvas.Root;
+        shooter._flyCoinPool.Setup(new Template("FlyCoin", HeaderContent.BuildFlyCoin), canvas.Root.Transform);
         manager._coinShooter = shooter;
-        manager.coinCounterScreenPoint = static () => Core.instance?.infoHUD is { } hud ? new Vector2(hud.GetCoinCounterScreenPoint().X, hud.GetCoinCounterScreenPoint().Y) : null;
         canvas.Object.SetActive(false);
         return manager;
     }

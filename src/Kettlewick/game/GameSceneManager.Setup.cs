@@ -226,7 +226,7 @@ public sealed partial class GameSceneManager
             onCleanLevel?.Invoke();
         }
         if (customerType != CustomerType.None)
-            _customer?.SlideOut(0.7f);
+            _customer?.SlideOut(0.7f)?.SetEase(Ease.InCubic);
         if (_soupSolver is not null)
             _soupSolver.Transform.TweenLocalMoveX(15f, 0.75f).SetEase(Ease.InCubic);
     }

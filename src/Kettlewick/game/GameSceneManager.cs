@@ -167,7 +167,7 @@ public sealed partial class GameSceneManager : Component, INoodleSolverHolder
         core.ManualUpdate(dt);
         _noodleRenderer?.ropeRenderer?.SetThreadingEnabled(core.threadingEnabled);
         _interstitial.Update(dt, state == State.Game);
-        _result?.UpdateEmotionBaloon(core.mainCamera, core.uiCamera, null);
+        _result?.UpdateEmotionBaloon(core.mainCamera, core.uiCamera, _customer?.headTransform);
         var drag = _mainButton?.GetAndClearDragDelta() ?? Vector2.Zero;
         if (drag != Vector2.Zero)
             _level?.OnMainButtonDrag(drag);
@@ -337,21 +337,13 @@ public sealed partial class GameSceneManager : Component, INoodleSolverHolder
         hud?.ShowKey();
         Common.user.AddKey(1);
         _result?.HideButtons();
+        _customer?.current?.SetKeyActive(true);
         _customer?.PlayGiveKey();
         yield return new WaitSeconds(1f);
-        StartRoutine(CoLandKey(hud));
+        if (hud?.keyFlight is { } flight)
+            StartRoutine(flight.CoFly(hud, _customer?.current?.key));
         yield return new WaitSeconds(1f);
         yield return CoNextGame();
-    }
-
-    /// <summary>The key's 0.35 s flight to the header (its picture comes with the header's counters), then its landing.</summary>
-    static IEnumerator CoLandKey(InfoHUD? hud)
-    {
-        yield return new WaitSeconds(0.35f);
-        Se.KeyGet.Play();
-        Se.Applause.Play();
-        Vibration.Success();
-        hud?.UpdateByUser();
     }
 
     IEnumerator CoNextGame()
@@ -388,7 +380,11 @@ public sealed partial class GameSceneManager : Component, INoodleSolverHolder
     {
         var ads = Core.instance?.adManager;
         if (ads is null)
+        {
+            // No ad to show: the screen's buttons work again.
+            _result?.OnRewardedEnd(false);
             return;
+        }
         _result?.OnShowRewarded();
         ads.ShowRewardedAd("RisePrice", succeeded =>
         {
@@ -479,10 +475,10 @@ public sealed partial class GameSceneManager : Component, INoodleSolverHolder
 
     public void ShowSoupButtons(Color leftColor, Color rightColor)
     {
-        if (soupLeftButton?.Target is { } l)
-            l.Color = leftColor.WithAlpha(1f);
-        if (soupRightButton?.Target is { } r)
-            r.Color = rightColor.WithAlpha(1f);
+        if (soupLeftButton?.Object.GetComponent<Button>() is { } l)
+            l.baseColor = leftColor.WithAlpha(1f);
+        if (soupRightButton?.Object.GetComponent<Button>() is { } r)
+            r.baseColor = rightColor.WithAlpha(1f);
         soupLeftButton?.Object.SetActive(true);
         soupRightButton?.Object.SetActive(true);
     }

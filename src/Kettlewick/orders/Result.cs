@@ -1,4 +1,5 @@
 using System.Collections;
+using Kettlewick.Sound;
 using Platform.Objects;
 using Platform.Rendering;
 
@@ -13,9 +14,13 @@ public abstract class Result : Component
     public Action? onClickEmote;
     public Action? onClickPhoto;
 
-    /// <summary>A transition button was pressed; the others are ignored until a rewarded ad ends.</summary>
-    protected bool transitionClicked;
+    /// <summary>The appearing sequence stops at its next step.</summary>
     protected bool _appearCanceled;
+
+    /// <summary>A button that leaves the screen was pressed; the others are ignored until a rewarded ad ends.</summary>
+    public bool transitionClicked { get; protected set; }
+
+    public bool appearCanceled => _appearCanceled;
 
     public virtual bool hasPhotoButton => false;
 
@@ -64,12 +69,22 @@ public abstract class Result : Component
 
     public void OnClickReward() => Transition(onClickReward);
 
-    public void OnClickEmote() => onClickEmote?.Invoke();
+    public void OnClickEmote()
+    {
+        Se.CommonClick.Play();
+        onClickEmote?.Invoke();
+    }
 
+    /// <summary>
+    /// Marked before the callback runs: a rewarded ad that fails at once clears the mark from inside
+    /// the callback, and the buttons must then work again rather than stay locked.
+    /// </summary>
     void Transition(Action? action)
     {
-        if (!transitionClicked)
-            action?.Invoke();
+        if (transitionClicked)
+            return;
         transitionClicked = true;
+        Se.CommonClick.Play();
+        action?.Invoke();
     }
 }

@@ -25,7 +25,7 @@ public sealed class IncomeSceneManager : Component
     // Set in the scene.
     internal MenuBoard? _menuBoard;
     internal MenuDetail? _menuDetail;
-    internal ICoinShooter? _coinShooter;
+    internal Shooter? _coinShooter;
     internal ParticleEffect? _menuFlash;
     internal UiCanvas? _uiCanvas;
     internal UiCanvas? _menuBoardCanvas;
@@ -43,7 +43,7 @@ public sealed class IncomeSceneManager : Component
     internal Func<bool> isFullScreenAdShowing { get; set; } = static () => false;
 
     /// <summary>The header's coin counter on screen, where the coins fly to.</summary>
-    internal Func<Vector2?> coinCounterScreenPoint { get; set; } = static () => null;
+    internal Func<Vector3?> coinCounterScreenPoint { get; set; } = static () => Core.instance?.infoHUD?.GetCoinCounterScreenPoint();
 
     public IReadOnlyList<Dish> dishes => _dishes;
 
@@ -187,7 +187,7 @@ public sealed class IncomeSceneManager : Component
             return null;
         var camera = UiSpace.CameraOf(rect);
         var from = UiSpace.WorldToScreen(rect.Transform.Position, camera);
-        return _coinShooter.Fire(coin, from, to);
+        return _coinShooter.Fire(coin, new Vector3(from, 0f), to);
     }
 
     /// <summary>After a game: the newest dish's card turns from empty to the dish, then the board earns again.</summary>

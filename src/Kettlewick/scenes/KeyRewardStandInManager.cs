@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kettlewick.KeyReward;
 using Kettlewick.Sound;
 
 namespace Kettlewick.Scene;
@@ -9,16 +10,14 @@ namespace Kettlewick.Scene;
 /// </summary>
 public sealed class KeyRewardStandInManager : SideSceneStandIn
 {
-    /// <summary>The box amounts the real scene deals from; the stand-in opens one at random.</summary>
-    internal static readonly int[] CoinAmounts = [100, 300, 500, 700, 1000, 1000, 2000, 3000, 5000];
-
     int _coins;
 
     public int coins => _coins;
 
     public void Hide() => HideImmediate();
 
-    public void Prepare() => _coins = CoinAmounts[Engine.Random.Range(0, CoinAmounts.Length)];
+    /// <summary>One box of the amounts the real scene deals from, at random.</summary>
+    public void Prepare() => _coins = KeyRewardDeal._coinAmounts[Engine.Random.Range(0, KeyRewardDeal._coinAmounts.Length)];
 
     public void PlayAppear(Action? onComplete)
     {
@@ -28,8 +27,7 @@ public sealed class KeyRewardStandInManager : SideSceneStandIn
             Common.user.AddCoin(_coins);
             Common.SaveUserData();
             Se.RewardOpen.Play();
-            Core.instance?.infoHUD?.UpdateByUser();
-            Core.instance?.infoHUD?.ShowAll();
+            Core.instance?.infoHUD?.FlyCoinsToCounter(_coins, cardScreenPoint);
             Ask(_coins.ToString(CultureInfo.InvariantCulture) + " COIN!", "OK", () =>
             {
                 HideImmediate();

@@ -27,14 +27,14 @@ public sealed class ResumeSceneManager : Component
     internal UiText? _collectDoubleCoin;
     internal UiButton? _collectButton;
     internal UiButton? _collectDoubleButton;
-    internal ICoinShooter? _coinShooter;
+    internal Shooter? _coinShooter;
 
     int _coin;
     bool _isClickable;
     bool _subscribed;
 
     /// <summary>The header's coin counter on screen, where the coins fly to.</summary>
-    internal Func<Vector2?> coinCounterScreenPoint { get; set; } = static () => null;
+    internal Func<Vector3?> coinCounterScreenPoint { get; set; } = static () => Core.instance?.infoHUD?.GetCoinCounterScreenPoint();
 
     public int coin => _coin;
 
@@ -161,7 +161,7 @@ public sealed class ResumeSceneManager : Component
         if (_coinShooter is null || coinCounterScreenPoint() is not { } to || button.Object.GetComponent<UiRect>() is not { } rect)
             return null;
         var from = UiKit.ScreenBox(rect).Center;
-        return _coinShooter.SpreadFire(20, from, to, _spread);
+        return _coinShooter.SpreadFire(20, new Vector3(from, 0f), to, _spread);
     }
 
     public void Hide() => Object.SetActive(false);

@@ -28,6 +28,10 @@ public abstract class SideSceneStandIn : Component
 
     public string message => _message?.Text ?? "";
 
+    /// <summary>The middle of the card's message on the screen, where a reward's coins start their flight.</summary>
+    protected System.Numerics.Vector3 cardScreenPoint =>
+        _message is null ? default : new System.Numerics.Vector3(Kettlewick.UI.UiKit.ScreenBox(_message.Rect).Center, 0f);
+
     // Wired at the first question: a scene built in code sets these after the component is made.
     void Wire()
     {

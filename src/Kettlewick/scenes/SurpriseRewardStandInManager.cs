@@ -1,12 +1,13 @@
 using System.Globalization;
 using Kettlewick.Sound;
+using Kettlewick.Surprise;
 using Platform.Particles;
 
 namespace Kettlewick.Scene;
 
 /// <summary>
-/// Stands in for the surprise reward: it offers coins (500 to 5000) for a rewarded ad, or the
-/// player declines. The machines on offer come with the real scene.
+/// Stands in for the surprise reward: it offers the decided machine or coins for a rewarded ad,
+/// or the player declines. The box, the customer and the machine's show come with the real scene.
 /// </summary>
 public sealed class SurpriseRewardStandInManager : SideSceneStandIn
 {
@@ -14,23 +15,25 @@ public sealed class SurpriseRewardStandInManager : SideSceneStandIn
 
     public ParticleSolver? solver { get; set; }
 
-    public int machineId { get; set; } = -2147483647;
+    public int machineId { get; set; } = SurpriseRewardDecision.NoMachine;
 
     public int coinAmount { get; set; }
 
     public void Format() => HideImmediate();
 
-    public void DecideReward() => coinAmount = 500 * Engine.Random.Range(1, 11);
+    public void DecideReward() =>
+        (machineId, coinAmount) = SurpriseRewardDecision.Decide(Common.user, Const.GetMakingMachineAssets().Select(a => a.id).ToList());
 
     public void PlayInternal(Action? onComplete)
     {
-        Common.user.OnSurpriseRewardOffer();
         void Done()
         {
             HideImmediate();
             onComplete?.Invoke();
         }
-        Ask("SURPRISE!\n" + coinAmount.ToString(CultureInfo.InvariantCulture) + " COIN!", "CLAIM (AD)", () =>
+        bool machine = machineId != SurpriseRewardDecision.NoMachine;
+        string offer = machine ? "NEW MACHINE!" : coinAmount.ToString(CultureInfo.InvariantCulture) + " COIN!";
+        Ask("SURPRISE!\n" + offer, "CLAIM (AD)", () =>
         {
             var ads = Core.instance?.adManager;
             if (ads is null)
@@ -42,10 +45,14 @@ public sealed class SurpriseRewardStandInManager : SideSceneStandIn
             {
                 if (watched)
                 {
-                    Common.user.AddCoin(coinAmount);
+                    if (machine)
+                        Common.user.ClaimNoodleMakingMachine(machineId);
+                    else
+                        Common.user.AddCoin(coinAmount);
                     Common.SaveUserData();
                     Se.RewardOpen.Play();
-                    Core.instance?.infoHUD?.CountCoinToByUser();
+                    if (!machine)
+                        Core.instance?.infoHUD?.FlyCoinsToCounter(coinAmount, cardScreenPoint);
                 }
                 Done();
             });

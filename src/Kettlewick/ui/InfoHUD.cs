@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Objects;
+using Platform.Tweens;
 using Platform.UI;
 
 namespace Kettlewick.UI;
@@ -11,12 +12,39 @@ public sealed class InfoHUD : Component
     internal CoinCounter? _coinCounter;
     internal KeyCounter? _keyCounter;
     internal UiCanvas? _canvas;
+    internal KeyFlight? _keyFlight;
+    internal Shooter? _shooter;
 
     public KeyCounter? keyCounter => _keyCounter;
 
     public CoinCounter? coinCounter => _coinCounter;
 
     public UiCanvas? canvas => _canvas;
+
+    public KeyFlight? keyFlight => _keyFlight;
+
+    /// <summary>Flies coins over the header, from a reward to the coin counter.</summary>
+    public Shooter? shooter => _shooter;
+
+    /// <summary>
+    /// Flies a group of coins from a screen point to the coin counter; as they land the counter
+    /// counts up to the player's coins and swells. Without a flight it counts at once.
+    /// </summary>
+    public void FlyCoinsToCounter(int coins, Vector3 fromScreen)
+    {
+        ShowCoin();
+        var seq = _shooter?.SpreadFire(coins / 250 + 10, fromScreen, GetCoinCounterScreenPoint(), new Vector2(300f, 300f));
+        if (seq is null)
+        {
+            CountCoinToByUser();
+            return;
+        }
+        seq.OnComplete(() =>
+        {
+            CountCoinToByUser();
+            PlayInflateCoinCounter();
+        });
+    }
 
     public bool visible => Object.ActiveSelf;
 
@@ -25,8 +53,8 @@ public sealed class InfoHUD : Component
     // Development builds type debug commands on the coin counter.
     protected override void OnStart()
     {
-        if (_coinCounter?._amount is { } amount)
-            Kettlewick.DebugCommands.GameCommands.Attach(amount);
+        if (_coinCounter?._amount is { } text)
+            Kettlewick.DebugCommands.GameCommands.Attach(text);
     }
 
     public void UpdateByUser()

@@ -58,7 +58,10 @@ public static class UiKit
         return card.Rect;
     }
 
-    /// <summary>A pill button with a darker lip; its face sinks while pressed. The returned button sits on the lip.</summary>
+    /// <summary>
+    /// A pill button with a darker lip; its face sinks while pressed and bounces back, and the game's
+    /// <see cref="Button"/> on the same object pops it in and colours its face.
+    /// </summary>
     public static UiButton BigButton(string name, Platform.Objects.Transform parent, string text, Color color, Vector2 anchor, Vector2 position, Vector2 size, float fontSize = 60f)
     {
         var root = UiRect.Create(name, parent);
@@ -89,7 +92,10 @@ public static class UiKit
         label.OutlineWidth = 5f;
         var button = root.Object.AddComponent<UiButton>();
         button.Target = face;
-        root.Object.AddComponent<PressSink>().face = faceRect;
+        root.Object.AddComponent<ButtonPressAnimation>().root = faceRect;
+        var look = root.Object.AddComponent<Button>();
+        look._root = root;
+        look._colored.Add(face);
         return button;
     }
 

@@ -27,7 +27,8 @@ public sealed class AnimationClip
 
     public bool Loop { get; }
 
-    public IReadOnlyCollection<PartTrack> Tracks => _tracks.Values;
+    /// <summary>The concrete collection, so a frame's loop over it allocates no enumerator.</summary>
+    public Dictionary<string, PartTrack>.ValueCollection Tracks => _tracks.Values;
 
     public PartTrack? Find(string path) => _tracks.GetValueOrDefault(path);
 

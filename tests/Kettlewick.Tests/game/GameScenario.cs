@@ -176,9 +176,10 @@ sealed class GameScenario : IDisposable
             }
     }
 
+    /// <summary>The result has no retry button of its own: a retry comes through its callback.</summary>
     public void PressRetry()
     {
-        Tap(Result.retryButton);
+        Result.OnClickRetry();
         WaitUntil(() => Manager.state == GameSceneManager.State.Game && Level.GetCurrentPhase() is not null, "the game starts again");
     }
 

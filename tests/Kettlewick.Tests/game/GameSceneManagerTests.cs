@@ -100,7 +100,8 @@ public class GameSceneManagerTests
     {
         using var game = new GameScenario(bundleText: "ToppingOrder_11\nLevel_02");
         var customer = game.Manager.customer!;
-        int avatars = customer.avatarCount;
+        var figure = customer.current;
+        int avatar = figure!.avatarIndex;
         string greeting = customer.visitMessage;
         game.PressStart();
         var bowlName = game.Level.bowl!.Name;
@@ -112,7 +113,7 @@ public class GameSceneManagerTests
         Assert.Equal(1, game.User.cookCount);
         Assert.Equal(Mode.ToppingOrder, game.Level.mode);
         Assert.Equal(bowlName, game.Level.bowl!.Name);
-        Assert.Equal((avatars, greeting), (customer.avatarCount, customer.visitMessage));
+        Assert.Equal((figure, avatar, greeting), (customer.current, customer.current!.avatarIndex, customer.visitMessage));
         Assert.Null(game.Manager.lastDish);
         Assert.Null(game.Manager.result);
         Assert.Equal(4, game.Phases.made.Count);
