@@ -35,7 +35,7 @@ internal static class BootScreens
         logo.gaugeLength = GaugeLength;
         // A desktop boots in a blink: a brisk gauge still shows it filling.
         logo.speed = 6f;
-        var note = UiKit.Label("Loading", backdrop.Transform, "Loading...", 40f, UiKit.Ink);
+        var note = UiKit.Label("Loading", backdrop.Transform, Texts.Pick("Loading...", "読み込み中...", "加载中..."), 40f, UiKit.Ink);
         note.Rect.Place(new Vector2(0.5f), new Vector2(0f, -190f), new Vector2(500f, 60f));
         backdrop.Object.SetActive(false);
         return logo;
@@ -51,15 +51,18 @@ internal static class BootScreens
         backdrop.Object.SetActive(false);
 
         var card = UiKit.Card("Card", rect.Transform, new Vector2(0.5f), new Vector2(0f, 40f), new Vector2(620f, 700f));
-        var title = UiKit.Label("Title", card.Transform, "Your privacy", 56f, UiKit.Ink);
+        var title = UiKit.Label("Title", card.Transform, Texts.Pick("Your privacy", "プライバシーについて", "隐私说明"), 56f, UiKit.Ink);
         title.Rect.Place(new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(560f, 80f));
         var body = UiKit.Label("Body", card.Transform,
-            "We and our ad partners use data from your device to show ads and to improve the game. By accepting, you agree to this use of your data.",
+            Texts.Pick(
+                "We and our ad partners use data from your device to show ads and to improve the game. By accepting, you agree to this use of your data.",
+                "当社と広告パートナーは、広告の表示とゲームの改善のために端末のデータを使用します。同意すると、このデータの使用に同意したことになります。",
+                "我们和广告合作伙伴会使用您设备上的数据来展示广告并改进游戏。点击同意即表示您同意我们这样使用您的数据。"),
             34f, UiKit.Ink);
         body.Wrap = true;
         body.Rect.Place(new Vector2(0.5f, 1f), new Vector2(0f, -160f), new Vector2(540f, 280f));
-        dialog._acceptButton = UiKit.BigButton("AcceptButton", card.Transform, "ACCEPT", UiKit.Green, new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(400f, 120f));
-        var policy = UiKit.Label("PrivacyPolicy", card.Transform, "Privacy policy", 34f, Color.FromBytes(60, 120, 210));
+        dialog._acceptButton = UiKit.BigButton("AcceptButton", card.Transform, Texts.Pick("ACCEPT", "同意する", "同意"), UiKit.Green, new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(400f, 120f));
+        var policy = UiKit.Label("PrivacyPolicy", card.Transform, Texts.Pick("Privacy policy", "プライバシーポリシー", "隐私政策"), 34f, Color.FromBytes(60, 120, 210));
         policy.RaycastTarget = true;
         policy.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(400f, 60f), new Vector2(0.5f));
         dialog._privacyPolicyButton = policy.Object.AddComponent<UiButton>();

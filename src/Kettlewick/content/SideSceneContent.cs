@@ -79,7 +79,7 @@ internal static class SideSceneContent
         message.Wrap = true;
         message.Rect.Place(new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(540f, 250f));
         var accept = UiKit.BigButton("AcceptButton", card.Transform, "OK", UiKit.Orange, new Vector2(0.5f, 0f), new Vector2(0f, 140f), new Vector2(420f, 120f), 52f);
-        var decline = UiKit.Label("DeclineButton", card.Transform, "No thanks", 36f, new Color(0.36f, 0.23f, 0.19f, 0.7f));
+        var decline = UiKit.Label("DeclineButton", card.Transform, Texts.Pick("No thanks", "いらない", "不用了"), 36f, new Color(0.36f, 0.23f, 0.19f, 0.7f));
         decline.RaycastTarget = true;
         decline.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(360f, 60f));
         manager._root = canvas.Object;

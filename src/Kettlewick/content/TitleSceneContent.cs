@@ -27,10 +27,10 @@ internal static class TitleSceneContent
         name.OutlineWidth = 9f;
         name.ShadowOffset = new Vector2(0f, -7f);
         name.ShadowColor = new Color(0.5f, 0.15f, 0.1f, 0.35f);
-        var tagline = UiKit.Label("Tagline", sign.Transform, "NOODLE SHOP", 40f, UiKit.Ink);
+        var tagline = UiKit.Label("Tagline", sign.Transform, Texts.Pick("NOODLE SHOP", "めん処", "面馆"), 40f, UiKit.Ink);
         tagline.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(560f, 60f), new Vector2(0.5f, 0f));
 
-        scene._skinButton = RoundButton(ui, "NoodleSkinButton", "SKINS", new Vector2(0f, 0f), new Vector2(30f, 30f), Color.FromBytes(240, 120, 150));
+        scene._skinButton = RoundButton(ui, "NoodleSkinButton", Texts.Pick("SKINS", "スキン", "皮肤"), new Vector2(0f, 0f), new Vector2(30f, 30f), Color.FromBytes(240, 120, 150));
         var badge = UiKit.Image("Badge", scene._skinButton.Transform, UiKit.Disc, Color.FromBytes(230, 50, 40), sliced: false);
         badge.Rect.Place(new Vector2(1f, 1f), new Vector2(-14f, -14f), new Vector2(44f, 44f), new Vector2(0.5f));
         badge.RaycastTarget = false;
@@ -40,7 +40,7 @@ internal static class TitleSceneContent
 
         var machineRoot = UiRect.Create("MakingMachineButtonRoot", ui).Stretch();
         scene._makingMachineButtonRoot = machineRoot.Object;
-        scene._machineButton = RoundButton(machineRoot.Transform, "MakingMachineButton", "MACHINES", new Vector2(1f, 0f), new Vector2(-30f, 30f), Color.FromBytes(90, 160, 230));
+        scene._machineButton = RoundButton(machineRoot.Transform, "MakingMachineButton", Texts.Pick("MACHINES", "マシン", "机器"), new Vector2(1f, 0f), new Vector2(-30f, 30f), Color.FromBytes(90, 160, 230));
         return scene;
     }
 

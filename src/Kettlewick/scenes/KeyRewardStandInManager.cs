@@ -1,6 +1,7 @@
 using System.Globalization;
 using Kettlewick.KeyReward;
 using Kettlewick.Sound;
+using Kettlewick.UI;
 
 namespace Kettlewick.Scene;
 
@@ -10,6 +11,8 @@ namespace Kettlewick.Scene;
 /// </summary>
 public sealed class KeyRewardStandInManager : SideSceneStandIn
 {
+    static string Ok => Texts.Pick("OK", "OK", "好的");
+
     int _coins;
 
     public int coins => _coins;
@@ -22,17 +25,23 @@ public sealed class KeyRewardStandInManager : SideSceneStandIn
     public void PlayAppear(Action? onComplete)
     {
         Core.instance?.infoHUD?.ShowKey();
-        Ask("3 keys open a box!", "OPEN", () =>
+        Ask(Texts.Pick("3 keys open a box!", "カギ3つで箱が開く！", "3把钥匙开一个宝箱！"), Texts.Pick("OPEN", "開ける", "打开"), () =>
         {
             Common.user.AddCoin(_coins);
             Common.SaveUserData();
             Se.RewardOpen.Play();
-            Core.instance?.infoHUD?.FlyCoinsToCounter(_coins, cardScreenPoint);
-            Ask(_coins.ToString(CultureInfo.InvariantCulture) + " COIN!", "OK", () =>
+            string won = _coins.ToString(CultureInfo.InvariantCulture) + " COIN!";
+            // The card waits for the coins to land in the header before it lets the player go.
+            Ask(won, Ok, null);
+            void Leave() => Ask(won, Ok, () =>
             {
                 HideImmediate();
                 onComplete?.Invoke();
             });
+            if (Core.instance?.infoHUD is { } hud)
+                hud.FlyCoinsToCounter(_coins, cardScreenPoint, Leave);
+            else
+                Leave();
         });
     }
 }

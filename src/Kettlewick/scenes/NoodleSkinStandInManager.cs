@@ -1,4 +1,6 @@
+using System.Globalization;
 using Kettlewick.Data;
+using Kettlewick.UI;
 
 namespace Kettlewick.Scene;
 
@@ -24,9 +26,10 @@ public sealed class NoodleSkinStandInManager : SideSceneStandIn
     public void Show()
     {
         var user = Common.user;
-        string text = user.GetNotAvailableNoodleSkins().Count == 0
-            ? "NOODLE SKINS\nYou have every skin!"
-            : "NOODLE SKINS\nNext skin: " + user.NextNoodleUnlockPrice() + " coins";
-        Ask(text, "CLOSE", HideImmediate);
+        string price = user.NextNoodleUnlockPrice().ToString(CultureInfo.InvariantCulture);
+        string text = Texts.Pick("NOODLE SKINS", "めんのスキン", "面条皮肤") + "\n" + (user.GetNotAvailableNoodleSkins().Count == 0
+            ? Texts.Pick("You have every skin!", "スキンをすべて持っています！", "已拥有全部皮肤！")
+            : Texts.Pick("Next skin: " + price + " coins", "次のスキン：" + price + "コイン", "下一个皮肤：" + price + "金币"));
+        Ask(text, Texts.Pick("CLOSE", "閉じる", "关闭"), HideImmediate);
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Kettlewick.Sound;
 using Kettlewick.Surprise;
+using Kettlewick.UI;
 using Platform.Particles;
 
 namespace Kettlewick.Scene;
@@ -33,7 +34,7 @@ public sealed class SurpriseRewardStandInManager : SideSceneStandIn
         }
         bool machine = machineId != SurpriseRewardDecision.NoMachine;
         string offer = machine ? "NEW MACHINE!" : coinAmount.ToString(CultureInfo.InvariantCulture) + " COIN!";
-        Ask("SURPRISE!\n" + offer, "CLAIM (AD)", () =>
+        Ask(Texts.Pick("SURPRISE!", "サプライズ！", "惊喜！") + "\n" + offer, Texts.Pick("CLAIM (AD)", "広告を見てもらう", "看广告领取"), () =>
         {
             var ads = Core.instance?.adManager;
             if (ads is null)
@@ -43,18 +44,21 @@ public sealed class SurpriseRewardStandInManager : SideSceneStandIn
             }
             ads.ShowRewardedAd(Placement, watched =>
             {
-                if (watched)
+                if (!watched)
                 {
-                    if (machine)
-                        Common.user.ClaimNoodleMakingMachine(machineId);
-                    else
-                        Common.user.AddCoin(coinAmount);
-                    Common.SaveUserData();
-                    Se.RewardOpen.Play();
-                    if (!machine)
-                        Core.instance?.infoHUD?.FlyCoinsToCounter(coinAmount, cardScreenPoint);
+                    Done();
+                    return;
                 }
-                Done();
+                if (machine)
+                    Common.user.ClaimNoodleMakingMachine(machineId);
+                else
+                    Common.user.AddCoin(coinAmount);
+                Common.SaveUserData();
+                Se.RewardOpen.Play();
+                if (!machine && Core.instance?.infoHUD is { } hud)
+                    hud.FlyCoinsToCounter(coinAmount, cardScreenPoint, Done);
+                else
+                    Done();
             });
         }, Done);
     }

@@ -30,19 +30,21 @@ public sealed class InfoHUD : Component
     /// Flies a group of coins from a screen point to the coin counter; as they land the counter
     /// counts up to the player's coins and swells. Without a flight it counts at once.
     /// </summary>
-    public void FlyCoinsToCounter(int coins, Vector3 fromScreen)
+    public void FlyCoinsToCounter(int coins, Vector3 fromScreen, Action? onLanded = null)
     {
         ShowCoin();
         var seq = _shooter?.SpreadFire(coins / 250 + 10, fromScreen, GetCoinCounterScreenPoint(), new Vector2(300f, 300f));
         if (seq is null)
         {
             CountCoinToByUser();
+            onLanded?.Invoke();
             return;
         }
         seq.OnComplete(() =>
         {
             CountCoinToByUser();
             PlayInflateCoinCounter();
+            onLanded?.Invoke();
         });
     }
 
