@@ -127,7 +127,7 @@ internal static class IncomeSceneContent
         var badge = UiKit.Image("Ad", face.Transform, UiKit.Pill, UiKit.Orange);
         badge.RaycastTarget = false;
         badge.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0f, 58f), new Vector2(150f, 60f));
-        var label = UiKit.Label("Label", badge.Transform, "AD", 34f, Color.White);
+        var label = UiKit.Label("Label", badge.Transform, Texts.Pick("AD", "広告", "广告"), 34f, Color.White);
         label.Rect.Stretch();
         face.Object.AddComponent<UiButton>().Target = face;
         return face.Rect;

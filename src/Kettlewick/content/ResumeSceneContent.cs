@@ -25,11 +25,11 @@ internal static class ResumeSceneContent
         manager._root = root;
         UiKit.Card("Card", root.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(640f, 720f));
 
-        var title = UiKit.Label("Title", root.Transform, "WELCOME BACK!", 60f, Color.White);
+        var title = UiKit.Label("Title", root.Transform, Texts.Pick("WELCOME BACK!", "おかえりなさい！", "欢迎回来！"), 60f, Color.White);
         title.Rect.Place(new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(600f, 90f));
         title.OutlineColor = Color.FromBytes(232, 96, 64);
         title.OutlineWidth = 7f;
-        var note = UiKit.Label("Note", root.Transform, "Your menu earned while you were away", 30f, UiKit.Ink);
+        var note = UiKit.Label("Note", root.Transform, Texts.Pick("Your menu earned while you were away", "留守の間にメニューが稼ぎました", "你不在时菜单赚到了"), 30f, UiKit.Ink);
         note.Rect.Place(new Vector2(0.5f, 1f), new Vector2(0f, -140f), new Vector2(600f, 50f));
 
         var coin = UiKit.Image("Coin", root.Transform, UiKit.Disc, UiKit.Gold, sliced: false);
@@ -58,8 +58,8 @@ internal static class ResumeSceneContent
     {
         var tag = UiKit.Image("AdTag", button, UiKit.Pill, UiKit.Orange);
         tag.RaycastTarget = false;
-        tag.Rect.Place(new Vector2(0f, 1f), new Vector2(70f, 4f), new Vector2(150f, 54f));
-        var label = UiKit.Label("Label", tag.Transform, "AD ×2", 32f, Color.White);
+        tag.Rect.Place(new Vector2(0f, 1f), new Vector2(84f, 4f), new Vector2(180f, 54f));
+        var label = UiKit.Label("Label", tag.Transform, Texts.Pick("AD ×2", "広告で×2", "广告×2"), 32f, Color.White);
         label.Rect.Stretch();
     }
 }
