@@ -22,6 +22,12 @@ public sealed class KettlewickAdManager
     /// <summary>Seconds a pretend interstitial holds the game, to rehearse the waits around real ads; 0 shows none.</summary>
     public float interstitialSeconds { get; set; }
 
+    /// <summary>The remote pacing of interstitials: interval F, level factor m, and whether only game time counts.</summary>
+    public (float frequency, float modifier, bool basedOnGameTime) interstitialSettings { get; private set; } = (6f, 0.5f, true);
+
+    public void SetInterstitialSettings(float frequency, float modifier, bool basedOnGameTime) =>
+        interstitialSettings = (frequency, modifier, basedOnGameTime);
+
     public IEnumerator CoShowInterstitial(int levelIndex, float adTimer)
     {
         _ = levelIndex;

@@ -38,6 +38,7 @@ public sealed partial class Core : Component
     // Frames since start: 64 bits, so their products in the connection check never overflow.
     long _noConnectionFrames;
     long _connectedFrames;
+    FrameRateWatcher? _frameRateWatcher;
 
     // One root per engine: tests run engines side by side.
     static readonly EngineScoped<Core> _instance = new();
@@ -76,6 +77,9 @@ public sealed partial class Core : Component
     public AnalyticsManager analytics { get; private set; } = new();
 
     public Tazel.HcAd.KettlewickAdManager adManager { get; private set; } = new();
+
+    /// <summary>Local notifications; set on the template.</summary>
+    public Kettlewick.Notification.NotificationManager? notificationManager { get; internal set; }
 
     /// <summary>The coin and key header; the game scene puts it here.</summary>
     public Kettlewick.UI.InfoHUD? infoHUD { get; internal set; }
@@ -144,6 +148,7 @@ public sealed partial class Core : Component
         analytics = new AnalyticsManager(cloud);
         Engine.Logger.Listeners += OnLog;
         remoteSettings = new RemoteSettings(cloud, analytics, Common.user);
+        _frameRateWatcher = new FrameRateWatcher(Time, Engine.Application);
         InitDishesAndReturn();
     }
 
@@ -171,7 +176,8 @@ public sealed partial class Core : Component
         _loadingLogo?.Next();
         if (waitTestGroupAssign && !Common.user.testGroupAssigned)
             yield return CoAssignTestGroup(10f);
-        // Notifications and the start of the ads join here as they arrive.
+        if (Common.user.testGroupAssigned && remoteSettings.notificationEnabled)
+            notificationManager?.Enable();
         Common.SaveUserData();
         bootCompleted = true;
         Log.Info("Core.CoInitialize done time=" + Time.RealtimeSinceStartup.ToString(CultureInfo.InvariantCulture));
@@ -186,7 +192,10 @@ public sealed partial class Core : Component
             yield return null;
         }
         remoteSettings.FixSettings();
+        remoteSettings.HandInterstitialSettingsTo(adManager);
         Log.Info("Core.CoAssignTestGroup: notification=" + (remoteSettings.notificationEnabled ? "True" : "False"));
+        if (remoteSettings.notificationEnabled)
+            notificationManager?.Enable();
     }
 
     // The switch takes effect at the next start, when the clean-up would run.
@@ -212,6 +221,8 @@ public sealed partial class Core : Component
     {
         var app = Engine.Application;
 
+        _frameRateWatcher?.Update(Time.UnscaledDeltaTime);
+
         // Motion: the average follows the raw value with a weight of deltaTime per frame.
         var a = app.HasAccelerometer && app.Acceleration.LengthSquared() > 0f ? Vector3.Normalize(app.Acceleration) : Vector3.Zero;
         _approxGravity = Mathx.Lerp(a, _approxGravity, 1f - deltaTime);
@@ -225,6 +236,21 @@ public sealed partial class Core : Component
         else
             _noConnectionFrames++;
     }
+
+    /// <summary>The frame-rate watcher, for the debug view and tests.</summary>
+    internal FrameRateWatcher? frameRateWatcher => _frameRateWatcher;
+
+    public void PrepareSetResolution(int autoExecutionFrameTimer = int.MaxValue) => _frameRateWatcher?.PrepareSetResolution(autoExecutionFrameTimer);
+
+    public void ExecuteSetResolution() => _frameRateWatcher?.ExecuteSetResolution();
+
+    public void SetHalfResolution() => _frameRateWatcher?.SetHalfResolution();
+
+    public void RestoreResolution() => _frameRateWatcher?.RestoreResolution();
+
+    public void BeginFixedDeltaTimeAdjustment(float wait) => _frameRateWatcher?.BeginTimeStepAdjustment(wait);
+
+    public void EndFixedDeltaTimeAdjustment() => _frameRateWatcher?.EndTimeStepAdjustment();
 
     /// <summary>The level object is gone: the soup it showed goes with it.</summary>
     public void OnDestroyLevel()
@@ -240,10 +266,6 @@ public sealed partial class Core : Component
         }
         _debugMenu?.Show();
     }
-
-    public void SetHalfResolution() => Engine.Application.SetResolution(Engine.Application.WindowWidth / 2, Engine.Application.WindowHeight / 2);
-
-    public void RestoreResolution() => Engine.Application.RestoreResolution();
 
     /// <summary>Shows or hides the frame-rate read-out, made on first use.</summary>
     public void SetFpsViewEnabled(bool enabled)

@@ -24,6 +24,8 @@ internal static class CoreTemplate
         sound.clipCacheSize = 48;
         sound.preloadClips = Kettlewick.Sound.Extensions.AllFilePaths.ToArray();
 
+        core.notificationManager = root.AddComponent<Kettlewick.Notification.NotificationManager>();
+
         var hidden = root.AddComponent<HiddenCommand>();
         hidden.sequence = HiddenSequence;
         core.hiddenCommand = hidden;

@@ -69,7 +69,7 @@ internal static class CustomerFigure
             var hand = Bone("Hand", arm, new Vector3(0f, -1.05f, 0f));
             Part("Palm", hand, MeshFactory.Sphere(0.32f, 16, 8, look.Skin), m, Vector3.Zero);
             if (left)
-                KeyModel.Build(hand, new Vector3(0f, -0.1f, -0.35f));
+                KeyModel.Build(hand, new Vector3(0f, -0.55f, -0.35f)).Transform.LocalScale = new Vector3(1.6f);
             else
                 Fork(hand, m);
         }

@@ -88,11 +88,11 @@ internal static class CustomerMotions
         .Rotation(R, (0f, new Vector3(0f, 0f, 150f)), (0.25f, new Vector3(0f, 0f, 165f)), (0.7f, new Vector3(0f, 0f, 150f)))
         .Rotation(Hd, (0f, new Vector3(-10f, 0f, 0f)), (0.25f, new Vector3(-16f, 0f, 0f)), (0.7f, new Vector3(-10f, 0f, 0f)));
 
-    /// <summary>Leaning in, the left hand holds the key out to the player, and stays there.</summary>
+    /// <summary>The left hand holds the key up beside the head for the player to see, and stays there.</summary>
     static AnimationClip GiveKey() => new AnimationClip("GiveKey", 1f)
-        .Rotation(L, (0f, new Vector3(0f, 0f, -8f)), (0.5f, new Vector3(80f, 0f, 12f)), (1f, new Vector3(80f, 0f, 12f)))
+        .Rotation(L, (0f, new Vector3(0f, 0f, -8f)), (0.5f, new Vector3(25f, 0f, -135f)), (0.75f, new Vector3(25f, 0f, -125f)), (1f, new Vector3(25f, 0f, -130f)))
         .Rotation(R, (0f, new Vector3(0f, 0f, 8f)), (1f, new Vector3(0f, 0f, 15f)))
-        .Rotation(C, (0f, Vector3.Zero), (0.5f, new Vector3(10f, 0f, 0f)), (1f, new Vector3(10f, 0f, 0f)))
-        .Rotation(Hd, (0f, Vector3.Zero), (0.5f, new Vector3(6f, 0f, 8f)), (1f, new Vector3(6f, 0f, 8f)))
+        .Rotation(C, (0f, Vector3.Zero), (0.5f, new Vector3(0f, 0f, 6f)), (1f, new Vector3(0f, 0f, 6f)))
+        .Rotation(Hd, (0f, Vector3.Zero), (0.5f, new Vector3(4f, 0f, 10f)), (1f, new Vector3(4f, 0f, 10f)))
         .Position(H, (0f, HipsRest), (1f, HipsRest));
 }

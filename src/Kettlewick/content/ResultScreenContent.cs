@@ -88,6 +88,8 @@ internal static class ResultScreenContent
         var balloon = UiKit.Image("Emote balloon", parent, null, Color.White, sliced: false);
         balloon.Rect.Place(new Vector2(0.5f), new Vector2(0f, 400f), new Vector2(190f, 190f), new Vector2(0.5f, 0f));
         balloon.Object.AddComponent<UiButton>().Clicked += screen.OnClickEmote;
+        // A tap makes the customer eat again; the balloon squeezes under the finger like a button.
+        balloon.Object.AddComponent<ButtonScaleAnimation>();
         balloon.Object.SetActive(false);
         return balloon;
     }

@@ -193,11 +193,15 @@ public sealed partial class GameSceneManager : Component, INoodleSolverHolder
             yield break;
         }
         _dish.Reset();
+        // Decide on what the title measured, then measure the game's first frames.
+        Core.instance?.ExecuteSetResolution();
+        Core.instance?.PrepareSetResolution(20);
         _startMenu?.HideButtons();
         _customer?.HideMessage();
         state = State.Game;
         _level?.PreGameStart(mode);
         onPreGameStart?.Invoke();
+        Core.instance?.BeginFixedDeltaTimeAdjustment(0f);
         if (_soupSolver is not null)
             _soupSolver.Transform.LocalPosition = Vector3.Zero;
         _mainButton?.Object.SetActive(true);
@@ -273,6 +277,7 @@ public sealed partial class GameSceneManager : Component, INoodleSolverHolder
             Log.Error("CoGameOver invalid state = " + state);
             yield break;
         }
+        Core.instance?.EndFixedDeltaTimeAdjustment();
         _customer?.EndRenderThumbnail();
         SendLevelEnd();
         state = State.GameOver;

@@ -79,6 +79,9 @@ internal sealed class InterstitialFlow
             yield return CoRequestStoreReview();
             yield break;
         }
+        // The desktop asks no permission: the answer is always no, and nothing follows.
+        if (user.cookCount >= 5)
+            Core.instance?.notificationManager?.TryRequestAuthorization();
         if (!skipInterstitial)
             yield return CoTryShowInterstitial(levelIndex);
     }

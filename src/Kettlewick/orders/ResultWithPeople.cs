@@ -28,7 +28,7 @@ public sealed class ResultWithPeople : Result
     internal Animator[] _rateStars = [];
     internal UiImage? _emoteBalloon;
     internal Sprite[] _emoteSprites = [];
-    internal Vector2 _emoteBalloonOffset = new(200f, -170f);
+    internal Vector2 _emoteBalloonOffset = new(210f, -290f);
     internal UiRect? _priceRoot;
     internal UiText? _price;
     internal Button? _nextButton;

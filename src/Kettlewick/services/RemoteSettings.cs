@@ -238,6 +238,10 @@ public sealed class RemoteSettings : RemoteConfigBase
         Log.Info(string.Format(CultureInfo.InvariantCulture, "RemoteSettings: Interstitial: {0} interval={1} modifier={2}", option, interstitialInterval, interstitialIntervalModifier));
     }
 
+    /// <summary>The ad policy paces interstitials by these three; it restarts its count of time on each hand-over.</summary>
+    public void HandInterstitialSettingsTo(Tazel.HcAd.KettlewickAdManager ads) =>
+        ads.SetInterstitialSettings(interstitialInterval, interstitialIntervalModifier, interstitialTimerBasedOnGameTime);
+
     /// <summary>Fixes the player's groups on the first run that can, and applies them.</summary>
     public void FixSettings()
     {

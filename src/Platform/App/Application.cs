@@ -30,6 +30,9 @@ public sealed class Application
 
     public NetworkReachability Reachability { get; set; } = NetworkReachability.ReachableViaLocalAreaNetwork;
 
+    /// <summary>The date and time of day as the device tells them; tests set their own.</summary>
+    public TimeProvider WallClock { get; set; } = TimeProvider.System;
+
     /// <summary>The window's drawing surface in pixels; the backend reports it every frame.</summary>
     public int WindowWidth { get; private set; } = 450;
 

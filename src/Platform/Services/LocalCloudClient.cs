@@ -1,20 +1,19 @@
 using System.Diagnostics;
 using Platform.Logging;
-using Platform.Storage;
 using Platform.Threading;
 
 namespace Platform.Services;
 
 /// <summary>
-/// The cloud client of the desktop: the remote configuration is a JSON document in a local file,
-/// read after a short delay as a networked client would take; events and user properties go to an
+/// The cloud client of the desktop: the remote configuration is a JSON document in a local file or
+/// served on this machine's loopback, read after a short delay as a networked client would take; events and user properties go to an
 /// event log, or nowhere when there is none. The delay runs on the engine's real-time clock and
 /// every answer comes in the per-frame stage on the main thread, so a headless run with a fixed
 /// step sees the answers on the same frames every time.
 /// </summary>
 public sealed class LocalCloudClient : ICloudClient
 {
-    readonly string? _documentPath;
+    readonly IRemoteConfigSource? _source;
     readonly CloudEventLog? _eventLog;
     readonly DelayedCalls _delays;
     readonly Stopwatch _sinceFetch = new();
@@ -25,8 +24,14 @@ public sealed class LocalCloudClient : ICloudClient
     /// <param name="documentPath">The remote-configuration document; null means there is none (every fetch fails).</param>
     /// <param name="eventLog">Where events are written; null keeps them in this process.</param>
     public LocalCloudClient(string? documentPath, CloudEventLog? eventLog, DelayedCalls delays)
+        : this(documentPath is null ? null : new FileRemoteConfigSource(documentPath), eventLog, delays)
     {
-        _documentPath = documentPath;
+    }
+
+    /// <param name="source">Where the document comes from; null means there is none (every fetch fails).</param>
+    public LocalCloudClient(IRemoteConfigSource? source, CloudEventLog? eventLog, DelayedCalls delays)
+    {
+        _source = source;
         _eventLog = eventLog;
         _delays = delays;
     }
@@ -60,10 +65,9 @@ public sealed class LocalCloudClient : ICloudClient
             return;
         }
         LastFetchStatus = CloudFetchStatus.Pending;
-        Later(() =>
+        Later(() => Await(Read(), bytes =>
         {
-            // Small (its size is capped): read right here, so the answer's frame never depends on a worker.
-            var read = ReadDocument();
+            var read = bytes is null ? null : RemoteConfigDocument.Parse(bytes, _source!.Name);
             if (read is null)
             {
                 LastFetchStatus = CloudFetchStatus.Failure;
@@ -76,7 +80,22 @@ public sealed class LocalCloudClient : ICloudClient
                 LastFetchStatus = CloudFetchStatus.Success;
             }
             onComplete();
-        });
+        }));
+    }
+
+    // A file is read right here, so its answer's frame never depends on a worker.
+    Task<byte[]?> Read()
+    {
+        if (_source is null)
+            return Task.FromResult<byte[]?>(null);
+        try
+        {
+            return _source.ReadAsync();
+        }
+        catch (Exception e)
+        {
+            return Task.FromException<byte[]?>(e);
+        }
     }
 
     public void FetchAndActivate(Action onComplete) =>
@@ -99,39 +118,17 @@ public sealed class LocalCloudClient : ICloudClient
 
     public void SetUserProperty(string name, string value) => _eventLog?.WriteUserProperty(name, value);
 
-    List<KeyValuePair<string, string>>? ReadDocument()
+    // Polled once a frame: the answer always comes in the per-frame stage, never on the reader's thread.
+    void Await(Task<byte[]?> read, Action<byte[]?> then)
     {
-        if (_documentPath is null)
-            return null;
-        byte[] bytes;
-        try
+        if (!read.IsCompleted)
         {
-            var kind = FileKinds.Of(_documentPath);
-            if (kind == FileKind.Missing)
-            {
-                Log.Info("No remote configuration at " + _documentPath + "; the game plays on its defaults.");
-                return null;
-            }
-            // A FIFO would hold the worker for ever.
-            if (kind != FileKind.Regular)
-            {
-                Log.Error("Remote configuration " + _documentPath + " is " + FileKinds.Describe(kind) + ", not a file; ignored.");
-                return null;
-            }
-            var info = new FileInfo(_documentPath);
-            if (info.Length > RemoteConfigDocument.MaxBytes)
-            {
-                Log.Error($"Remote configuration {_documentPath}: {info.Length} bytes is more than {RemoteConfigDocument.MaxBytes}; ignored.");
-                return null;
-            }
-            bytes = File.ReadAllBytes(_documentPath);
+            _delays.After(0f, () => Await(read, then), realTime: true);
+            return;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("Remote configuration " + _documentPath + " cannot be read (" + e.Message + "); ignored.");
-            return null;
-        }
-        return RemoteConfigDocument.Parse(bytes, _documentPath);
+        if (read.IsFaulted)
+            Log.Error("Remote configuration " + _source?.Name + " cannot be read (" + read.Exception?.GetBaseException().Message + ").");
+        then(read.IsCompletedSuccessfully ? read.Result : null);
     }
 
     void Later(Action answer) => _delays.After((float)ResponseDelay.TotalSeconds, answer, realTime: true);

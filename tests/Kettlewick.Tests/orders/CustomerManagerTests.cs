@@ -66,17 +66,19 @@ public sealed class CustomerManagerTests
     }
 
     [Theory]
-    [InlineData(0f, "EmoteBad", 0)]
-    [InlineData(1f, "EmoteExcellent", 2)]
-    public void The_reaction_matches_the_stars_in_the_figure_and_the_balloon(float topping, string emote, int sprite)
+    [InlineData(0f, 0f, "EmoteBad", 0)]
+    [InlineData(1f, 0.98f, "EmoteGood", 1)]
+    [InlineData(1f, 1f, "EmoteExcellent", 2)]
+    public void The_reaction_matches_the_stars_in_the_figure_and_the_balloon(float noodleAndSoup, float topping, string emote, int sprite)
     {
         using var game = new GameScenario(bundleText: "ToppingOrder_11");
-        game.Phases.scores[Phase.Type.Noodle] = topping;
-        game.Phases.scores[Phase.Type.Soup] = topping;
+        game.Phases.scores[Phase.Type.Noodle] = noodleAndSoup;
+        game.Phases.scores[Phase.Type.Soup] = noodleAndSoup;
         game.Phases.scores[Phase.Type.Topping] = topping;
         game.PressStart();
         game.FinishPhases();
         var screen = game.Result;
+        Assert.Equal(sprite + 1, Math.Max(1, screen.shownRate));
         Assert.Equal(emote, game.Manager.customer!.current!.currentState);
         Assert.Same(screen._emoteSprites[sprite], screen.emoteBalloon!.Sprite);
         Assert.True(screen.emoteBalloon.Object.ActiveSelf);
@@ -101,5 +103,26 @@ public sealed class CustomerManagerTests
         Assert.Null(customer.current);
         Assert.Equal("GiveKey", figure.currentState);
         Assert.False(figure.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_thumbnail_camera_draws_the_customer_only_through_the_soup_and_topping_phases()
+    {
+        using var game = new GameScenario(bundleText: "ToppingOrder_11");
+        var customer = game.Manager.customer!;
+        Assert.False(customer.renderingThumbnail);
+        Assert.NotNull(customer.thumbnail);
+        game.PressStart();
+        var seen = new List<(Phase.Type, bool)>();
+        while (game.Manager.state == GameSceneManager.State.Game)
+        {
+            var phase = game.Current;
+            seen.Add((phase.type, customer.renderingThumbnail));
+            phase.RequestNext();
+            game.WaitUntil(() => game.Manager.state != GameSceneManager.State.Game || game.Level.GetCurrentPhase() != phase, "the phase changes");
+        }
+        Assert.All(seen, s => Assert.Equal(s.Item1 is Phase.Type.Soup or Phase.Type.Topping, s.Item2));
+        Assert.Contains(seen, s => s.Item2);
+        Assert.False(customer.renderingThumbnail);
     }
 }

@@ -25,6 +25,8 @@ public class CoreCloudTests
             Enumerable.Range(1, 6).Select(i => Common.user.GetTestGroup(i)));
         Assert.Equal((30f, 1, "A", 600), (core.remoteSettings.interstitialInterval, core.remoteSettings.interstitialBeginCookCount,
             core.remoteSettings.soupSoundName, core.remoteSettings.reviewRequestTime));
+        // The ad policy paces interstitials by the fixed groups' values.
+        Assert.Equal((30f, 0.5f, true), core.adManager.interstitialSettings);
         var log = File.ReadAllText(Path.Combine(game.DataFolder, CloudServices.EventLogFileName));
         Assert.Contains("\"tz_apply_test_group\",\"params\":{\"arg\":\"IntrAd_C30-0.5:SoupSound_A:::ReviewRequestTime_600::\"}", log, StringComparison.Ordinal);
         Assert.Contains("\"user_property\":\"test_group_5\",\"value\":\"ReviewRequestTime_600\"", log, StringComparison.Ordinal);
@@ -68,5 +70,24 @@ public class CoreCloudTests
         Assert.True(Common.user.dishDataCleaning);
         Assert.True(game.Host.RunUntil(() => !game.Core.cloud!.RemoteConfigInitializing, 1000));
         Assert.False(Common.user.dishDataCleaning);
+    }
+
+    [Theory]
+    [InlineData("http://192.168.1.20/config.json")]
+    [InlineData("http://example.org/config.json")]
+    public void ADocumentAddressOffThisMachineIsRefusedAndTheFetchFails(string url)
+    {
+        using var game = new GameHost(start: false);
+        var logs = new List<string>();
+        game.Engine.Logger.Listeners += (m, _, _) => logs.Add(m);
+        game.Engine.Settings.SetString(CloudServices.DocumentUrlSetting, url);
+        // The file is there too, but the setting asked for the address: it is not read instead.
+        File.WriteAllText(Path.Combine(game.DataFolder, CloudServices.DocumentFileName), """{ "DishDataCleaning": false }""");
+        GameStartup.Start(game.Engine);
+        var cloud = game.Core.cloud!;
+        Assert.True(game.Host.RunUntil(() => !cloud.RemoteConfigInitializing && cloud.AnalyticsReady, 1000));
+        Assert.Contains(logs, l => l.Contains("RemoteConfigUrl", StringComparison.Ordinal) && l.Contains("refused", StringComparison.Ordinal));
+        Assert.Contains(logs, l => l.Contains("status=Failure", StringComparison.Ordinal));
+        Assert.True(Common.user.dishDataCleaning);
     }
 }

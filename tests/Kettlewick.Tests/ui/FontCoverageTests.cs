@@ -44,6 +44,16 @@ public sealed class FontCoverageTests
         Assert.True(File.Exists(Path.Combine(Path.GetDirectoryName(FontFile)!, "OFL.txt")), "the licence travels with the font");
     }
 
+    [Fact]
+    public void The_emoji_of_the_notifications_take_room_and_their_joiners_take_none()
+    {
+        var font = OpenTypeFont.Load(FontFile);
+        foreach (var emoji in "🍜👀🏃🧑🍳👩⏳👍😆🔥😂👅🖐🤚🥰🤷❗⁉♂♀".EnumerateRunes())
+            Assert.True(font.Advance(emoji.Value) > 0.2f, $"U+{emoji.Value:X4} has no width");
+        Assert.Equal(0f, font.Advance(0x200D));
+        Assert.Equal(0f, font.Advance(0xFE0F));
+    }
+
     [Theory]
     [InlineData("var s = \"おいしい！\"; // 感想", "おいしい！")]
     [InlineData("/* 無視 */ var c = '\\u3000'; var v = @\"a\"\"b\";", "\u3000a\"b")]

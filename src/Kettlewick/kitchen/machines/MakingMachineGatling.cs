@@ -22,6 +22,8 @@ public sealed class MakingMachineGatling : MakingMachine
     void Ramp(float target) =>
         _twenner = MachineSpeedRamp.Start(this, _twenner, () => _speed, v => _speed = v, target, _maxSpeed, _maxSpeedDuration, () => _twenner = null);
 
-    protected override void OnUpdate() =>
+    // On the physics clock: the noodles are pinned to the spinning nozzles, and a barrel turned once a
+    // frame would jerk them on frames with two fixed steps (the stretched step makes those common).
+    protected override void OnFixedStep() =>
         _rotatar?.Rotate(new Vector3(0, 1, 0), _speed * ExtrusionRate * Time.DeltaTime);
 }
