@@ -5,6 +5,7 @@ using Kettlewick.Data;
 using Kettlewick.Sound;
 using Kettlewick.UI;
 using Platform.Logging;
+using Platform.Maths;
 using Platform.Objects;
 using Platform.Rendering;
 using Platform.Routines;
@@ -38,6 +39,10 @@ public sealed class IncomeSceneManager : Component
     bool _earning;
     Routine? _levelComplete;
     Action? _onLevelComplete;
+
+    // The dishes' start offsets draw from a stream of their own, seeded with the game's: a replay
+    // stays the same, and the board does not shift the draws of the games themselves.
+    RandomSource? _random;
 
     /// <summary>Whether a full-screen ad is on screen; the ad policy answers once it is wired in.</summary>
     internal Func<bool> isFullScreenAdShowing { get; set; } = static () => false;
@@ -125,7 +130,7 @@ public sealed class IncomeSceneManager : Component
         if (_nextEarnRemainTimes is not { } map)
             return;
         foreach (var dish in _dishes)
-            map[dish] -= GameRandom.Value() * dish.GetEarnInterval();
+            map[dish] -= (_random ??= new RandomSource(Engine.Random.Seed ^ 0x4D656E75)).Value * dish.GetEarnInterval();
     }
 
     public void SetRemainEarnTime(float time)

@@ -39,6 +39,8 @@ public class NotificationManagerTests
             }
             game.Engine.Application.WallClock = Clock;
             GameStartup.Start(game.Engine);
+            // A player who answered consent: the boot goes on to the notifications without the dialog.
+            Common.user.canSkipGdprCheck = true;
             game.Host.StepFrames(2);
             return game;
         }
