@@ -8,7 +8,7 @@ namespace Kettlewick.Showcase.Thumbnails;
 
 /// <summary>
 /// Renders the catalogue's thumbnails (<c>--make-thumbnails DIR</c>): each bowl, making machine and
-/// noodle skin in turn on a small stage, framed by its bounds, written as DIR/&lt;path&gt;.png with a
+/// noodle skin and topping in turn on a small stage, framed by its bounds, written as DIR/&lt;path&gt;.png with a
 /// see-through background, the files the catalogue loads as "Thumbnails/" + path. Items whose
 /// template or material does not exist are logged and skipped; when all are done the window closes.
 /// </summary>
@@ -46,6 +46,8 @@ public static class ThumbnailMaker
             items.Add(new ThumbnailItem(bowl.path, () => ThumbnailStage.Bowl(bowl.Load())));
         foreach (var (_, machine) in Asset.LoadMakingMachineBundle())
             items.Add(new ThumbnailItem(machine.path, () => ThumbnailStage.Template(machine.Load())));
+        foreach (var (_, topping) in Asset.LoadToppingBundle())
+            items.Add(new ThumbnailItem(topping.path, () => ThumbnailStage.Topping(topping.Load())));
         foreach (var (_, skin) in Asset.LoadNoodleSkins())
             items.Add(new ThumbnailItem(skin.path, () => ThumbnailStage.Skin(skin.Load())));
 

@@ -26,6 +26,15 @@ internal static class ThumbnailStage
 
     public static SceneObject? Template(Template? template) => template?.Instantiate();
 
+    /// <summary>A topping held still in the air: its body would otherwise fall out of the picture.</summary>
+    public static SceneObject? Topping(Template? template)
+    {
+        var root = template?.Instantiate();
+        if (root?.GetComponent<Platform.Physics.RigidBody>() is { } body)
+            body.IsKinematic = true;
+        return root;
+    }
+
     /// <summary>A loose nest of noodle in the skin: three turns of a round tube winding inward, its ends rounded off.</summary>
     public static SceneObject? Skin(Material? skin)
     {

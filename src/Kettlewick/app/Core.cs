@@ -178,6 +178,7 @@ public sealed partial class Core : Component
             yield return CoAssignTestGroup(10f);
         if (Common.user.testGroupAssigned && remoteSettings.notificationEnabled)
             notificationManager?.Enable();
+        // The start of the ads joins here as it arrives.
         Common.SaveUserData();
         bootCompleted = true;
         Log.Info("Core.CoInitialize done time=" + Time.RealtimeSinceStartup.ToString(CultureInfo.InvariantCulture));

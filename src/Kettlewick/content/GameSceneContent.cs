@@ -57,6 +57,7 @@ internal static class GameSceneContent
         manager.soupRightButton = UiKit.BigButton("SoupRightButton", ui, "", Color.White, new Vector2(1f, 0f), new Vector2(-150f, 180f), new Vector2(200f, 200f));
         manager.HideSoupButtons();
         manager._tutorial._swipeTutorial = TutorialHints.BuildSwipe(ui);
+        manager._toppingSelector = ToppingPanelContent.Build(ui);
         // Compliments fly over everything but the buttons' presses.
         manager._flyText = FlyTextManager.Create(ui);
     }

@@ -19,16 +19,17 @@ internal static class TitleSceneContent
         scene._canvas = canvas;
         var ui = canvas.Root.Transform;
 
-        var sign = UiKit.Card("Shop sign", ui, new Vector2(0.5f, 1f), new Vector2(0f, -790f), new Vector2(600f, 230f));
+        // A small sign between the corner buttons: the board and the customer have the middle of the screen.
+        var sign = UiKit.Card("Shop sign", ui, new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(290f, 120f));
         sign.Object.GetComponent<UiImage>()!.RaycastTarget = false;
-        var name = UiKit.Label("Shop name", sign.Transform, "Kettlewick", 96f, Color.White);
-        name.Rect.Place(new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(580f, 120f), new Vector2(0.5f, 1f));
+        var name = UiKit.Label("Shop name", sign.Transform, "Kettlewick", 46f, Color.White);
+        name.Rect.Place(new Vector2(0.5f, 1f), new Vector2(0f, -12f), new Vector2(280f, 64f), new Vector2(0.5f, 1f));
         name.OutlineColor = Color.FromBytes(232, 96, 64);
-        name.OutlineWidth = 9f;
-        name.ShadowOffset = new Vector2(0f, -7f);
+        name.OutlineWidth = 6f;
+        name.ShadowOffset = new Vector2(0f, -4f);
         name.ShadowColor = new Color(0.5f, 0.15f, 0.1f, 0.35f);
-        var tagline = UiKit.Label("Tagline", sign.Transform, Texts.Pick("NOODLE SHOP", "めん処", "面馆"), 40f, UiKit.Ink);
-        tagline.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(560f, 60f), new Vector2(0.5f, 0f));
+        var tagline = UiKit.Label("Tagline", sign.Transform, Texts.Pick("NOODLE SHOP", "めん処", "面馆"), 26f, UiKit.Ink);
+        tagline.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(280f, 36f), new Vector2(0.5f, 0f));
 
         scene._skinButton = RoundButton(ui, "NoodleSkinButton", Texts.Pick("SKINS", "スキン", "皮肤"), new Vector2(0f, 0f), new Vector2(30f, 30f), Color.FromBytes(240, 120, 150));
         var badge = UiKit.Image("Badge", scene._skinButton.Transform, UiKit.Disc, Color.FromBytes(230, 50, 40), sliced: false);

@@ -37,12 +37,15 @@ public sealed partial class AutoPlayer
     string? _pendingLine;
     int _pauseUntilFrame;
     double _startSeenAt = -1;
+    readonly ToppingBot _toppings;
+    readonly Queue<(Vector2 Screen, bool Down)> _gesture = new();
 
     public AutoPlayer(Engine engine, int games, int seed)
     {
         _engine = engine;
         _games = games;
         _random = new Random(seed);
+        _toppings = new ToppingBot(engine, TapFrames);
     }
 
     public IReadOnlyList<string> lines => _lines;
@@ -84,6 +87,11 @@ public sealed partial class AutoPlayer
 
     void Decide(int frame)
     {
+        if (_gesture.TryDequeue(out var step))
+        {
+            (_position, _down) = step;
+            return;
+        }
         if (_releaseFrame >= 0)
         {
             if (frame >= _releaseFrame)
@@ -127,6 +135,8 @@ public sealed partial class AutoPlayer
             case GameSceneManager.State.Game:
                 if (Ready(manager.nextPhaseButton) is { } nextPhase)
                     Tap(nextPhase, frame);
+                else if (manager.level?.GetCurrentPhase() is { } toppingPhase && ToppingBot.Handles(toppingPhase))
+                    _toppings.Next(manager, toppingPhase)?.ForEach(_gesture.Enqueue);
                 else if (manager.level?.GetCurrentPhase() is { } phase && phase != _heldPhase && IsWaitingForHold(phase))
                     BeginHold(phase);
                 break;
@@ -225,6 +235,8 @@ public sealed partial class AutoPlayer
         sb.Append(",\"soup\":").Append(F(level.CalcSoupScore()));
         sb.Append(",\"noodle\":").Append(F(level.CalcNoodleScore()));
         sb.Append(",\"topping\":").Append(F(level.CalcToppingScore()));
+        if (level.mode == Mode.PostToppingOrder)
+            sb.Append(",\"postTopping\":").Append(F(level.CalcPhaseScore(Phase.Type.PostTopping)));
         sb.Append(",\"stars\":").Append(level.CalcRate());
         sb.Append(",\"price\":").Append(level.CalcPriceWithRatio());
         return sb.ToString();

@@ -3,7 +3,7 @@ using Kettlewick.Game;
 
 namespace Kettlewick;
 
-/// <summary>The phases a game plays: the real noodle phase, and stand-ins for the phases still to come.</summary>
+/// <summary>The phases a game plays: the real noodle and topping phases, and stand-ins for the phases still to come.</summary>
 public sealed class GamePhaseFactory : IPhaseFactory
 {
     readonly StandInPhaseFactory _standIns = new();
@@ -15,8 +15,8 @@ public sealed class GamePhaseFactory : IPhaseFactory
         _standIns.CreateSoupPhase(manager, level, bowl, order);
 
     public Phase CreateToppingPhase(GameSceneManager manager, Level level, Order? order, Bowl? bowl) =>
-        _standIns.CreateToppingPhase(manager, level, order, bowl);
+        new ToppingPhase(manager, level, order, bowl);
 
     public Phase CreatePostToppingPhase(GameSceneManager manager, Level level, Order? order, Bowl? bowl) =>
-        _standIns.CreatePostToppingPhase(manager, level, order, bowl);
+        new PostToppingPhase(manager, level, order, bowl);
 }

@@ -55,6 +55,7 @@ public sealed partial class GameSceneManager : Component, INoodleSolverHolder
     internal SceneObject? _key;
     internal string? _depthSoupShader = "DepthSoup";
     internal FlyTextManager? _flyText;
+    internal ToppingSelecter? _toppingSelector;
 
     CameraController? _tazelCameraController;
     Result? _result;
@@ -114,6 +115,8 @@ public sealed partial class GameSceneManager : Component, INoodleSolverHolder
 
     public FlyTextManager? flyText => _flyText;
 
+    public ToppingSelecter? toppingSelector => _toppingSelector;
+
     public float adTimer => _interstitial.adTimer;
 
     public Vector2 resultAngle => _resultCamera.angle;
@@ -152,6 +155,7 @@ public sealed partial class GameSceneManager : Component, INoodleSolverHolder
         _mainButton?.Object.SetActive(false);
         _nextButton?.Object.SetActive(false);
         _cancelAdButton?.Object.SetActive(false);
+        _toppingSelector?.Object.SetActive(false);
         _customer?.HideAllBalloon();
         _calledGameOverInternal = false;
         _key?.SetActive(false);

@@ -184,8 +184,12 @@ public sealed class Level : Component
 
     public void RemoveAllToppings()
     {
-        // Toppings arrive with the topping phase; there are none to remove yet.
+        foreach (var topping in GetToppings())
+            topping.Object.SetActive(false);
     }
+
+    /// <summary>The active toppings under the level.</summary>
+    public List<Topping> GetToppings() => Object.GetComponentsInChildren<Topping>();
 
     public void OnMainButtonDown(PointerInfo pointer) => GetCurrentPhase()?.OnMainButtonDown(pointer.Position);
 

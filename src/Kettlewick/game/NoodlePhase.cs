@@ -109,7 +109,10 @@ public sealed class NoodlePhase : Phase
         _machine.UpdateRenderer();
         _manager?.SetNoodleSolverEnable(false);
         _manager?.SetSoupSolverEnable(false, 0f);
-        // Toppings have no mass to reset until the topping phase brings them.
+        // The soup phase made the toppings heavy to hold them under the pour; noodles meet them light again.
+        if (_level is not null)
+            foreach (var topping in _level.GetToppings())
+                topping.ResetMass();
         var t = _machine.Transform;
         Tweens.Kill(t);
         t.LocalPosition = new Vector3(0f, 3f, 0f);

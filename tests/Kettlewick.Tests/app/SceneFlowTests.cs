@@ -135,6 +135,18 @@ public class SceneFlowTests
         public override void OnInit() => throw new InvalidOperationException("the manager is broken");
     }
 
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(500, true)] // the second skin's price
+    public void The_skin_badge_shows_within_half_a_second_when_the_coins_reach_the_next_skin(int coins, bool badge)
+    {
+        using var game = new GameScenario(player: u => u.AddCoin(coins));
+        var top = Find<TopScene>(game);
+        Assert.False(top.noodleSkinBadge!.Enabled);
+        game.Step(30);
+        Assert.Equal(badge, top.noodleSkinBadge.Enabled);
+    }
+
     [Fact]
     public void The_skin_button_pressed_twice_loads_its_scene_once_and_switching_dialogs_hides_the_first()
     {
@@ -153,6 +165,7 @@ public class SceneFlowTests
         // The second show of the skins switches their noodle preview on; switching away switches it off.
         top.OnClickNoodleSkin();
         Assert.True(game.Manager.noodleSolver!.Enabled);
+        Assert.Equal(1, skins.manager.initCount);
         game.Tap(top.machineButton);
         game.Step(2);
         Assert.False(skins.manager.visible);

@@ -87,6 +87,9 @@ public class CommandConsoleTests
         { "bundle", "バンドル名が指定されていません" },
         { "bundle NoSuchBundle", "バンドルが存在しません" },
         { "bundle ../../etc/passwd", "バンドルが存在しません" },
+        { "notification", "0〜7の数を指定してください: 100" },
+        { "notification 8", "0〜7の数を指定してください: 8" },
+        { "notification -1", "0〜7の数を指定してください: -1" },
     };
 
     [Theory]
@@ -160,6 +163,21 @@ public class CommandConsoleTests
         var manager = console.Game.Engine.FindFirst<Kettlewick.Game.GameSceneManager>()!;
         Assert.Equal(LevelBundle.CreateByName("1_Default").levelNames, manager.levelBundle!.levelNames);
         Assert.Equal(0, Common.user.cookCount);
+    }
+
+    [Fact]
+    public void ADebugNotificationReplacesTheScheduleAndABadIndexKeepsIt()
+    {
+        using var console = new Console();
+        var store = console.Game.Core.notificationManager!.store;
+        console.Game.Core.notificationManager.Enable();
+        int scheduled = store.Scheduled.Count;
+        Assert.True(scheduled > 1);
+
+        console.Run("notification 100");
+        Assert.Equal(scheduled, store.Scheduled.Count);
+        Assert.Equal("id3の通知を1分後に設定しました(アプリ起動中は届きません)", console.Run("notification 3"));
+        Assert.Single(store.Scheduled);
     }
 
     [Fact]

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Kettlewick.Content;
 using Kettlewick.Data;
-using Kettlewick.UI;
 using Kettlewick.Tests.Util;
+using Kettlewick.UI;
 using Platform.Objects;
 using Platform.Rendering;
 using Platform.UI;

@@ -17,6 +17,7 @@ public static class GameCommands
         return manager
             .AddCommand<AdIdCommand>()
             .AddCommand<CoinAddCommand>()
+            .AddCommand<NotificationCommand>()
             .AddCommand<UnlockContentsCommand>()
             .AddCommand<LevelBundleSwitchCommand>()
             .AddCommand<SolverStepCommmand>()

@@ -17,17 +17,18 @@ internal static class CommandArgs
         error = "";
         value = fallback;
         if (index >= args.Length)
-            return true;
+            return InRange(fallback, fallback.ToString(CultureInfo.InvariantCulture), min, max, out error);
         if (!TryInt(args[index], out value))
         {
             error = "数値ではありません: " + args[index];
             return false;
         }
-        if (value < min || value > max)
-        {
-            error = string.Format(CultureInfo.InvariantCulture, "{0}〜{1}の数を指定してください: {2}", min, max, args[index]);
-            return false;
-        }
-        return true;
+        return InRange(value, args[index], min, max, out error);
+    }
+
+    static bool InRange(int value, string typed, int min, int max, out string error)
+    {
+        error = value < min || value > max ? string.Format(CultureInfo.InvariantCulture, "{0}〜{1}の数を指定してください: {2}", min, max, typed) : "";
+        return error.Length == 0;
     }
 }
