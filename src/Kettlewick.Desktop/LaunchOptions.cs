@@ -17,6 +17,12 @@ public sealed record LaunchOptions
 
     public bool Headless { get; init; }
 
+    /// <summary>Play without sound: the sound card is not opened.</summary>
+    public bool Mute { get; init; }
+
+    /// <summary>Hold the network unreachable whatever the system says, to see the game offline.</summary>
+    public bool Offline { get; init; }
+
     /// <summary>A development showcase to open instead of the game.</summary>
     public string? Demo { get; init; }
 
@@ -30,6 +36,9 @@ public sealed record LaunchOptions
 
     /// <summary>Games for the bot to play through the real input path; null lets the player play.</summary>
     public int? Autoplay { get; init; }
+
+    /// <summary>The bot watches rewarded ads instead of declining them.</summary>
+    public bool AutoplayWatchAds { get; init; }
 
     /// <summary>A file of timed finger-0 actions played instead of the mouse (for tests of the window).</summary>
     public string? PointerScript { get; init; }

@@ -1,6 +1,7 @@
 using Kettlewick.Dev;
 using Kettlewick.Showcase.Demos;
 using Kettlewick.Showcase.Thumbnails;
+using Platform.App;
 using Platform.Hosting;
 using Platform.Logging;
 using Platform.Raylib;
@@ -103,7 +104,7 @@ internal static class Program
         GameWindow window;
         try
         {
-            window = GameWindow.Open(new WindowSettings { Title = AppIdentity.Name, QuietConsole = options.Autoplay is not null });
+            window = GameWindow.Open(new WindowSettings { Title = AppIdentity.Name, QuietConsole = options.Autoplay is not null, Sound = !options.Mute });
         }
         catch (DisplayUnavailableException e)
         {
@@ -151,7 +152,7 @@ internal static class Program
         if (options.Autoplay is not int games)
             return null;
         engine.Logger.ConsoleLevel = LogLevel.Warning;
-        var bot = new AutoPlayer(engine, games, options.Seed);
+        var bot = new AutoPlayer(engine, games, options.Seed) { watchAds = options.AutoplayWatchAds };
         bot.GameFinished += line =>
         {
             Console.Out.WriteLine(line);
@@ -195,6 +196,7 @@ internal static class Program
                 "zh" => Platform.App.SystemLanguage.ChineseSimplified,
                 _ => Platform.App.SystemLanguage.English,
             };
+        engine.AddSystem(new NetworkWatch(engine, options.Offline));
         if (options.ThumbnailFolder is { } thumbnails)
             return ThumbnailMaker.Open(engine, Path.GetFullPath(thumbnails));
         if (options.Demo is { } demo)

@@ -92,9 +92,9 @@ public sealed class GameWindow : IDisposable
             throw new DisplayUnavailableException("The window could not be opened on this display (no OpenGL 3.3 context).");
 
         RL.SetWindowMinSize(settings.MinWidth, settings.MinHeight);
-        bool audio = SoundDevice.TryOpen();
+        bool audio = settings.Sound && SoundDevice.TryOpen();
         Log.Info($"Window {RL.GetRenderWidth()}x{RL.GetRenderHeight()}{(multisampled ? ", 4x multisampling" : "")}; " +
-                 (audio ? "audio ready." : "no audio device, sounds are silent."));
+                 (audio ? "audio ready." : settings.Sound ? "no audio device, sounds are silent." : "muted, sounds are silent."));
         return new GameWindow(multisampled, audio);
     }
 

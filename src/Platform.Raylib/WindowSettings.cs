@@ -21,4 +21,7 @@ public sealed record WindowSettings
 
     /// <summary>Raylib's own console messages below errors are dropped (standard output is for something else).</summary>
     public bool QuietConsole { get; init; }
+
+    /// <summary>False leaves the sound card closed: sounds keep their time but nobody hears them.</summary>
+    public bool Sound { get; init; } = true;
 }

@@ -46,6 +46,12 @@ internal static class UiShowcase
 
         // One label is already on its way when the screen opens.
         FlyLabel(flyLayer.Transform, kit, play.Transform.LocalPosition);
+
+        // The game's toasts: two on their way at the start, one more at each press of the big button.
+        var toast = Fenwork.UI.ToastMessage.Create(root, new Vector2(0.5f), new Vector2(0f, -60f));
+        toast.Show("WELL-MIXED!", Color.FromBytes(120, 220, 120));
+        toast.Show("FILLED!");
+        play.Clicked += () => toast.Show("FILLED!");
     }
 
     /// <summary>The shapes every widget here is cut from.</summary>

@@ -3,7 +3,7 @@ using Kettlewick.Data;
 namespace Kettlewick;
 
 /// <summary>Shortcuts on the player's record.</summary>
-public static class Extensions
+public static partial class Extensions
 {
     /// <summary>The making machines of the catalogue the player does not own, in catalogue order.</summary>
     public static List<int> GetNotAvilableUserNoodleMakingMachineIds(this User user)

@@ -23,6 +23,7 @@ public static class GameStartup
     {
         RegisterNames(engine);
         CoreTemplate.Register(engine.Resources);
+        NoConnectionWindowTemplate.Register(engine.Resources);
         DebugTemplates.Register(engine.Resources);
         BowlTemplates.Register(engine.Resources);
         LevelTemplates.Register(engine.Resources);
@@ -30,6 +31,7 @@ public static class GameStartup
         NoodleSkins.Register(engine.Resources);
         DummyPhoto.Register(engine.Resources);
         ToppingTemplates.Register(engine.Resources);
+        SoupPotTemplate.Register(engine.Resources);
         engine.Resources.RegisterTemplate(UI.ResultWithPeople.TemplatePath, UI.ResultWithPeople.Build);
         GameSceneContent.Register(engine.Scenes);
         BootScreens.Register(engine.Resources);

@@ -42,6 +42,9 @@ internal static class TitleSceneContent
         var machineRoot = UiRect.Create("MakingMachineButtonRoot", ui).Stretch();
         scene._makingMachineButtonRoot = machineRoot.Object;
         scene._machineButton = RoundButton(machineRoot.Transform, "MakingMachineButton", Texts.Pick("MACHINES", "マシン", "机器"), new Vector2(1f, 0f), new Vector2(-30f, 30f), Color.FromBytes(90, 160, 230));
+        // The sound switch sits under the header's key counter, clear of the corner buttons.
+        var sound = SoundSwitch.Create(ui);
+        sound.Object.GetComponent<UiRect>()!.Place(new Vector2(1f, 1f), new Vector2(-40f, -150f), new Vector2(190f, 64f));
         return scene;
     }
 

@@ -56,6 +56,7 @@ public sealed partial class GameSceneManager : Component, INoodleSolverHolder
     internal string? _depthSoupShader = "DepthSoup";
     internal FlyTextManager? _flyText;
     internal ToppingSelecter? _toppingSelector;
+    internal SoupOverlay? _soupOverlay;
 
     CameraController? _tazelCameraController;
     Result? _result;
@@ -116,6 +117,8 @@ public sealed partial class GameSceneManager : Component, INoodleSolverHolder
     public FlyTextManager? flyText => _flyText;
 
     public ToppingSelecter? toppingSelector => _toppingSelector;
+
+    public SoupOverlay? soupOverlay => _soupOverlay;
 
     public float adTimer => _interstitial.adTimer;
 
@@ -285,6 +288,10 @@ public sealed partial class GameSceneManager : Component, INoodleSolverHolder
         _customer?.EndRenderThumbnail();
         SendLevelEnd();
         state = State.GameOver;
+        // The result waits while the player is told the network is away.
+        if (Core.instance is { } offline && offline.TryShowNoConnectionWindow())
+            while (offline.NoConnectionWindowVisible)
+                yield return null;
         // A new player gets test groups after the first game, once the remote values had time to come.
         if (!Common.user.testGroupAssigned && Core.instance is { } core)
             yield return core.CoAssignTestGroup(5f);
@@ -395,7 +402,7 @@ public sealed partial class GameSceneManager : Component, INoodleSolverHolder
             return;
         }
         _result?.OnShowRewarded();
-        ads.ShowRewardedAd("RisePrice", succeeded =>
+        ads.ShowRewardedAd(Tazel.HcAd.RewardedPlacement.RisePrice, succeeded =>
         {
             _result?.OnRewardedEnd(succeeded);
             if (!succeeded)

@@ -44,8 +44,11 @@ public sealed class IncomeSceneManager : Component
     // stays the same, and the board does not shift the draws of the games themselves.
     RandomSource? _random;
 
-    /// <summary>Whether a full-screen ad is on screen; the ad policy answers once it is wired in.</summary>
-    internal Func<bool> isFullScreenAdShowing { get; set; } = static () => false;
+    /// <summary>Whether a full-screen ad is on screen: no income then, and no time runs for the dishes.</summary>
+    internal Func<bool> isFullScreenAdShowing { get; set; } = static () => Core.instance?.adManager.playing ?? false;
+
+    /// <summary>Shows a rewarded ad for a placement; the ad policy's, tests put their own.</summary>
+    internal Action<string, Action<bool>>? showRewardedAd { get; set; }
 
     /// <summary>The header's coin counter on screen, where the coins fly to.</summary>
     internal Func<Vector3?> coinCounterScreenPoint { get; set; } = static () => Core.instance?.infoHUD?.GetCoinCounterScreenPoint();
@@ -242,13 +245,13 @@ public sealed class IncomeSceneManager : Component
             return;
         _clickedAddMenu = true;
         Se.CommonClick.Play();
-        var ads = Core.instance?.adManager;
-        if (ads is null)
+        var show = showRewardedAd ?? (Core.instance is { } core ? core.adManager.ShowRewardedAd : null);
+        if (show is null)
         {
             _clickedAddMenu = false;
             return;
         }
-        ads.ShowRewardedAd("AddMenu", OnAddMenuAdEnd);
+        show("AddMenu", OnAddMenuAdEnd);
     }
 
     void OnAddMenuAdEnd(bool succeeded)

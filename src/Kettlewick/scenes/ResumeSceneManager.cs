@@ -36,6 +36,9 @@ public sealed class ResumeSceneManager : Component
     /// <summary>The header's coin counter on screen, where the coins fly to.</summary>
     internal Func<Vector3?> coinCounterScreenPoint { get; set; } = static () => Core.instance?.infoHUD?.GetCoinCounterScreenPoint();
 
+    /// <summary>Shows a rewarded ad for a placement; the ad policy's, tests put their own.</summary>
+    internal Action<string, Action<bool>>? showRewardedAd { get; set; }
+
     public int coin => _coin;
 
     public bool isClickable => _isClickable;
@@ -105,13 +108,13 @@ public sealed class ResumeSceneManager : Component
         if (!_isClickable)
             return;
         _isClickable = false;
-        var ads = Core.instance?.adManager;
-        if (ads is null)
+        var show = showRewardedAd ?? (Core.instance is { } core ? core.adManager.ShowRewardedAd : null);
+        if (show is null)
         {
             _isClickable = true;
             return;
         }
-        ads.ShowRewardedAd("CollectDouble", succeeded =>
+        show("CollectDouble", succeeded =>
         {
             if (!succeeded)
             {

@@ -1,8 +1,13 @@
+using System.Collections;
+using Platform.App;
+using Platform.Hosting;
+using Platform.Routines;
+
 namespace Kettlewick;
 
 /// <summary>
-/// The game's one entry point for haptic feedback. The desktop has no haptics yet, so each pattern
-/// does nothing; the callers are in place for when it has.
+/// The game's one entry point for haptic feedback: one of the seven patterns at once, or a timed
+/// series of them. It holds no state; a series is a routine of the running engine.
 /// </summary>
 public static class Vibration
 {
@@ -31,7 +36,37 @@ public static class Vibration
 
     public static void HeavyImpact() => Vibrate(Type.HeavyImpact);
 
+    /// <summary>One haptic of that pattern; a value outside the seven does nothing.</summary>
     public static void Vibrate(Type type)
     {
+        if ((uint)type <= (uint)Type.HeavyImpact)
+            Engine.Current?.Haptics.Play((HapticPattern)type);
+    }
+
+    /// <summary>Each pattern in order, <paramref name="interval"/> seconds apart, the first at once; returns at once.</summary>
+    public static Routine? Vibrate(IReadOnlyList<Type> types, float interval)
+    {
+        if (types.Count == 0 || Engine.Current is not { } engine)
+            return null;
+        return engine.Routines.Start(null, Series(types.ToArray(), types.Count, interval));
+    }
+
+    /// <summary><paramref name="count"/> haptics of one pattern, <paramref name="interval"/> seconds apart.</summary>
+    public static Routine? Vibrate(Type type, int count, float interval)
+    {
+        if (count <= 0 || Engine.Current is not { } engine)
+            return null;
+        return engine.Routines.Start(null, Series([type], count, interval));
+    }
+
+    static IEnumerator Series(IReadOnlyList<Type> types, int count, float interval)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            Vibrate(types[i % types.Count]);
+            // No wait after the last: the series is over when its last haptic is given.
+            if (i < count - 1)
+                yield return new WaitSeconds(interval);
+        }
     }
 }

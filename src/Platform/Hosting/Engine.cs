@@ -94,6 +94,9 @@ public sealed class Engine : IDisposable
     /// <summary>The sound device; silent until the window finds a sound card.</summary>
     public IAudioDevice Audio { get; set; } = new SilentAudioDevice();
 
+    /// <summary>The device's haptic feedback; on a desktop, a log line and an event.</summary>
+    public IHaptics Haptics { get; set; } = new LoggedHaptics();
+
     public RenderWorld Rendering { get; } = new();
 
     /// <summary>The named layers; the game names its own at start.</summary>

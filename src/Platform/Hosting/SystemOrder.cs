@@ -10,6 +10,9 @@ public static class SystemOrder
     /// <summary>First: the frame's pointer events reach the UI before any game code reads them.</summary>
     public const int Ui = -1000;
 
+    /// <summary>The device's state the frame reads (network reachability) is known before the UI and the game look.</summary>
+    public const int Device = -2000;
+
     /// <summary>Rigid bodies lead each fixed step, so what follows sees the bodies already advanced.</summary>
     public const int RigidBodies = 100;
 

@@ -16,6 +16,8 @@ public static class Log
         set => Fallback.ConsoleLevel = value;
     }
 
+    public static void Debug(string message) => Current.Write(LogLevel.Debug, message);
+
     public static void Info(string message) => Current.Write(LogLevel.Info, message);
 
     public static void Warning(string message) => Current.Write(LogLevel.Warning, message);

@@ -37,6 +37,9 @@ public sealed class Logger : IDisposable
     /// <summary>Entries at this level or above reach the console; everything reaches the file and listeners.</summary>
     public LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
 
+    /// <summary>Entries at this level or above reach the log file.</summary>
+    public LogLevel FileLevel { get; set; } = LogLevel.Info;
+
     public event LogListener? Listeners;
 
     /// <summary>Messages longer than this are cut, with a note of their length: one record must not make a 100 KB line.</summary>
@@ -50,12 +53,17 @@ public sealed class Logger : IDisposable
     {
         message = Cut(message ?? "");
         stackTrace ??= level >= LogLevel.Error ? Environment.StackTrace : "";
-        var line = Format(level, message, level == LogLevel.Exception ? stackTrace : null);
-        lock (_writeLock)
+        // Debug entries nobody writes out cost nothing but the listeners' call: some come every frame.
+        if (level >= FileLevel || level >= ConsoleLevel)
         {
-            WriteToFile(line);
-            if ((EchoToConsole || _filePath is not null && _file is null) && level >= ConsoleLevel)
-                WriteToConsole(level >= LogLevel.Warning ? Console.Error : Console.Out, line);
+            var line = Format(level, message, level == LogLevel.Exception ? stackTrace : null);
+            lock (_writeLock)
+            {
+                if (level >= FileLevel)
+                    WriteToFile(line);
+                if ((EchoToConsole || _filePath is not null && _file is null) && level >= ConsoleLevel)
+                    WriteToConsole(level >= LogLevel.Warning ? Console.Error : Console.Out, line);
+            }
         }
         if (Environment.CurrentManagedThreadId == _mainThreadId)
             Deliver(message, stackTrace, level);
@@ -136,11 +144,12 @@ public sealed class Logger : IDisposable
         var listeners = Listeners;
         if (listeners is null)
             return;
-        foreach (var d in listeners.GetInvocationList())
+        // Enumerated without copying the list: a debug entry may come every frame.
+        foreach (var d in Delegate.EnumerateInvocationList(listeners))
         {
             try
             {
-                ((LogListener)d)(message, trace, level);
+                d(message, trace, level);
             }
             catch (Exception e)
             {
@@ -178,6 +187,7 @@ public sealed class Logger : IDisposable
     {
         var tag = level switch
         {
+            LogLevel.Debug => "debug",
             LogLevel.Info => "info",
             LogLevel.Warning => "warning",
             LogLevel.Error => "error",

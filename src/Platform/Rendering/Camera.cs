@@ -53,7 +53,11 @@ public sealed class Camera : Component
 
     /// <summary>World to camera space (row-vector form); camera space is left-handed with +Z ahead.</summary>
     public Matrix4x4 ViewMatrix =>
-        Matrix4x4.CreateTranslation(-Transform.Position) * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(Transform.Rotation));
+        Matrix4x4.CreateTranslation(-(Transform.Position + Vector3.Transform(ShakeOffset, Transform.Rotation)))
+        * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(Transform.Rotation));
+
+    /// <summary>A small offset along the camera's own axes, added when it looks but never to its transform: a shake.</summary>
+    public Vector3 ShakeOffset { get; set; }
 
     /// <summary>Camera space to clip space with depth in -1..1 (row-vector form).</summary>
     public Matrix4x4 ProjectionMatrix => Perspective(FieldOfView, Aspect, NearClip, FarClip);

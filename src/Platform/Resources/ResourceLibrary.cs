@@ -28,10 +28,18 @@ public sealed class ResourceLibrary
     /// <summary>The folders searched for resource files, first match wins.</summary>
     public IReadOnlyList<string> Folders => _folders;
 
-    public void AddFolder(string folder)
+    /// <summary>Adds a folder to search, after the others or, with <paramref name="first"/>, before them.</summary>
+    public void AddFolder(string folder, bool first = false)
     {
-        if (!_folders.Contains(folder))
+        if (first)
+        {
+            _folders.Remove(folder);
+            _folders.Insert(0, folder);
+        }
+        else if (!_folders.Contains(folder))
+        {
             _folders.Add(folder);
+        }
     }
 
     /// <summary>Registers a template; the last registration of a path wins.</summary>

@@ -142,13 +142,18 @@ public sealed class IncomeSceneManagerTests : IDisposable
     public void The_add_button_adds_a_slot_only_for_a_watched_ad(bool watched)
     {
         using var run = new DishBoard();
-        run.Game.Core.adManager.rewardedAdSucceeds = watched;
+        var placements = new List<string>();
+        run.Income.showRewardedAd = (placement, onEnd) =>
+        {
+            placements.Add(placement);
+            onEnd(watched);
+        };
         int slots = run.User.maxMenus;
 
         run.Income.OnClickAddMenu();
         run.Step();
 
-        Assert.Equal("AddMenu", run.Game.Core.adManager.lastRewardedPlacement);
+        Assert.Equal(["AddMenu"], placements);
         Assert.Equal(watched ? slots + 1 : slots, run.User.maxMenus);
         Assert.Equal(run.User.maxMenus, run.Board.menus.Count);
         // The button answers again either way.

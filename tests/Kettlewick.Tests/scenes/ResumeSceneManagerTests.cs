@@ -71,14 +71,19 @@ public sealed class ResumeSceneManagerTests
     public void Doubling_pays_twice_for_a_watched_ad_and_a_missed_ad_keeps_the_offer(bool watched, int paid)
     {
         using var run = Title(50);
-        run.Game.Core.adManager.rewardedAdSucceeds = watched;
+        string? placement = null;
+        run.Resume.showRewardedAd = (p, onEnd) =>
+        {
+            placement = p;
+            onEnd(watched);
+        };
         int start = run.User.coin;
         run.Resume.OnOfflineEarn(100);
         run.Seconds(0.4f);
 
         run.Resume.OnClickCollectDouble();
 
-        Assert.Equal("CollectDouble", run.Game.Core.adManager.lastRewardedPlacement);
+        Assert.Equal("CollectDouble", placement);
         Assert.Equal(start + paid, run.User.coin);
         Assert.Equal(!watched, run.Resume.isClickable);
         if (watched)

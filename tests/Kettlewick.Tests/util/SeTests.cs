@@ -32,6 +32,36 @@ public class SeTests
         Assert.Equal(paths.Count, paths.Distinct().Count());
     }
 
+    // The soup pots' pouring loops, asked for by path rather than through the table.
+    public static readonly string[] PouringLoops =
+    [
+        "01_ptn-A_L", "02_ptn_A_R", "03_ptn-B_L", "04_ptn_B_R", "05_ptn_C_L", "06_ptn_C_R", "07_ptn_D_L", "08_ptn_D_R",
+    ];
+
+    [Fact]
+    public void Every_effect_and_pouring_loop_is_a_short_sound_the_booted_game_loads()
+    {
+        using var game = new GameHost(start: false);
+        var warnings = new List<string>();
+        game.Engine.Logger.Listeners += (message, _, level) =>
+        {
+            if (level >= Platform.Logging.LogLevel.Warning && message.Contains("Sound", StringComparison.Ordinal))
+                lock (warnings)
+                    warnings.Add(message);
+        };
+        GameStartup.Start(game.Engine);
+        var manager = SoundManager.Instance!;
+        var paths = Kettlewick.Sound.Extensions.AllFilePaths.Concat(PouringLoops.Select(n => "Sounds/Se/Soup/" + n)).ToList();
+        var clips = paths.Select(manager.clipManager.Load).ToList();
+        Assert.True(game.Host.RunWhileBusy(() => clips.Any(c => c.Loading)));
+
+        Assert.Empty(warnings);
+        Assert.All(clips, c => Assert.InRange(c.Length, 0.03f, 3f));
+        // Only the loops run on: everything else is a one-shot of a second or two at most.
+        Assert.All(clips.Where(c => !c.Name.Contains("Soup/", StringComparison.Ordinal) && c.Name != "Sounds/Se/noodleExtend1"
+            && c.Name != "Sounds/Se/Quaybridge/level_complete"), c => Assert.True(c.Length < 2f, c.Name + " lasts " + c.Length + " s"));
+    }
+
     [Fact]
     public void The_booted_game_holds_every_effect_so_a_first_play_allocates_nothing()
     {

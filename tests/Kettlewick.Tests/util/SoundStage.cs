@@ -18,7 +18,8 @@ sealed class SoundStage : IDisposable
     {
         Resources = _host.PathOf("resources");
         Directory.CreateDirectory(Resources);
-        _host.Engine.Resources.AddFolder(Resources);
+        // Before the game's own sounds, which share the effects' paths.
+        _host.Engine.Resources.AddFolder(Resources, first: true);
         _host.Engine.Logger.Listeners += (message, _, level) =>
         {
             if (level >= LogLevel.Warning)

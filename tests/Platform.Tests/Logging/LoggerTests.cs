@@ -33,6 +33,21 @@ public class LoggerTests : IDisposable
         var text = File.ReadAllText(Path.Combine(_t.DataFolder, "log.txt"));
         Assert.Contains("[warning] ラーメンが冷めた", text);
     }
+
+    [Fact]
+    public void Debug_entries_reach_listeners_and_the_file_only_when_asked_for()
+    {
+        var heard = new List<LogLevel>();
+        _t.Engine.Logger.Listeners += (_, _, l) => heard.Add(l);
+        Log.Debug("quiet");
+        _t.Engine.Logger.FileLevel = LogLevel.Debug;
+        Log.Debug("now written");
+
+        var text = File.ReadAllText(Path.Combine(_t.DataFolder, "log.txt"));
+        Assert.Equal([LogLevel.Debug, LogLevel.Debug], heard);
+        Assert.DoesNotContain("quiet", text);
+        Assert.Contains("[debug] now written", text);
+    }
 }
 
 public class LoggerFaultTests
