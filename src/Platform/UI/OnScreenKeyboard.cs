@@ -60,8 +60,8 @@ public sealed class OnScreenKeyboard : Component
     public static OnScreenKeyboard Open(string text, string placeholder)
     {
         var canvas = UiCanvas.Create("OnScreenKeyboard");
-        // Above every canvas of the game and of its debug tools.
-        canvas.SortingOrder = 30000;
+        // A system keyboard covers the whole app, its ads included.
+        canvas.SortingOrder = 40000;
         var keyboard = canvas.Object.AddComponent<OnScreenKeyboard>();
         keyboard.Build(canvas.Root.Transform, placeholder);
         keyboard.Text = text;
