@@ -20,6 +20,8 @@ public static class LaunchOptionParser
           --mute             play without sound (the sound card is not opened)
           --offline          play as if the network were away, whatever the system says
           --fps              show the frame rate in the window's corner
+          --lang en|ja|zh    show the game in English, Japanese or Chinese (default: the
+                             system's language)
           --demo NAME        open a development showcase instead of the game: {0}
           --pointer-script FILE
                              play finger 0 from FILE instead of the mouse (needs a window); each
@@ -120,6 +122,15 @@ public static class LaunchOptionParser
                             o = o with { Seed = seed };
                         else
                             error = $"--seed needs a whole number, not '{s}'";
+                    }
+                    break;
+                case "--lang":
+                    if (Value(out var lang))
+                    {
+                        if (lang is "en" or "ja" or "zh")
+                            o = o with { Language = lang };
+                        else
+                            error = $"--lang needs en, ja or zh, not '{lang}'";
                     }
                     break;
                 case "--fixed-dt":

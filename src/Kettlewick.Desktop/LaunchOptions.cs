@@ -39,4 +39,7 @@ public sealed record LaunchOptions
 
     /// <summary>A file of timed finger-0 actions played instead of the mouse (for tests of the window).</summary>
     public string? PointerScript { get; init; }
+
+    /// <summary>The display language asked for ("en", "ja" or "zh"); null follows the system's.</summary>
+    public string? Language { get; init; }
 }

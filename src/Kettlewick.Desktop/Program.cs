@@ -190,6 +190,13 @@ internal static class Program
         Log.Info($"{engine.Application.Identifier} {engine.Application.Version}" + (options.Demo is { } d ? $", showcase '{d}'" : ""));
         GameStartup.RegisterNames(engine);
         engine.AddSystem(new NetworkWatch(engine, options.Offline));
+        if (options.Language is { } lang)
+            engine.Application.SystemLanguage = lang switch
+            {
+                "ja" => Platform.App.SystemLanguage.Japanese,
+                "zh" => Platform.App.SystemLanguage.ChineseSimplified,
+                _ => Platform.App.SystemLanguage.English,
+            };
         if (options.ThumbnailFolder is { } thumbnails)
             return ThumbnailMaker.Open(engine, Path.GetFullPath(thumbnails));
         if (options.Demo is { } demo)

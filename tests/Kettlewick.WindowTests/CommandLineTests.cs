@@ -45,6 +45,9 @@ public sealed class CommandLineTests
         var data = Path.Combine(Path.GetTempPath(), "kw-headless-" + Guid.NewGuid().ToString("N"));
         try
         {
+            // A player who has answered the consent question: on a first start the boot waits for it.
+            Directory.CreateDirectory(data);
+            File.WriteAllText(Path.Combine(data, "kw-user"), """{"_gdprAccepted":true,"_canSkipGdprCheck":true}""");
             var run = DesktopProcess.Run(["--headless", "--frames", "600", "--data-dir", data],
                 new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
 

@@ -19,6 +19,7 @@ public sealed class LaunchOptionParserTests
         { ["--fixed-dt", "1e-3", "--help"], new LaunchOptions { FrameDelta = 0.001f, ShowHelp = true } },
         { ["--headless", "--autoplay", "5", "--seed", "2", "--fixed-dt", "0.02"], new LaunchOptions { Headless = true, Autoplay = 5, Seed = 2, FrameDelta = 0.02f } },
         { ["--make-thumbnails", "out/thumbs", "--data-dir", "/tmp/d"], new LaunchOptions { ThumbnailFolder = "out/thumbs", DataDir = "/tmp/d" } },
+        { ["--lang", "ja", "--headless"], new LaunchOptions { Language = "ja", Headless = true } },
         // The last of a repeated option wins.
         { ["--frames", "2", "--frames", "9"], new LaunchOptions { Frames = 9 } },
     };
@@ -49,6 +50,7 @@ public sealed class LaunchOptionParserTests
     [InlineData("--headless takes no value", "--headless=yes")]
     [InlineData("--mute takes no value", "--mute=1")]
     [InlineData("--offline takes no value", "--offline=yes")]
+    [InlineData("--lang needs en, ja or zh, not 'fr'", "--lang", "fr")]
     [InlineData("--autoplay needs a whole number of games above 0, not '0'", "--autoplay", "0")]
     [InlineData("--autoplay needs a value", "--autoplay")]
     [InlineData("--autoplay plays the game itself; it cannot be used with --demo or --pointer-script", "--autoplay", "1", "--demo", "render")]

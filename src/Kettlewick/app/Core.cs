@@ -19,7 +19,7 @@ namespace Kettlewick;
 /// services and holds the objects configured on its template. Everything reaches it as <see cref="instance"/>.
 /// It has no per-frame step of its own; the game controller calls <see cref="ManualUpdate"/>.
 /// </summary>
-public sealed class Core : Component
+public sealed partial class Core : Component
 {
     public const string TemplatePath = "Prefabs/Core";
     public const string DebugMenuPath = "Prefabs/DebugMenu";
@@ -165,13 +165,20 @@ public sealed class Core : Component
     /// <summary>The boot routine, started by the game scene when it starts.</summary>
     public IEnumerator CoInitialize(bool waitTestGroupAssign)
     {
-        // Consent and the ads join here as they arrive; the boot still spans a frame.
+        _loadingLogo?.Init(3);
+        _loadingLogo?.Next();
+        _loadingLogo?.Next();
+        // The boot still spans a frame when consent is not asked.
         yield return null;
+        yield return CoCheckConsent();
         cloud?.Initialize(fetchForced: Common.IsDevelopment());
+        _loadingLogo?.Next();
         if (waitTestGroupAssign && !Common.user.testGroupAssigned)
             yield return CoAssignTestGroup(10f);
         if (Common.user.testGroupAssigned && remoteSettings.notificationEnabled)
             notificationManager?.Enable();
+        // The start of the ads joins here as it arrives.
+        Common.SaveUserData();
         bootCompleted = true;
         Log.Info("Core.CoInitialize done time=" + Time.RealtimeSinceStartup.ToString(CultureInfo.InvariantCulture));
     }

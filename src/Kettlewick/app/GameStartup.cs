@@ -32,6 +32,8 @@ public static class GameStartup
         ToppingTemplates.Register(engine.Resources);
         engine.Resources.RegisterTemplate(UI.ResultWithPeople.TemplatePath, UI.ResultWithPeople.Build);
         GameSceneContent.Register(engine.Scenes);
+        BootScreens.Register(engine.Resources);
+        SideSceneContent.Register(engine.Scenes);
     }
 
     public static void Start(Engine engine)

@@ -75,6 +75,9 @@ internal static class CoreTemplate
         var canvas = UiCanvas.Create("CoreCanvas", parent: root.Transform);
         canvas.SortingOrder = 100;
         core.canvas = canvas;
+        core.loadingLogo = BootScreens.BuildLoadingLogo(canvas.Root.Transform);
+        core.infoHUD = HeaderContent.Build(root.Transform);
+        core.infoHUD.Object.SetActive(false);
 
         var light = new SceneObject("KeyLight", root.Transform);
         light.Transform.LocalRotation = Rotation.Euler(50, -30, 0);

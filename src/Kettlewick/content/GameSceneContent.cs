@@ -49,8 +49,6 @@ internal static class GameSceneContent
         manager._mainButton = touch.Object.AddComponent<TouchDetector>();
 
         manager._customer = CustomerContent.Build(root.Transform, ui);
-        gameScene._title = BuildTitle(ui);
-        gameScene._infoHud = BuildHeader(ui);
         manager._startMenu = BuildStartMenu(ui, gameScene);
 
         manager._nextButton = UiKit.BigButton("NextPhaseButton", ui, "NEXT", UiKit.Green, new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(320f, 120f));
@@ -117,47 +115,6 @@ internal static class GameSceneContent
         var solver = new SceneObject(name, parent).AddComponent<ParticleSolver>();
         solver.Enabled = false;
         return solver;
-    }
-
-    static TitleView BuildTitle(Platform.Objects.Transform ui)
-    {
-        var rect = UiRect.Create("Title", ui).Stretch();
-        var view = rect.Object.AddComponent<TitleView>();
-        view._root = rect.Object;
-        var sign = UiKit.Card("Shop sign", rect.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -790f), new Vector2(600f, 230f));
-        var name = UiKit.Label("Shop name", sign.Transform, "Kettlewick", 96f, Color.White);
-        name.Rect.Place(new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(580f, 120f), new Vector2(0.5f, 1f));
-        name.OutlineColor = Color.FromBytes(232, 96, 64);
-        name.OutlineWidth = 9f;
-        name.ShadowOffset = new Vector2(0f, -7f);
-        name.ShadowColor = new Color(0.5f, 0.15f, 0.1f, 0.35f);
-        var tagline = UiKit.Label("Tagline", sign.Transform, "NOODLE SHOP", 40f, UiKit.Ink);
-        tagline.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(560f, 60f), new Vector2(0.5f, 0f));
-        SoundSwitch.Create(rect.Transform);
-        return view;
-    }
-
-    static InfoHUD BuildHeader(Platform.Objects.Transform ui)
-    {
-        var rect = UiRect.Create("Header", ui).Stretch();
-        var hud = rect.Object.AddComponent<InfoHUD>();
-        hud._root = rect.Object;
-        hud._coinText = Counter(rect.Transform, "Coins", new Vector2(-160f, -80f), UiKit.Gold);
-        hud._keyText = Counter(rect.Transform, "Keys", new Vector2(160f, -80f), Color.FromBytes(140, 200, 250));
-        return hud;
-    }
-
-    static UiText Counter(Platform.Objects.Transform parent, string name, Vector2 at, Color icon)
-    {
-        var pill = UiKit.Image(name, parent, UiKit.Pill, new Color(1f, 1f, 1f, 0.85f));
-        pill.Rect.Place(new Vector2(0.5f, 1f), at, new Vector2(260f, 84f), new Vector2(0.5f));
-        pill.RaycastTarget = false;
-        var disc = UiKit.Image("Icon", pill.Transform, UiKit.Disc, icon, sliced: false);
-        disc.Rect.Place(new Vector2(0f, 0.5f), new Vector2(46f, 0f), new Vector2(64f, 64f), new Vector2(0.5f));
-        disc.RaycastTarget = false;
-        var text = UiKit.Label("Value", pill.Transform, "0", 46f, UiKit.Ink);
-        text.Rect.Place(new Vector2(0.5f), new Vector2(26f, 0f), new Vector2(180f, 70f));
-        return text;
     }
 
     static StartMenu BuildStartMenu(Platform.Objects.Transform ui, GameScene gameScene)

@@ -14,7 +14,7 @@ namespace Kettlewick.Dev;
 /// result. Each frame it says where finger 0 is; after each game it hands over one JSON line.
 /// The same seed and frame step give the same games.
 /// </summary>
-public sealed class AutoPlayer
+public sealed partial class AutoPlayer
 {
     /// <summary>Frames a tap keeps the finger down.</summary>
     const int TapFrames = 3;
@@ -111,6 +111,8 @@ public sealed class AutoPlayer
             return;
         }
         if (frame < _pauseUntilFrame)
+            return;
+        if (AnswerSceneFlow(frame))
             return;
         switch (manager.state)
         {

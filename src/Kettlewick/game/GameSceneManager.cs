@@ -353,19 +353,10 @@ public sealed partial class GameSceneManager : Component, INoodleSolverHolder
         _customer?.current?.SetKeyActive(true);
         _customer?.PlayGiveKey();
         yield return new WaitSeconds(1f);
-        StartRoutine(CoLandKey(hud));
+        if (hud?.keyFlight is { } flight)
+            StartRoutine(flight.CoFly(hud, _customer?.current?.key));
         yield return new WaitSeconds(1f);
         yield return CoNextGame();
-    }
-
-    /// <summary>The key's 0.35 s flight to the header (its picture comes with the header's counters), then its landing.</summary>
-    static IEnumerator CoLandKey(InfoHUD? hud)
-    {
-        yield return new WaitSeconds(0.35f);
-        Se.KeyGet.Play();
-        Se.Applause.Play();
-        Vibration.Success();
-        hud?.UpdateByUser();
     }
 
     IEnumerator CoNextGame()

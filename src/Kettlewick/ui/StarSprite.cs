@@ -1,5 +1,5 @@
 using System.Numerics;
-using Platform.Rendering;
+using Platform.Maths;
 using Platform.UI;
 
 namespace Kettlewick.UI;
@@ -17,21 +17,7 @@ public static class StarSprite
             // Rounder inner corners read better at small sizes.
             points[i] = new Vector2(size / 2f + MathF.Cos(a) * r, size / 2f + MathF.Sin(a) * r - size * 0.02f);
         }
-        var px = new byte[size * size * 4];
-        const int samples = 4;
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
-            {
-                int inside = 0;
-                for (int sy = 0; sy < samples; sy++)
-                    for (int sx = 0; sx < samples; sx++)
-                        if (Inside(points, new Vector2(x + (sx + 0.5f) / samples, y + (sy + 0.5f) / samples)))
-                            inside++;
-                int i = (y * size + x) * 4;
-                px[i] = px[i + 1] = px[i + 2] = 255;
-                px[i + 3] = (byte)(inside * 255 / (samples * samples));
-            }
-        return new Sprite(new Texture(size, size, px, "Star"));
+        return CoverageSprite.Paint(size, "Star", Color.White, p => Inside(points, p));
     }
 
     static bool Inside(Vector2[] polygon, Vector2 p)

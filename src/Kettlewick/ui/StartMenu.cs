@@ -13,10 +13,16 @@ public sealed class StartMenu : Component
 
     internal UiButton? _startButton;
     internal UiText? _label;
+    // Kept hidden: the title offers no reward under START.
+    internal RewardOrDecline? _startRewardOrDecline;
 
     public UiButton? startButton => _startButton;
 
-    public void HideButtons() => _startButton?.Object.SetActive(false);
+    public void HideButtons()
+    {
+        _startButton?.Object.SetActive(false);
+        _startRewardOrDecline?.Hide();
+    }
 
     /// <summary>"SERVE!" when the prepared game has an order, "START" without.</summary>
     public void ToActiveStartButtonByRemoteSetting(bool isSpecial)
@@ -26,6 +32,7 @@ public sealed class StartMenu : Component
         Tweens.Kill(_startButton.Transform);
         _startButton.Transform.LocalScale = Vector3.One;
         _startButton.Object.SetActive(true);
+        _startRewardOrDecline?.Hide();
         if (_label is not null)
             _label.Text = isSpecial ? ServeLabel : StartLabel;
     }

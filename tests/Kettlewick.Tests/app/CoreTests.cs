@@ -27,6 +27,7 @@ public class CoreTests
         Assert.Equal(-32767, core.fluidBackgroundRenderer.SortingOrder);
         Assert.False(core.bootCompleted);
 
+        Common.user.canSkipGdprCheck = true;
         game.Host.StepFrames(3);
         Assert.True(core.bootCompleted);
         Assert.Contains(log, m => m.StartsWith("Core.CoInitialize done", StringComparison.Ordinal));

@@ -68,7 +68,7 @@ sealed class GameScenario : IDisposable
     public const string TestBundle = "TestBundle";
 
     public GameScenario(string? bundleText = null, Action<RemoteSettings>? settings = null, bool scriptedPhases = true, Action<User>? player = null,
-        Action<ResourceLibrary>? resources = null)
+        Action<ResourceLibrary>? resources = null, Action<Platform.Scenes.SceneRegistry>? scenes = null, bool consented = true)
     {
         Game = new GameHost(start: false);
         // Debug chatter (a haptic every pressing frame) is left out: it would only grow the list.
@@ -81,14 +81,18 @@ sealed class GameScenario : IDisposable
             Game.Engine.Resources.Register(LevelBundle.FolderPath + TestBundle, () => new TextResource(TestBundle, bundleText));
         resources?.Invoke(Game.Engine.Resources);
         GameStartup.Start(Game.Engine);
+        scenes?.Invoke(Game.Engine.Scenes);
         if (bundleText is not null)
             Game.Core.remoteSettings.levelBundleName = TestBundle;
         settings?.Invoke(Game.Core.remoteSettings);
         Manager = Game.Engine.FindFirst<GameSceneManager>() ?? throw new InvalidOperationException("no game controller");
         if (scriptedPhases)
             Manager.phaseFactory = Phases;
+        // The consent dialog of a first launch is a scenario of its own.
+        Common.user.canSkipGdprCheck = consented;
         player?.Invoke(Common.user);
         Game.Host.Step();
+        WaitUntil(() => Game.Engine.FindFirst<Kettlewick.Scene.GameScene>() is { initialScenesLoaded: true }, "the title is in");
     }
 
     public GameHost Game { get; }
@@ -159,7 +163,22 @@ sealed class GameScenario : IDisposable
         var old = Level;
         Tap(Result.nextButton);
         WaitUntil(() => Manager.state == GameSceneManager.State.PreGame, "back to the title");
-        WaitUntil(() => Manager.level is { } next && next != old && !Platform.Tweens.Tweens.IsTweening(next.Transform.Parent!), "the next level is in");
+        WaitUntil(() =>
+        {
+            AnswerRewardScene();
+            return Manager.level is { } next && next != old && !Platform.Tweens.Tweens.IsTweening(next.Transform.Parent!);
+        }, "the next level is in");
+    }
+
+    /// <summary>A reward scene on the way back asks: its main button is pressed (an ad it offers does not play).</summary>
+    void AnswerRewardScene()
+    {
+        foreach (var card in Game.Engine.FindAll<Kettlewick.Scene.SideSceneStandIn>())
+            if (card.visible && card.acceptButton is { IsInteractable: true } accept)
+            {
+                Tap(accept);
+                return;
+            }
     }
 
     /// <summary>The result has no retry button of its own: a retry comes through its callback.</summary>

@@ -234,17 +234,17 @@ public class GameSceneManagerTests
     public void A_given_key_shows_in_the_header_only_when_its_flight_lands()
     {
         using var game = new GameScenario(bundleText: "ToppingOrder_11");
-        var keys = game.Game.Core.infoHUD!._keyText!;
+        var keys = game.Game.Core.infoHUD!.keyCounter!;
         game.PressStart();
         game.FinishPhases();
 
         game.Tap(game.Result.nextButton);
         Assert.Equal(1, game.User.key);
-        Assert.StartsWith("0/", keys.Text, StringComparison.Ordinal);
+        Assert.Equal(0, keys.count);
         game.Step(60);
-        Assert.StartsWith("0/", keys.Text, StringComparison.Ordinal);
+        Assert.Equal(0, keys.count);
         game.Step(30);
-        Assert.StartsWith("1/", keys.Text, StringComparison.Ordinal);
+        Assert.Equal(1, keys.count);
     }
 
     [Fact]

@@ -13,6 +13,7 @@ public class CoreCloudTests
         var document = Path.Combine(game.DataFolder, CloudServices.DocumentFileName);
         File.WriteAllText(document, """{ "TestGroup1": "IntrAd_C30-0.5", "TestGroup2": "SoupSound_A", "TestGroup5": "ReviewRequestTime_600" }""");
         GameStartup.Start(game.Engine);
+        Common.user.canSkipGdprCheck = true;
         var core = game.Core;
         var cloud = core.cloud!;
         Assert.True(game.Host.RunUntil(() => core.bootCompleted && !cloud.RemoteConfigInitializing && cloud.AnalyticsReady, 100_000));
@@ -65,6 +66,7 @@ public class CoreCloudTests
         using var game = new GameHost(start: false);
         File.WriteAllText(Path.Combine(game.DataFolder, CloudServices.DocumentFileName), """{ "DishDataCleaning": false }""");
         GameStartup.Start(game.Engine);
+        Common.user.canSkipGdprCheck = true;
         Assert.True(Common.user.dishDataCleaning);
         Assert.True(game.Host.RunUntil(() => !game.Core.cloud!.RemoteConfigInitializing, 1000));
         Assert.False(Common.user.dishDataCleaning);

@@ -1,0 +1,103 @@
+using System.Collections;
+using Platform.Logging;
+using Platform.Objects;
+using Tazel;
+
+namespace Kettlewick;
+
+/// <summary>The root's part in the scene flow: the loading logo, the consent step of the boot, the coin and offline-earning switches.</summary>
+public sealed partial class Core
+{
+    public delegate void CoinAddDelegate();
+
+    public delegate void ReturnDelegate(int seconds);
+
+    // Set on the template.
+    LoadingLogo? _loadingLogo;
+
+    bool _offlineEarnEnable;
+    bool _coinUpdateEventEnable;
+
+    /// <summary>Raised when the menu income changed the coins, while coin events are on.</summary>
+    public event CoinAddDelegate? onCoinUpdate;
+
+    /// <summary>Raised on return from the background while offline earning is allowed.</summary>
+    public event ReturnDelegate? onEarnOffline;
+
+    internal LoadingLogo? loadingLogo { get => _loadingLogo; set => _loadingLogo = value; }
+
+    public bool offlineEarnEnable => _offlineEarnEnable;
+
+    public bool coinUpdateEventEnable => _coinUpdateEventEnable;
+
+    /// <summary>
+    /// Whether the ad layer is ready, and whether it wants the player's consent (none: it cannot
+    /// tell yet). The local ad network asks for consent on a first launch; the ad policy answers
+    /// these once it is connected.
+    /// </summary>
+    internal Func<bool> adReady { get; set; } = () => true;
+
+    internal Func<bool?> adNeedsGdprConsent { get; set; } = () => true;
+
+    /// <summary>The consent dialog while it is shown.</summary>
+    public GdprDialog? gdprDialog { get; private set; }
+
+    public void ShowLoadingLogo() => _loadingLogo?.Object.SetActive(true);
+
+    public void HideLoadingLogo() => _loadingLogo?.Object.SetActive(false);
+
+    public void SetCoinEventEnable(bool flag, bool callEventIfEnable = false)
+    {
+        _coinUpdateEventEnable = flag;
+        if (flag && callEventIfEnable)
+            onCoinUpdate?.Invoke();
+    }
+
+    public void OnUpdateCoin()
+    {
+        if (_coinUpdateEventEnable)
+            onCoinUpdate?.Invoke();
+    }
+
+    public void SetOfflineEarnEnable(bool flag) => _offlineEarnEnable = flag;
+
+    /// <summary>The suspend watcher's return: offered only while offline earning is allowed.</summary>
+    internal void OnReturn(int seconds)
+    {
+        if (_offlineEarnEnable)
+            onEarnOffline?.Invoke(seconds);
+    }
+
+    /// <summary>The boot's consent step: asked until the ad layer gives an answer; accepted once, never asked again.</summary>
+    IEnumerator CoCheckConsent()
+    {
+        var user = Common.user;
+        if (user.canSkipGdprCheck)
+            yield break;
+        while (!adReady())
+            yield return null;
+        switch (adNeedsGdprConsent())
+        {
+            case true:
+                var template = Engine.Resources.Load<Template>(GdprDialog.TemplatePath);
+                var dialog = template?.Instantiate(_canvas?.Root.Transform ?? Transform).GetComponent<GdprDialog>();
+                if (dialog is null)
+                {
+                    // Without the dialog the question stays open for the next start.
+                    Log.Error("The consent dialog is missing: " + GdprDialog.TemplatePath);
+                    yield break;
+                }
+                gdprDialog = dialog;
+                dialog.SetBackdrop(true);
+                yield return dialog.CoShow();
+                gdprDialog = null;
+                SceneObject.Destroy(dialog.Object);
+                user.gdprAccepted = true;
+                user.canSkipGdprCheck = true;
+                break;
+            case false:
+                user.canSkipGdprCheck = true;
+                break;
+        }
+    }
+}

@@ -1,0 +1,35 @@
+using Kettlewick.Scene;
+using Platform.UI;
+
+namespace Kettlewick.Dev;
+
+/// <summary>The bot's answers to what the scene flow asks: consent on a first launch and the reward scenes on the way back to the title.</summary>
+public sealed partial class AutoPlayer
+{
+    /// <summary>How many reward scenes the bot has answered, by scene.</summary>
+    public Dictionary<string, int> sideScenesAnswered { get; } = new();
+
+    /// <summary>Taps what the scene flow shows over the game, if anything; true when it tapped.</summary>
+    bool AnswerSceneFlow(int frame)
+    {
+        if (Core.instance?.gdprDialog?.acceptButton is { } accept && Ready(accept) is { } consent)
+        {
+            Tap(consent, frame);
+            return true;
+        }
+        foreach (var card in _engine.FindAll<SideSceneStandIn>())
+        {
+            if (!card.visible)
+                continue;
+            // An offer for an ad is declined; a reward of its own is taken.
+            var button = card is SurpriseRewardStandInManager ? card.declineButton : card.acceptButton;
+            if (Ready(button) is not { } answer)
+                continue;
+            var name = card.GetType().Name;
+            sideScenesAnswered[name] = sideScenesAnswered.GetValueOrDefault(name) + 1;
+            Tap(answer, frame);
+            return true;
+        }
+        return false;
+    }
+}

@@ -1,0 +1,36 @@
+using Kettlewick.Dev;
+using Kettlewick.Game;
+using Kettlewick.Scene;
+using Kettlewick.Tests.Game;
+
+namespace Kettlewick.Tests.Dev;
+
+/// <summary>The bot through the scene flow: consent on a first launch, then the reward scenes on the way back, ending on the title.</summary>
+public class AutoPlayerSceneFlowTests
+{
+    [Fact]
+    public void The_bot_accepts_consent_answers_the_reward_scenes_and_ends_on_the_title()
+    {
+        // Two keys held: the first order served well opens the key reward; the surprise falls due after the second game.
+        using var game = new GameScenario(scriptedPhases: false, consented: false, player: u => u.AddKey(2));
+        var bot = new AutoPlayer(game.Game.Engine, 6, seed: 3);
+        for (int frame = 0; frame < 30000 && !bot.done; frame++)
+        {
+            bot.FeedInput();
+            game.Step();
+        }
+        Assert.True(bot.done, $"the bot finished only {bot.lines.Count} games");
+        game.WaitUntil(() => game.Manager.startMenu!.startButton!.IsInteractable, "START on the title");
+
+        Assert.True(game.User.gdprAccepted);
+        Assert.Equal(1, bot.sideScenesAnswered.GetValueOrDefault(nameof(SurpriseRewardStandInManager)));
+        Assert.True(bot.sideScenesAnswered.GetValueOrDefault(nameof(KeyRewardStandInManager)) >= 1, "no key reward was played");
+        Assert.Equal(GameSceneManager.State.PreGame, game.Manager.state);
+        Assert.True(game.Game.Engine.FindFirst<TopScene>()!.visible);
+        // The record as the flow leaves it: fewer than three keys, the surprise counting down again.
+        Assert.InRange(game.User.key, 0, 2);
+        Assert.False(game.User.IsSurpriseReward());
+        var header = game.Game.Core.infoHUD!;
+        Assert.Equal((game.User.coin, game.User.key), (header.coinCounter!.count, header.keyCounter!.count));
+    }
+}
