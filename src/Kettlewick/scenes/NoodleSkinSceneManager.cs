@@ -1,0 +1,234 @@
+using System.Collections;
+using System.Globalization;
+using Kettlewick.Data;
+using Kettlewick.UI;
+using Kettlewick.Sound;
+using Kettlewick.UI.Skin;
+using Platform.Logging;
+using Platform.Maths;
+using Platform.Objects;
+using Platform.Routines;
+using Platform.Tweens;
+using Platform.UI;
+using Tazel;
+
+namespace Kettlewick.Scene;
+
+/// <summary>
+/// The title's noodle-skin dialog: choose an owned skin, shown on a live machine, or buy a random
+/// new one for coins through a short roulette over the skins still to win.
+/// </summary>
+public sealed class NoodleSkinSceneManager : Component
+{
+    public const string UnlockLabel = "UNLOCK\nRANDOM";
+    public const string UnlockingLabel = "UNLOCKING...";
+
+    // Set in the scene.
+    internal Dialog? _dialog;
+    internal UiButton? _unlockButton;
+    internal UiText? _unlockButtonLabel;
+    internal UiText? _unlockButtonPriceLabel;
+    internal Platform.Objects.Transform? _world;
+    internal SceneObject? _root;
+
+    SceneObject? _worldAnchor;
+    MakingMachine? _makingMachine;
+    bool _isUnlocking;
+    bool _isCloseing;
+    INoodleSolverHolder? _solverHolder;
+    Routine? _unlocking;
+
+    public bool visible => _root is { ActiveInHierarchy: true };
+
+    public int initCount { get; private set; }
+
+    public bool isUnlocking => _isUnlocking;
+
+    public Dialog? dialog => _dialog;
+
+    public UiButton? unlockButton => _unlockButton;
+
+    public MakingMachine? previewMachine => _makingMachine;
+
+    /// <summary>Raised when the roulette has landed and the record holds the new skin in use.</summary>
+    public event Action<int>? Unlocked;
+
+    /// <summary>The coins reach the next skin's price (the price first: it costs nothing).</summary>
+    public static bool CanUnlock() => CanUnlock(Common.user);
+
+    public static bool CanUnlock(User user) => user.coin >= user.NextNoodleUnlockPrice() && user.GetNotAvailableNoodleSkins().Count > 0;
+
+    public void Init(INoodleSolverHolder? solverHolder)
+    {
+        initCount++;
+        if (initCount > 1)
+            return;
+        _solverHolder = solverHolder;
+        _worldAnchor = SkinPreview.MakeAnchor("NoodleSelectScene", solverHolder, _world);
+        _dialog?.Init(Const.GetNoodleSkinAssets().ToList(), SwitchSkin);
+        if (_unlockButton is not null)
+            _unlockButton.Clicked += Unlock;
+        UpdateIcons();
+        UpdateButton();
+    }
+
+    public void Show()
+    {
+        SkinPreview.SetMenuMode(_solverHolder, true);
+        _root?.SetActive(true);
+        _worldAnchor?.SetActive(true);
+        UpdateIcons();
+        UpdateButton();
+        _isUnlocking = false;
+        _isCloseing = false;
+        _dialog?.Show(0.35f).OnComplete(UpdatePreview);
+    }
+
+    public void OnClickClose()
+    {
+        if (_isUnlocking)
+            return;
+        Se.CommonClick.Play();
+        if (_dialog is null)
+            HideImmediate();
+        else
+            _dialog.Hide(0.25f).OnComplete(HideImmediate);
+    }
+
+    public void HideImmediate()
+    {
+        if (_makingMachine is not null)
+        {
+            SceneObject.Destroy(_makingMachine.Object);
+            _makingMachine = null;
+        }
+        _dialog?.HideImmediate();
+        _root?.SetActive(false);
+        _worldAnchor?.SetActive(false);
+        SkinPreview.SetMenuMode(_solverHolder, false);
+    }
+
+    protected override void OnUpdate()
+    {
+        if (Time.FrameCount % 30 == 0)
+            UpdateButton();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_worldAnchor is not null)
+            SceneObject.Destroy(_worldAnchor);
+    }
+
+    public void SwitchSkin(IconButton icon)
+    {
+        var user = Common.user;
+        if (_isUnlocking || _isCloseing || Const.GetNoodleSkinAsset(icon.id) is null || !user.HasNoodleSkin(icon.id))
+            return;
+        Se.CommonClick.Play();
+        if (user.usedNoodleSkinId == icon.id)
+            return;
+        user.UseNoodleSkin(icon.id);
+        Common.SaveUserData();
+        UpdatePreview();
+        UpdateIcons();
+        Se.CommonSelect.Play();
+        Vibration.Success();
+    }
+
+    public void Unlock()
+    {
+        if (_unlocking is not null)
+        {
+            Log.Error("NoodleSkinSceneManager.Unlock コルーチン実行中");
+            return;
+        }
+        var user = Common.user;
+        if (!CanUnlock(user) || _isUnlocking || _isCloseing)
+            return;
+        var owned = Const.GetNoodleSkinAssets().Where(s => user.HasNoodleSkin(s.id)).Select(s => s.id).ToHashSet();
+        if (user.UnlockRandomNoodleSkin() is not { } skin)
+            return;
+        // The coins are spent: the purchase is written before the roulette starts.
+        Common.SaveUserData();
+        Se.CommonClick.Play();
+        _isUnlocking = true;
+        _unlocking = StartRoutine(CoUnlock(skin.id, owned));
+    }
+
+    IEnumerator CoUnlock(int id, HashSet<int> ownedBefore)
+    {
+        Core.instance?.infoHUD?.CountCoinToByUser(0.25f);
+        _isUnlocking = true;
+        var icons = _dialog?.icons ?? [];
+        var target = _dialog?.Find(id);
+        var candidates = icons.Where(i => !ownedBefore.Contains(i.id)).ToList();
+        if (target is not null)
+        {
+            var order = SkinRoulette.Order(target, candidates);
+            if (order.Count == 0)
+                target.ToAvailableSelected();
+            else
+            {
+                if (_unlockButtonLabel is not null)
+                    _unlockButtonLabel.Text = UnlockingLabel;
+                for (int i = 0; i < order.Count; i++)
+                {
+                    if (i > 0)
+                        order[i - 1].ToNotAvailable();
+                    bool last = i == order.Count - 1;
+                    if (last)
+                        order[i].ToAvailableSelected();
+                    else
+                        order[i].ToNotAvailableSelected();
+                    Se.SkinUnlockSelect.Play();
+                    Vibration.LightImpact();
+                    if (!last)
+                        yield return new WaitSeconds(SkinRoulette.WaitAfter(i));
+                }
+            }
+        }
+        Se.SkinGet.Play();
+        Vibration.Success();
+        Common.user.UseNoodleSkin(id);
+        // Saved now: a player who quits right after the roulette keeps the skin they watched land.
+        Common.SaveUserData();
+        UpdatePreview();
+        UpdateIcons();
+        _isUnlocking = false;
+        _unlocking = null;
+        UpdateButton();
+        Unlocked?.Invoke(id);
+    }
+
+    void UpdateIcons() => SkinPreview.UpdateIcons(_dialog, id => Common.user.HasNoodleSkin(id), Common.user.usedNoodleSkinId);
+
+    void UpdateButton()
+    {
+        if (_unlockButton is null || _isUnlocking)
+            return;
+        var user = Common.user;
+        bool left = user.GetNotAvailableNoodleSkins().Count > 0;
+        _unlockButton.Object.SetActive(left);
+        if (!left)
+            return;
+        if (_unlockButtonLabel is not null)
+            _unlockButtonLabel.Text = UnlockLabel;
+        if (_unlockButtonPriceLabel is not null)
+            _unlockButtonPriceLabel.Text = user.NextNoodleUnlockPrice().ToString(CultureInfo.InvariantCulture);
+        // A button that cannot be pressed draws grayed.
+        _unlockButton.Interactable = CanUnlock(user);
+    }
+
+    void UpdatePreview()
+    {
+        if (_worldAnchor is null)
+            return;
+        if (_makingMachine is null)
+        {
+            Log.Info("Machine : " + Time.FrameCount);
+            _makingMachine = SkinPreview.PlaceMachine(_worldAnchor, Const.defaultNoodleMakingMachineId, _solverHolder);
+        }
+        _makingMachine?.UpdateRenderer();
+    }
+}
