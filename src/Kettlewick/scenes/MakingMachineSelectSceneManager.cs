@@ -106,7 +106,7 @@ public sealed class MakingMachineSelectSceneManager : Component
         }
         if (_worldAnchor is null)
             return;
-        _makingMachine = SkinPreview.PlaceMachine(_worldAnchor, Common.user.usedNoodleMakingMachineId, _solverHolder);
+        _makingMachine = SkinPreview.PlaceMachine(_worldAnchor, Common.user.usedNoodleMakingMachineId, _solverHolder, _world);
         _makingMachine?.UpdateRenderer();
     }
 }

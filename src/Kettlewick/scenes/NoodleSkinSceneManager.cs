@@ -227,7 +227,7 @@ public sealed class NoodleSkinSceneManager : Component
         if (_makingMachine is null)
         {
             Log.Info("Machine : " + Time.FrameCount);
-            _makingMachine = SkinPreview.PlaceMachine(_worldAnchor, Const.defaultNoodleMakingMachineId, _solverHolder);
+            _makingMachine = SkinPreview.PlaceMachine(_worldAnchor, Const.defaultNoodleMakingMachineId, _solverHolder, _world);
         }
         _makingMachine?.UpdateRenderer();
     }

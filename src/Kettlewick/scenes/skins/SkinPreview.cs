@@ -8,9 +8,6 @@ namespace Kettlewick.UI.Skin;
 /// <summary>What the skin and machine dialogs share: the preview's anchor under the noodle solver, its machine, the solver's menu mode and the icons' looks.</summary>
 public static class SkinPreview
 {
-    /// <summary>How far the preview machine stands below its anchor's spot, so its nozzle sits under the dialog.</summary>
-    public const float AnchorHeight = -4.6f;
-
     /// <summary>An object under the noodle solver at <paramref name="world"/>'s position, hidden until the dialog shows.</summary>
     public static SceneObject? MakeAnchor(string name, INoodleSolverHolder? holder, Platform.Objects.Transform? world)
     {
@@ -32,11 +29,11 @@ public static class SkinPreview
             SolverExtension.SolverExtension.SetSolverSolverForMenu(solver, menu);
     }
 
-    /// <summary>Makes machine <paramref name="id"/> under the anchor, lowered to the preview's height, with its noodles bound to the holder's renderer.</summary>
-    public static MakingMachine? PlaceMachine(SceneObject anchor, int id, INoodleSolverHolder? holder)
+    /// <summary>Makes machine <paramref name="id"/> under the anchor, at the dialog's world point (it may have moved with the camera), with its noodles bound to the holder's renderer.</summary>
+    public static MakingMachine? PlaceMachine(SceneObject anchor, int id, INoodleSolverHolder? holder, Platform.Objects.Transform? world)
     {
-        var at = anchor.Transform.Position;
-        anchor.Transform.Position = at with { Y = AnchorHeight };
+        if (world is not null)
+            anchor.Transform.Position = world.Position;
         var template = Const.GetMakingMachineAsset(id)?.Load();
         if (template is null)
         {
