@@ -15,6 +15,7 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["noodle-frame"] = Kettlewick.Bench.Noodles.NoodleFrameBench.Run,
     ["fluid-mesh"] = Kettlewick.Bench.Soup.FluidMeshBench.Run,
     ["topping-frames"] = Kettlewick.Bench.Toppings.ToppingFrameBench.Run,
+    ["soup-frame"] = Kettlewick.Bench.Soup.SoupFrameBench.Run,
     // The bot's games headless; the first run keeps a baseline file, later runs print ratios to it.
     ["game-frame"] = Kettlewick.Bench.GameFrames.GameFrameBench.Run,
     // Needs a window (run it under xvfb-run); it says so and exits 1 without one.

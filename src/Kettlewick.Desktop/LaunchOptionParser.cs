@@ -29,6 +29,9 @@ public static class LaunchOptionParser
                              from its top-left; '#' starts a comment
           --autoplay N       let a bot play N games through the touch input and print one
                              JSON line per game to standard output, then quit
+          --autoplay-watch-ads
+                             the bot watches rewarded ads to their end (the result's offer
+                             to double the price) instead of declining them
           --make-thumbnails DIR
                              render a PNG of every catalogue bowl, making machine and noodle
                              skin into DIR/<path>.png (needs a window), then quit; items not
@@ -68,6 +71,9 @@ public static class LaunchOptionParser
                     break;
                 case "--offline":
                     o = o with { Offline = true };
+                    break;
+                case "--autoplay-watch-ads":
+                    o = o with { AutoplayWatchAds = true };
                     break;
                 case "--fps":
                     o = o with { ShowFps = true };
@@ -146,7 +152,7 @@ public static class LaunchOptionParser
                     error = arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'";
                     break;
             }
-            if (error is null && inline is not null && arg is "--help" or "-h" or "--headless" or "--mute" or "--offline")
+            if (error is null && inline is not null && arg is "--help" or "-h" or "--headless" or "--mute" or "--offline" or "--autoplay-watch-ads")
                 error = $"{arg} takes no value";
             if (error is not null)
                 return (null, error);
@@ -171,6 +177,8 @@ public static class LaunchOptionParser
             return (null, "--autoplay plays the game itself; it cannot be used with --demo or --pointer-script");
         if (o.ThumbnailFolder is not null && (o.Headless || o.Demo is not null || o.Autoplay is not null))
             return (null, "--make-thumbnails draws its own stage in a window; it cannot be used with --headless, --demo or --autoplay");
+        if (o.AutoplayWatchAds && o.Autoplay is null)
+            return (null, "--autoplay-watch-ads tells the bot of --autoplay what to do; it needs --autoplay");
         if (o.Headless && o.PointerScript is not null)
             return (null, "--pointer-script needs a window; it cannot be used with --headless");
         return (o, null);

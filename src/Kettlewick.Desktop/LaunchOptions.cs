@@ -37,6 +37,9 @@ public sealed record LaunchOptions
     /// <summary>Games for the bot to play through the real input path; null lets the player play.</summary>
     public int? Autoplay { get; init; }
 
+    /// <summary>The bot watches rewarded ads instead of declining them.</summary>
+    public bool AutoplayWatchAds { get; init; }
+
     /// <summary>A file of timed finger-0 actions played instead of the mouse (for tests of the window).</summary>
     public string? PointerScript { get; init; }
 

@@ -152,7 +152,7 @@ internal static class Program
         if (options.Autoplay is not int games)
             return null;
         engine.Logger.ConsoleLevel = LogLevel.Warning;
-        var bot = new AutoPlayer(engine, games, options.Seed);
+        var bot = new AutoPlayer(engine, games, options.Seed) { watchAds = options.AutoplayWatchAds };
         bot.GameFinished += line =>
         {
             Console.Out.WriteLine(line);
@@ -189,7 +189,6 @@ internal static class Program
     {
         Log.Info($"{engine.Application.Identifier} {engine.Application.Version}" + (options.Demo is { } d ? $", showcase '{d}'" : ""));
         GameStartup.RegisterNames(engine);
-        engine.AddSystem(new NetworkWatch(engine, options.Offline));
         if (options.Language is { } lang)
             engine.Application.SystemLanguage = lang switch
             {
@@ -197,6 +196,7 @@ internal static class Program
                 "zh" => Platform.App.SystemLanguage.ChineseSimplified,
                 _ => Platform.App.SystemLanguage.English,
             };
+        engine.AddSystem(new NetworkWatch(engine, options.Offline));
         if (options.ThumbnailFolder is { } thumbnails)
             return ThumbnailMaker.Open(engine, Path.GetFullPath(thumbnails));
         if (options.Demo is { } demo)

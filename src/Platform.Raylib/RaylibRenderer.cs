@@ -56,6 +56,10 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     readonly Mesh _blit = ScreenQuad("Scaled scene");
     RenderTarget? _scene;
     RenderTarget? _cameraDepth;
+    // The last depth texture drawn this frame: a camera drawing over another's picture reads it.
+    RenderTarget? _frameDepth;
+    uint _cameraFramebuffer;
+    ScreenSpaceFluid? _fluid;
     ShaderProgram? _lit;
     ShaderProgram? _current;
     int _frame;
@@ -84,6 +88,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     {
         Begin();
         DrawnLastFrame = 0;
+        _frameDepth = null;
         var app = engine.Application;
         int windowWidth = app.WindowWidth, windowHeight = app.WindowHeight;
         var scene = SceneTarget(app);
@@ -158,6 +163,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             foreach (var definition in ShaderSources.All)
                 _programs[definition.Name] = new ShaderProgram(definition);
             _lit = _programs[ShaderNames.Lit];
+            _fluid = new ScreenSpaceFluid(_programs, ScreenQuad("Fluid pass"));
         }
         // Whatever raylib queued in 2D goes out before we change its state underneath it.
         Rlgl.DrawRenderBatchActive();
@@ -216,7 +222,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 
         _cameraDepth = null;
         if (camera.RenderDepthTexture)
-            _cameraDepth = DrawDepthTexture(engine, camera, w, h, view, projection);
+            _frameDepth = _cameraDepth = DrawDepthTexture(engine, camera, w, h, view, projection);
+        _cameraFramebuffer = framebuffer;
 
         // GL's viewport and scissor count from the bottom-left, as our screen does.
         Bind(framebuffer, x, y, w, h);
@@ -352,6 +359,11 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             return;
         var material = item.Material;
         var model = item.Renderer.Transform.LocalToWorld;
+        if (material.Shader == ShaderNames.Fluid && _fluid is not null)
+        {
+            DrawFluid(engine, camera, gpu, item.SubMesh, material, model, view, projection, viewport);
+            return;
+        }
 
         // State first: raylib flushes its batch on a blend change, and that unbinds our program.
         Cull(material, model);
@@ -385,6 +397,21 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         program.SetMatrices(model, view, projection);
         program.SetMaterial(material, _textureId);
         gpu.Draw(item.SubMesh);
+        DrawnLastFrame++;
+    }
+
+    /// <summary>
+    /// A fluid's particles as one liquid over the picture in "_MainCameraImage", hidden behind the
+    /// depth of this camera or, without its own, of the camera that drew that picture this frame.
+    /// </summary>
+    void DrawFluid(Engine engine, Camera camera, GpuMesh gpu, int subMesh, Material material, Matrix4x4 model, Matrix4x4 view, Matrix4x4 projection, Vector4 viewport)
+    {
+        var depth = _cameraDepth ?? (_frameDepth is { } d && d.Width == (int)viewport.Z && d.Height == (int)viewport.W ? d : null);
+        uint image = material.GetTexture("_MainCameraImage") is RenderTexture { IsReleased: false } rt ? TargetOf(rt).ColorTexture : 0;
+        _fluid!.Draw(engine.Rendering, camera, gpu, subMesh, material, model, view, projection, viewport, _cameraFramebuffer, depth?.DepthId ?? 0, image, _textureId);
+        Gl.FrontFace(Gl.Clockwise);
+        Gl.DepthFunc(Gl.Lequal);
+        _current = null;
         DrawnLastFrame++;
     }
 
@@ -504,6 +531,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             return;
         _disposed = true;
         _gpu.Dispose();
+        _fluid?.Dispose();
         foreach (var target in _depthTargets.Values)
             target.Dispose();
         _depthTargets.Clear();

@@ -62,7 +62,8 @@ internal sealed class RenderTarget : IDisposable
         return target;
     }
 
-    static void Smooth(uint texture)
+    /// <summary>Linear filtering, clamped at the edges: how every picture drawn into is read back.</summary>
+    internal static void Smooth(uint texture)
     {
         Rlgl.TextureParameters(texture, MinFilter, Gl.Linear);
         Rlgl.TextureParameters(texture, MagFilter, Gl.Linear);

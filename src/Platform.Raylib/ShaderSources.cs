@@ -251,7 +251,8 @@ internal static class ShaderSources
         }
         """;
 
-    const string ScreenVertex = """
+    /// <summary>A full-target quad in clip space, as the passes over a whole picture draw it.</summary>
+    internal const string ScreenVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;

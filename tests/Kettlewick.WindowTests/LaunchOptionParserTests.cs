@@ -18,6 +18,7 @@ public sealed class LaunchOptionParserTests
         { ["--pointer-script", "taps.txt", "--frames", "60"], new LaunchOptions { PointerScript = "taps.txt", Frames = 60 } },
         { ["--fixed-dt", "1e-3", "--help"], new LaunchOptions { FrameDelta = 0.001f, ShowHelp = true } },
         { ["--headless", "--autoplay", "5", "--seed", "2", "--fixed-dt", "0.02"], new LaunchOptions { Headless = true, Autoplay = 5, Seed = 2, FrameDelta = 0.02f } },
+        { ["--autoplay", "2", "--autoplay-watch-ads"], new LaunchOptions { Autoplay = 2, AutoplayWatchAds = true } },
         { ["--make-thumbnails", "out/thumbs", "--data-dir", "/tmp/d"], new LaunchOptions { ThumbnailFolder = "out/thumbs", DataDir = "/tmp/d" } },
         { ["--lang", "ja", "--headless"], new LaunchOptions { Language = "ja", Headless = true } },
         // The last of a repeated option wins.
@@ -48,11 +49,13 @@ public sealed class LaunchOptionParserTests
     [InlineData("--fixed-dt needs seconds above 0 and at most 1, not '5'", "--fixed-dt", "5")]
     [InlineData("unknown demo 'kitchen' (known: render)", "--demo", "kitchen")]
     [InlineData("--headless takes no value", "--headless=yes")]
+    [InlineData("--lang needs en, ja or zh, not 'fr'", "--lang", "fr")]
     [InlineData("--mute takes no value", "--mute=1")]
     [InlineData("--offline takes no value", "--offline=yes")]
-    [InlineData("--lang needs en, ja or zh, not 'fr'", "--lang", "fr")]
     [InlineData("--autoplay needs a whole number of games above 0, not '0'", "--autoplay", "0")]
     [InlineData("--autoplay needs a value", "--autoplay")]
+    [InlineData("--autoplay-watch-ads tells the bot of --autoplay what to do; it needs --autoplay", "--autoplay-watch-ads")]
+    [InlineData("--autoplay-watch-ads takes no value", "--autoplay", "1", "--autoplay-watch-ads=yes")]
     [InlineData("--autoplay plays the game itself; it cannot be used with --demo or --pointer-script", "--autoplay", "1", "--demo", "render")]
     [InlineData("--screenshot needs a window; it cannot be used with --headless", "--headless", "--screenshot", "a.png")]
     [InlineData("--pointer-script needs a window; it cannot be used with --headless", "--headless", "--pointer-script", "a.txt")]

@@ -148,7 +148,7 @@ internal sealed class ParticleScenes : IDisposable
             var e = obj.AddComponent<FluidEmitter>();
             e.Description = d with { Capacity = capacity };
             e.Phase = phase;
-            e.Shape = new DiscEmitterShape { Radius = 0.1f * size * size, Color = phase == 1 ? Color.White : Color.Black };
+            e.Shape = new DiscEmitterShape { Radius = MathF.Max(0.1f * size * size, SoupFluids.SpoutRadius * size), Color = phase == 1 ? Color.White : Color.Black };
             e.Speed = 2f;
             Emitters.Add(e);
         }

@@ -82,6 +82,9 @@ public sealed partial class AdManager
                 rewardedLoadFailCount = 0;
             onBegin = routineOnBegin;
             showError = ErrorType.None;
+            // The shown ad is used up: the cached answer must not offer it again.
+            if (!interstitial)
+                rewardedReadyFetchTimer = 0f;
             started = true;
             Guard(interstitial ? mediationWrapper.ShowInterstitial : mediationWrapper.ShowRewarded, name);
         }

@@ -84,6 +84,9 @@ public sealed partial class AdManager
         }
     }
 
+    /// <summary>An interstitial is loaded and waits to be shown.</summary>
+    internal bool InterstitialReady => State == StateType.Idle && (mediationWrapper?.InterstitialReady ?? false);
+
     /// <summary>The counters have been read (or started afresh).</summary>
     internal bool SaveDataLoaded => counters.Data is not null;
 
@@ -172,7 +175,15 @@ public sealed partial class AdManager
                 LoadInterstitial();
             if (rewardedDelayedLoadTimer <= 0f)
                 LoadRewarded();
-            Guard(() => mediationWrapper?.Update(), "Update");
+            // Inline rather than through Guard: a closure a frame would be garbage a frame.
+            try
+            {
+                mediationWrapper?.Update();
+            }
+            catch (Exception e)
+            {
+                Log.Error("AdManager.Update: " + e.GetType().Name + " " + e.Message);
+            }
         }
         if (coroutine is { } c)
         {

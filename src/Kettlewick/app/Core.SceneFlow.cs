@@ -31,13 +31,10 @@ public sealed partial class Core
     public bool coinUpdateEventEnable => _coinUpdateEventEnable;
 
     /// <summary>
-    /// Whether the ad layer is ready, and whether it wants the player's consent (none: it cannot
-    /// tell yet). The local ad network asks for consent on a first launch; the ad policy answers
-    /// these once it is connected.
+    /// Whether the ad layer wants the player's consent once it is ready (none: it cannot tell).
+    /// The ad manager answers; tests may answer in its place.
     /// </summary>
-    internal Func<bool> adReady { get; set; } = () => true;
-
-    internal Func<bool?> adNeedsGdprConsent { get; set; } = () => true;
+    internal Func<bool?>? adNeedsGdprConsent { get; set; }
 
     /// <summary>The consent dialog while it is shown.</summary>
     public GdprDialog? gdprDialog { get; private set; }
@@ -68,36 +65,37 @@ public sealed partial class Core
             onEarnOffline?.Invoke(seconds);
     }
 
-    /// <summary>The boot's consent step: asked until the ad layer gives an answer; accepted once, never asked again.</summary>
+    /// <summary>
+    /// The boot's consent step: the wait for the ad network (bounded, and a "not needed" is
+    /// recorded there), then the dialog when consent is asked for. Accepted once, never asked again;
+    /// without an answer the next start asks again.
+    /// </summary>
     IEnumerator CoCheckConsent()
     {
         var user = Common.user;
         if (user.canSkipGdprCheck)
             yield break;
-        while (!adReady())
-            yield return null;
-        switch (adNeedsGdprConsent())
+        if (adNeedsGdprConsent is null)
+            yield return AdStartup.CoWaitForAds(Engine, adManager, user);
+        bool? needs = adNeedsGdprConsent is { } answer ? answer() : adManager.ready ? adManager.needsGdprConsent : null;
+        if (needs == false)
+            user.canSkipGdprCheck = true;
+        if (needs != true || user.canSkipGdprCheck)
+            yield break;
+        var template = Engine.Resources.Load<Template>(GdprDialog.TemplatePath);
+        var dialog = template?.Instantiate(_canvas?.Root.Transform ?? Transform).GetComponent<GdprDialog>();
+        if (dialog is null)
         {
-            case true:
-                var template = Engine.Resources.Load<Template>(GdprDialog.TemplatePath);
-                var dialog = template?.Instantiate(_canvas?.Root.Transform ?? Transform).GetComponent<GdprDialog>();
-                if (dialog is null)
-                {
-                    // Without the dialog the question stays open for the next start.
-                    Log.Error("The consent dialog is missing: " + GdprDialog.TemplatePath);
-                    yield break;
-                }
-                gdprDialog = dialog;
-                dialog.SetBackdrop(true);
-                yield return dialog.CoShow();
-                gdprDialog = null;
-                SceneObject.Destroy(dialog.Object);
-                user.gdprAccepted = true;
-                user.canSkipGdprCheck = true;
-                break;
-            case false:
-                user.canSkipGdprCheck = true;
-                break;
+            // Without the dialog the question stays open for the next start.
+            Log.Error("The consent dialog is missing: " + GdprDialog.TemplatePath);
+            yield break;
         }
+        gdprDialog = dialog;
+        dialog.SetBackdrop(true);
+        yield return dialog.CoShow();
+        gdprDialog = null;
+        SceneObject.Destroy(dialog.Object);
+        user.gdprAccepted = true;
+        user.canSkipGdprCheck = true;
     }
 }

@@ -29,6 +29,7 @@ public sealed partial class Core : Component
     Camera? _uiCamera;
     Camera? _fluidCamera;
     MeshRenderer? _fluidBackgroundRenderer;
+    FluidParticleRenderer? _fluidParticleRenderer;
     HiddenCommand? _hiddenCommand;
     UiCanvas? _canvas;
 
@@ -40,6 +41,9 @@ public sealed partial class Core : Component
     long _connectedFrames;
     FrameRateWatcher? _frameRateWatcher;
     readonly NoConnectionPrompt _noConnectionWindow = new();
+
+    readonly FluidDisplay _fluid = new();
+    bool _adStarting;
 
     // One root per engine: tests run engines side by side.
     static readonly EngineScoped<Core> _instance = new();
@@ -53,6 +57,15 @@ public sealed partial class Core : Component
     internal Camera? fluidCamera { get => _fluidCamera; set => _fluidCamera = value; }
 
     internal MeshRenderer? fluidBackgroundRenderer { get => _fluidBackgroundRenderer; set => _fluidBackgroundRenderer = value; }
+
+    /// <summary>Draws the soup while the fluid display is on.</summary>
+    public FluidParticleRenderer? fluidParticleRenderer { get => _fluidParticleRenderer; internal set => _fluidParticleRenderer = value; }
+
+    /// <summary>From <see cref="BeginFluid"/> until the level is destroyed.</summary>
+    public bool fluidEnabled => _fluid.fluidEnabled;
+
+    /// <summary>This frame's picture of the main camera while fluid is shown.</summary>
+    internal RenderTexture? mainCameraImageForFluid => _fluid.mainCameraImage;
 
     internal HiddenCommand? hiddenCommand { get => _hiddenCommand; set => _hiddenCommand = value; }
 
@@ -77,7 +90,8 @@ public sealed partial class Core : Component
 
     public AnalyticsManager analytics { get; private set; } = new();
 
-    public Tazel.HcAd.KettlewickAdManager adManager { get; private set; } = new();
+    /// <summary>The game's ad policy, a component of this object made by <see cref="Init"/>.</summary>
+    public Tazel.HcAd.KettlewickAdManager adManager { get; private set; } = null!;
 
     /// <summary>Local notifications; set on the template.</summary>
     public Kettlewick.Notification.NotificationManager? notificationManager { get; internal set; }
@@ -125,13 +139,7 @@ public sealed partial class Core : Component
     {
         Log.Info("Core.Init time=" + Time.RealtimeSinceStartup.ToString(CultureInfo.InvariantCulture));
 
-        if (_fluidCamera is not null)
-            _fluidCamera.Enabled = false;
-        if (_fluidBackgroundRenderer is not null)
-        {
-            _fluidBackgroundRenderer.SortingOrder = -32767;
-            _fluidBackgroundRenderer.Enabled = false;
-        }
+        FluidDisplay.Reset(_fluidCamera, _fluidBackgroundRenderer, _fluidParticleRenderer);
         if (_mainCamera is not null)
             _mainCamera.RenderDepthTexture = true;
 
@@ -149,6 +157,9 @@ public sealed partial class Core : Component
         cloud = new CloudWrapper(fileWriter, CloudServices.CreateClient(Engine)) { OnRemoteConfigFetched = OnRemoteConfigFetched };
         analytics = new AnalyticsManager(cloud);
         Engine.Logger.Listeners += OnLog;
+        adManager = Object.AddComponent<Tazel.HcAd.KettlewickAdManager>();
+        adManager.Init(analytics, fileWriter);
+        adManager.Initialize(Object, emulateGdpr: true);
         remoteSettings = new RemoteSettings(cloud, analytics, Common.user);
         _frameRateWatcher = new FrameRateWatcher(Time, Engine.Application);
     }
@@ -177,8 +188,8 @@ public sealed partial class Core : Component
             yield return CoAssignTestGroup(10f);
         if (Common.user.testGroupAssigned && remoteSettings.notificationEnabled)
             notificationManager?.Enable();
-        // The start of the ads joins here as it arrives.
         Common.SaveUserData();
+        _adStarting = true;
         bootCompleted = true;
         Log.Info("Core.CoInitialize done time=" + Time.RealtimeSinceStartup.ToString(CultureInfo.InvariantCulture));
     }
@@ -220,6 +231,8 @@ public sealed partial class Core : Component
     public void ManualUpdate(float deltaTime)
     {
         var app = Engine.Application;
+        if (_adStarting && AdStartup.TryStartAd(adManager, remoteSettings, Common.user))
+            _adStarting = false;
 
         _frameRateWatcher?.Update(Time.UnscaledDeltaTime);
 
@@ -228,8 +241,12 @@ public sealed partial class Core : Component
         _approxGravity = Mathx.Lerp(a, _approxGravity, 1f - deltaTime);
         relativeAccel = a - _approxGravity;
 
-        // Not saved here: the next save of the record takes it along.
-        Common.user.UpdatePlayTime();
+        // Not saved here: the next save of the record takes it along. An ad's time is not play.
+        if (!adManager.playing)
+            Common.user.UpdatePlayTime();
+
+        if (_mainCamera is not null)
+            _fluid.Update(_mainCamera, _fluidBackgroundRenderer, _fluidParticleRenderer, threadingEnabled, Engine.Rendering.TemporaryTextures, app.ScreenWidth, app.ScreenHeight);
 
         if (app.Reachability != NetworkReachability.NotReachable)
         {
@@ -264,10 +281,15 @@ public sealed partial class Core : Component
 
     public bool NoConnectionWindowVisible => _noConnectionWindow.Visible;
 
-    /// <summary>The level object is gone: the soup it showed goes with it.</summary>
-    public void OnDestroyLevel()
+    /// <summary>The soup phase starts showing its soup; its own particle renderers are not needed for that.</summary>
+    public void BeginFluid(IReadOnlyList<Platform.Particles.ParticleRenderer?>? soupRenderers = null)
     {
+        if (_mainCamera is not null)
+            _fluid.Begin(_mainCamera, _fluidCamera, _fluidBackgroundRenderer, _fluidParticleRenderer);
     }
+
+    /// <summary>The level object is gone: the soup it showed goes with it.</summary>
+    public void OnDestroyLevel() => _fluid.End(_mainCamera, _fluidCamera, _fluidBackgroundRenderer, _fluidParticleRenderer, Engine.Rendering.TemporaryTextures);
 
     void OnHiddenCommandEnter()
     {

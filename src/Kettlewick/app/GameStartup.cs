@@ -30,6 +30,7 @@ public static class GameStartup
         MakingMachineTemplates.Register(engine.Resources);
         NoodleSkins.Register(engine.Resources);
         ToppingTemplates.Register(engine.Resources);
+        SoupPotTemplate.Register(engine.Resources);
         engine.Resources.RegisterTemplate(UI.ResultWithPeople.TemplatePath, UI.ResultWithPeople.Build);
         GameSceneContent.Register(engine.Scenes);
         BootScreens.Register(engine.Resources);

@@ -24,6 +24,8 @@ public sealed class IncomeScene : SceneBase
         // The board is photographed by the main camera once the game scene is there.
         if (scene is GameScene && _sceneManager?.Find<GameScene>() is not null && Core.instance is { } core)
             _manager?.SetMenuBoardCamera(core.mainCamera);
+        // A scene came in: the frame rate it settles to is measured afresh.
+        Core.instance?.PrepareSetResolution();
     }
 
     public void StartEarning(bool withRandom)
@@ -46,6 +48,7 @@ public sealed class IncomeScene : SceneBase
             onComplete?.Invoke();
             return;
         }
+        Core.instance?.PrepareSetResolution();
         _manager.Object.SetActive(true);
         _manager.PlayLevelComplete(onComplete);
     }

@@ -63,6 +63,15 @@ internal static class CoreTemplate
         core.fluidCamera = fluid;
         root.AddComponent<HapticCameraShake>().cameras = new[] { main, fluid };
 
+        // The soup's own mesh, drawn by the fluid camera alone; it sits in the soup solver's space.
+        var fluidRendererObject = new SceneObject("FluidParticleRenderer", root.Transform) { Layer = Layers.NameToLayer("Fluid") };
+        var fluidMesh = fluidRendererObject.AddComponent<MeshRenderer>();
+        fluidMesh.SharedMaterial = SoupSurface.Material();
+        var fluidRenderer = fluidRendererObject.AddComponent<FluidParticleRenderer>();
+        fluidRenderer.meshRenderer = fluidMesh;
+        fluidRenderer.radius = SoupSurface.SquareRadius;
+        core.fluidParticleRenderer = fluidRenderer;
+
         var uiObject = new SceneObject("UICamera", root.Transform);
         uiObject.Transform.LocalPosition = new Vector3(0, 0, -1000);
         var ui = uiObject.AddComponent<Camera>();

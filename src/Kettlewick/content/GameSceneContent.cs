@@ -53,13 +53,25 @@ internal static class GameSceneContent
 
         manager._nextButton = UiKit.BigButton("NextPhaseButton", ui, "NEXT", UiKit.Green, new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(320f, 120f));
         manager._cancelAdButton = UiKit.BigButton("CancelAdButton", ui, "×", Color.FromBytes(160, 150, 150), new Vector2(1f, 1f), new Vector2(-90f, -90f), new Vector2(100f, 100f));
-        manager.soupLeftButton = UiKit.BigButton("SoupLeftButton", ui, "", Color.White, new Vector2(0f, 0f), new Vector2(150f, 180f), new Vector2(200f, 200f));
-        manager.soupRightButton = UiKit.BigButton("SoupRightButton", ui, "", Color.White, new Vector2(1f, 0f), new Vector2(-150f, 180f), new Vector2(200f, 200f));
+        // Clear of the next-phase button between them.
+        manager.soupLeftButton = UiKit.BigButton("SoupLeftButton", ui, "", Color.White, new Vector2(0f, 0f), new Vector2(110f, 200f), new Vector2(170f, 170f));
+        manager.soupRightButton = UiKit.BigButton("SoupRightButton", ui, "", Color.White, new Vector2(1f, 0f), new Vector2(-110f, 200f), new Vector2(170f, 170f));
+        HoldToPour(manager.soupLeftButton, manager.OnLeftButtonSoupDown, manager.OnLeftButtonSoupUp);
+        HoldToPour(manager.soupRightButton, manager.OnRightButtonSoupDown, manager.OnRightButtonSoupUp);
         manager.HideSoupButtons();
+        manager._soupOverlay = SoupOverlay.Create(ui);
+        manager._tutorial._doubleTapTutorial = TutorialHints.BuildDoubleTap(ui);
         manager._tutorial._swipeTutorial = TutorialHints.BuildSwipe(ui);
         manager._toppingSelector = ToppingPanelContent.Build(ui);
         // Compliments fly over everything but the buttons' presses.
         manager._flyText = FlyTextManager.Create(ui);
+    }
+
+    static void HoldToPour(UiButton button, Action down, Action up)
+    {
+        var hold = button.Object.AddComponent<SoupButtonHold>();
+        hold.pressed = down;
+        hold.released = up;
     }
 
     /// <summary>Sparks thrown up from the rim and a glowing copy of the rim that swells and fades.</summary>

@@ -11,10 +11,26 @@ namespace Kettlewick.Content;
 /// </summary>
 internal static class SoupFluids
 {
-    // Soups blend fast: two pots poured into one bowl should look mixed within a few seconds.
-    public static FluidDescription A { get; } = new() { Name = "SoupA", DiffusionRate = 20f, InitialUserData = Vector4.Zero };
+    /// <summary>Each pot's pool: both together are what the fluid renderer draws at most.</summary>
+    public const int PotCapacity = 512;
 
-    public static FluidDescription B { get; } = new() { Name = "SoupB", DiffusionRate = 20f, InitialUserData = new Vector4(1f, 0f, 0f, 0f) };
+    /// <summary>Big enough that about 450 particles fill a catalogue bowl to its line.</summary>
+    public const float ParticleRadius = 0.065f;
+
+    /// <summary>A spout five particles wide at the soup's spacing (a plus sign).</summary>
+    public const float SpoutRadius = 0.14f;
+
+    // Soups blend fast: two pots poured into one bowl should look mixed within a few seconds.
+    public static FluidDescription A { get; } = new()
+    {
+        Name = "SoupA",
+        Capacity = PotCapacity,
+        ParticleRadius = ParticleRadius,
+        DiffusionRate = 20f,
+        InitialUserData = Vector4.Zero,
+    };
+
+    public static FluidDescription B { get; } = A with { Name = "SoupB", InitialUserData = new Vector4(1f, 0f, 0f, 0f) };
 
     /// <summary>Registers both under their names as resource paths.</summary>
     public static void Register(ResourceLibrary resources)

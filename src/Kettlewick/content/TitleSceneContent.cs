@@ -42,8 +42,9 @@ internal static class TitleSceneContent
         var machineRoot = UiRect.Create("MakingMachineButtonRoot", ui).Stretch();
         scene._makingMachineButtonRoot = machineRoot.Object;
         scene._machineButton = RoundButton(machineRoot.Transform, "MakingMachineButton", Texts.Pick("MACHINES", "マシン", "机器"), new Vector2(1f, 0f), new Vector2(-30f, 30f), Color.FromBytes(90, 160, 230));
-        // Above the skin button, which has the corner.
-        SoundSwitch.Create(ui).Object.GetComponent<UiRect>()!.Place(Vector2.Zero, new Vector2(30f, 180f), new Vector2(190f, 64f));
+        // The sound switch sits under the header's key counter, clear of the corner buttons.
+        var sound = SoundSwitch.Create(ui);
+        sound.Object.GetComponent<UiRect>()!.Place(new Vector2(1f, 1f), new Vector2(-40f, -150f), new Vector2(190f, 64f));
         return scene;
     }
 

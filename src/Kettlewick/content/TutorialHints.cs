@@ -35,4 +35,31 @@ internal static class TutorialHints
         rect.Object.SetActive(false);
         return group;
     }
+
+    /// <summary>"Hold to pour" between the two soup buttons, with a pulse over each button.</summary>
+    public static UiGroup BuildDoubleTap(Platform.Objects.Transform ui)
+    {
+        var rect = UiRect.Create("DoubleTapTutorial", ui);
+        rect.Place(new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(750f, 220f));
+        var group = rect.Object.AddComponent<UiGroup>();
+        group.BlocksPointer = false;
+        group.Interactable = false;
+
+        var pill = UiKit.Image("Pill", rect.Transform, UiKit.Pill, new Color(1f, 1f, 1f, 0.88f));
+        pill.Rect.Place(new Vector2(0.5f), new Vector2(0f, 150f), new Vector2(420f, 90f));
+        pill.RaycastTarget = false;
+        var label = UiKit.Label("Label", pill.Transform, "HOLD TO POUR", 46f, UiKit.Ink);
+        label.Rect.Stretch();
+
+        foreach (float x in new[] { -265f, 265f })
+        {
+            var pulse = UiKit.Image("Pulse", rect.Transform, UiKit.Disc, Color.White.WithAlpha(0.35f), sliced: false);
+            pulse.Rect.Place(new Vector2(0.5f), new Vector2(x, 0f), new Vector2(210f, 210f));
+            pulse.RaycastTarget = false;
+            pulse.Transform.TweenScale(0.8f, 0.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        }
+
+        rect.Object.SetActive(false);
+        return group;
+    }
 }

@@ -39,10 +39,13 @@ public sealed partial class AutoPlayer
     double _startSeenAt = -1;
     readonly ToppingBot _toppings;
     readonly Queue<(Vector2 Screen, bool Down)> _gesture = new();
+    readonly SoupPouring _soup = new();
+    readonly BotAds _ads;
 
     public AutoPlayer(Engine engine, int games, int seed)
     {
         _engine = engine;
+        _ads = new BotAds(engine);
         _games = games;
         _random = new Random(seed);
         _toppings = new ToppingBot(engine, TapFrames);
@@ -65,6 +68,12 @@ public sealed partial class AutoPlayer
     public static readonly Vector2 DefaultNoodleSway = new(0.25f, 0.18f);
 
     public bool done => _lines.Count >= _games;
+
+    /// <summary>Watch rewarded ads (the result's offer to double the price) instead of declining them.</summary>
+    public bool watchAds { get => _ads.watchAds; set => _ads.watchAds = value; }
+
+    /// <summary>Rewarded ads watched to their end.</summary>
+    public int adsWatched => _ads.watched;
 
     /// <summary>Called with each finished game's line.</summary>
     public event Action<string>? GameFinished;
@@ -105,6 +114,15 @@ public sealed partial class AutoPlayer
         var manager = _engine.FindFirst<GameSceneManager>();
         if (manager is null)
             return;
+        if (_ads.Busy(out var adButton))
+        {
+            // The ad covers the game: any hold ends, and the bot only ever taps the ad's close button.
+            _holdUntil = -1;
+            _down = false;
+            if (adButton is not null && Ready(adButton) is { } close)
+                Tap(close, frame);
+            return;
+        }
         if (_holdUntil >= 0)
         {
             Hold(manager);
@@ -133,7 +151,9 @@ public sealed partial class AutoPlayer
                 }
                 break;
             case GameSceneManager.State.Game:
-                if (Ready(manager.nextPhaseButton) is { } nextPhase)
+                if (manager.level?.GetCurrentPhase() is SoupPhase soup)
+                    PlaySoup(soup, manager, frame);
+                else if (Ready(manager.nextPhaseButton) is { } nextPhase)
                     Tap(nextPhase, frame);
                 else if (manager.level?.GetCurrentPhase() is { } toppingPhase && ToppingBot.Handles(toppingPhase))
                     _toppings.Next(manager, toppingPhase)?.ForEach(_gesture.Enqueue);
@@ -148,6 +168,12 @@ public sealed partial class AutoPlayer
             case GameSceneManager.State.Result:
                 if (_pendingLine is null && manager.result is ResultWithPeople { appearing: false } screen && Ready(screen.nextButton) is { } next)
                 {
+                    if (_ads.TryTakeOffer(manager, _lines.Count, Ready, out var offer))
+                    {
+                        if (offer is not null)
+                            Tap(offer, frame);
+                        break;
+                    }
                     _pendingLine = Describe(manager);
                     Tap(next, frame);
                 }
@@ -217,6 +243,25 @@ public sealed partial class AutoPlayer
         _position += step * side;
     }
 
+    void PlaySoup(SoupPhase phase, GameSceneManager manager, int frame)
+    {
+        var move = _soup.Next(phase, manager, _engine.Time.Time);
+        switch (move.Kind)
+        {
+            case SoupPouring.Kind.Hold:
+                _position = UiKit.ScreenBox(move.Button!.Object.GetComponent<UiRect>()!).Center;
+                _down = true;
+                break;
+            case SoupPouring.Kind.Lift:
+                _down = false;
+                _pauseUntilFrame = frame + 2;
+                break;
+            case SoupPouring.Kind.Tap:
+                Tap(move.Button!, frame);
+                break;
+        }
+    }
+
     void Tap(UiButton button, int frame)
     {
         _position = UiKit.ScreenBox(button.Object.GetComponent<UiRect>()!).Center;
@@ -225,7 +270,7 @@ public sealed partial class AutoPlayer
     }
 
     /// <summary>The button when it is there to be pressed: shown, at full size and not mid-animation.</summary>
-    static UiButton? Ready(UiButton? button) =>
+    internal static UiButton? Ready(UiButton? button) =>
         button is { IsInteractable: true } && MathF.Abs(button.Transform.LocalScale.X - 1f) < 1e-3f && !Platform.Tweens.Tweens.IsTweening(button.Transform)
             ? button
             : null;

@@ -56,6 +56,7 @@ public sealed partial class GameSceneManager : Component, INoodleSolverHolder
     internal string? _depthSoupShader = "DepthSoup";
     internal FlyTextManager? _flyText;
     internal ToppingSelecter? _toppingSelector;
+    internal SoupOverlay? _soupOverlay;
 
     CameraController? _tazelCameraController;
     Result? _result;
@@ -116,6 +117,8 @@ public sealed partial class GameSceneManager : Component, INoodleSolverHolder
     public FlyTextManager? flyText => _flyText;
 
     public ToppingSelecter? toppingSelector => _toppingSelector;
+
+    public SoupOverlay? soupOverlay => _soupOverlay;
 
     public float adTimer => _interstitial.adTimer;
 
@@ -399,7 +402,7 @@ public sealed partial class GameSceneManager : Component, INoodleSolverHolder
             return;
         }
         _result?.OnShowRewarded();
-        ads.ShowRewardedAd("RisePrice", succeeded =>
+        ads.ShowRewardedAd(Tazel.HcAd.RewardedPlacement.RisePrice, succeeded =>
         {
             _result?.OnRewardedEnd(succeeded);
             if (!succeeded)

@@ -33,7 +33,10 @@ public sealed class SoupColorBlender : Component
     }
 
     // After the frame's updates, so the colours follow this frame's mixing.
-    protected override void OnAfterUpdate()
+    protected override void OnAfterUpdate() => Blend();
+
+    /// <summary>Colours every particle of the emitter by its blend value now.</summary>
+    public void Blend()
     {
         try
         {

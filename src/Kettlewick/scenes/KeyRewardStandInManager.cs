@@ -24,6 +24,8 @@ public sealed class KeyRewardStandInManager : SideSceneStandIn
 
     public void PlayAppear(Action? onComplete)
     {
+        // The stand-in has no key counter of its own: the header shows the keys left.
+        Core.instance?.infoHUD?.UpdateByUser();
         Core.instance?.infoHUD?.ShowKey();
         Ask(Texts.Pick("3 keys open a box!", "カギ3つで箱が開く！", "3把钥匙开一个宝箱！"), Texts.Pick("OPEN", "開ける", "打开"), () =>
         {

@@ -2,6 +2,7 @@ using System.Globalization;
 using Kettlewick.Sound;
 using Kettlewick.Surprise;
 using Kettlewick.UI;
+using Platform.Logging;
 using Platform.Particles;
 
 namespace Kettlewick.Scene;
@@ -37,11 +38,15 @@ public sealed class SurpriseRewardStandInManager : SideSceneStandIn
         Ask(Texts.Pick("SURPRISE!", "サプライズ！", "惊喜！") + "\n" + offer, Texts.Pick("CLAIM (AD)", "広告を見てもらう", "看广告领取"), () =>
         {
             var ads = Core.instance?.adManager;
-            if (ads is null)
+            // An ad that is not there to show would never answer: the offer ends instead.
+            if (ads is not { rewardedReady: true })
             {
+                Log.Info("SurpriseReward: no rewarded ad is ready; the offer ends.");
                 Done();
                 return;
             }
+            // The ad takes the screen; the card comes back no more.
+            HideImmediate();
             ads.ShowRewardedAd(Placement, watched =>
             {
                 if (!watched)

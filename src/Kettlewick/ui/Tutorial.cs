@@ -9,12 +9,22 @@ public sealed class Tutorial : Component
 {
     // Set in the game scene.
     internal UiGroup? _swipeTutorial;
+    internal UiGroup? _doubleTapTutorial;
 
-    public void Format() => _swipeTutorial?.Object.SetActive(false);
+    public void Format()
+    {
+        _swipeTutorial?.Object.SetActive(false);
+        _doubleTapTutorial?.Object.SetActive(false);
+    }
 
     public void SetSwipeTutorialActive(bool active) => SetActive(_swipeTutorial, active);
 
     public void FadeOutSwipeTutorial(float duration) => FadeOut(_swipeTutorial, duration);
+
+    /// <summary>The soup phase's hint: hold the two soup buttons.</summary>
+    public void SetDoubleTapTutorialActive(bool active) => SetActive(_doubleTapTutorial, active);
+
+    public void FadeOutDoubleTapTutorial(float duration) => FadeOut(_doubleTapTutorial, duration);
 
     static void SetActive(UiGroup? group, bool active)
     {

@@ -81,6 +81,20 @@ public sealed class AdManagerLoadTests
     }
 
     [Fact]
+    public void A_shown_rewarded_ad_is_not_offered_again_from_the_cached_answer()
+    {
+        using var s = new AdManagerStage();
+        Assert.True(s.manager.RewardedReady);
+        s.manager.ShowRewarded(null, null);
+        s.wrapper.rewardedReady = false;
+        s.wrapper.Fire.OnRewardedDisplayed!();
+        s.wrapper.Fire.OnRewardedHidden!();
+        s.Frame();
+
+        Assert.False(s.manager.RewardedReady);
+    }
+
+    [Fact]
     public void The_banner_is_started_once_hidden_only_when_shown_and_refused_before_start()
     {
         using var s = new AdManagerStage(start: false);

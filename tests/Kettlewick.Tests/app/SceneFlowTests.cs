@@ -28,10 +28,11 @@ public class SceneFlowTests
         var answered = new List<string>();
         game.WaitUntil(() =>
         {
-            if (ShownCard(game) is { acceptButton: { IsInteractable: true } accept } card)
+            // A reward of its own is taken; an offer for an ad is declined.
+            if (ShownCard(game) is { } card && (card is SurpriseRewardStandInManager ? card.declineButton : card.acceptButton) is { IsInteractable: true } answer)
             {
                 answered.Add(card.GetType().Name);
-                game.Tap(accept);
+                game.Tap(answer);
             }
             return Find<TopScene>(game).visible && game.Manager.startMenu!.startButton is { IsInteractable: true } start &&
                    !Platform.Tweens.Tweens.IsTweening(start.Transform) && ShownCard(game) is null && game.Game.Core.coinUpdateEventEnable;
@@ -42,7 +43,8 @@ public class SceneFlowTests
     [Fact]
     public void A_first_launch_shows_the_title_under_the_consent_dialog_and_the_cloud_starts_after_acceptance()
     {
-        using var game = new GameScenario(consented: false);
+        // The ad network asks for consent at once.
+        using var game = new GameScenario(consented: false, scenes: _ => Core.instance!.adNeedsGdprConsent = () => true);
         var core = game.Game.Core;
 
         // The title is in and the loading logo gone while consent still waits.

@@ -181,6 +181,25 @@ public class CommandConsoleTests
     }
 
     [Fact]
+    public void RemoveAdTogglesTheFakeBannerAndInterstitialsAndDoesNothingWithoutIt()
+    {
+        using var console = new Console();
+        var ads = console.Game.Core.adManager;
+        string before = console.Run("coin-add 1");
+        Assert.Equal(before, console.Run("removead"));
+        Assert.False(ads.adDisabled);
+
+        // The development build's fake banner, as the dummy network names it.
+        var banner = new SceneObject(RemoveAdCommand.DummyBannerName);
+        Assert.Equal("広告を非表示にしました", console.Run("removead"));
+        Assert.False(banner.ActiveSelf);
+        Assert.True(ads.adDisabled);
+        Assert.Equal("広告を再表示しました", console.Run("removead"));
+        Assert.True(banner.ActiveSelf);
+        Assert.False(ads.adDisabled);
+    }
+
+    [Fact]
     public void TheAdvertisingIdentifierAnswersLaterOnTheMainThread()
     {
         using var console = new Console();

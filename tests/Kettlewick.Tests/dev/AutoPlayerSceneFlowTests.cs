@@ -20,7 +20,17 @@ public class AutoPlayerSceneFlowTests
             game.Step();
         }
         Assert.True(bot.done, $"the bot finished only {bot.lines.Count} games");
-        game.WaitUntil(() => game.Manager.startMenu!.startButton!.IsInteractable, "START on the title");
+        // The last game's reward, if one is due, is answered as the bot would: its own reward taken, an ad declined.
+        game.WaitUntil(() =>
+        {
+            var card = game.Game.Engine.FindAll<SideSceneStandIn>().FirstOrDefault(c => c.visible);
+            if (card is not null && (card is SurpriseRewardStandInManager ? card.declineButton : card.acceptButton) is { IsInteractable: true } answer)
+            {
+                bot.sideScenesAnswered[card.GetType().Name] = bot.sideScenesAnswered.GetValueOrDefault(card.GetType().Name) + 1;
+                game.Tap(answer);
+            }
+            return card is null && game.Manager.startMenu!.startButton!.IsInteractable && game.Game.Core.coinUpdateEventEnable;
+        }, "START on the title");
 
         Assert.True(game.User.gdprAccepted);
         Assert.Equal(1, bot.sideScenesAnswered.GetValueOrDefault(nameof(SurpriseRewardStandInManager)));

@@ -27,6 +27,8 @@ public class FrameGarbageTests
         {
             case "title":
                 game.WaitUntil(() => game.Manager.startMenu?.startButton is { IsInteractable: true }, "the START button shows");
+                // Starting the ads and their first loads happen once, not every frame.
+                game.WaitForAdsLoaded();
                 stillThere = _ => game.Manager.state == GameSceneManager.State.PreGame;
                 break;
             case "noodle":

@@ -63,14 +63,16 @@ sealed class ScriptedPhaseFactory : IPhaseFactory
 /// The whole game booted headless, with steps that read like a player's: "press START",
 /// "hold the finger", "finish the phase", "press NEXT". Presses go through the engine's input.
 /// </summary>
-sealed class GameScenario : IDisposable
+sealed partial class GameScenario : IDisposable
 {
     public const string TestBundle = "TestBundle";
 
     public GameScenario(string? bundleText = null, Action<RemoteSettings>? settings = null, bool scriptedPhases = true, Action<User>? player = null,
-        Action<ResourceLibrary>? resources = null, Action<Platform.Scenes.SceneRegistry>? scenes = null, bool consented = true)
+        Action<ResourceLibrary>? resources = null, bool localAds = false, Action<Platform.Scenes.SceneRegistry>? scenes = null, bool consented = true)
     {
-        Game = new GameHost(start: false);
+        Game = localAds ? new GameHost(identifier: ReleaseIdentifier, start: false) : new GameHost(start: false);
+        if (localAds)
+            NoAdFailures();
         // Debug chatter (a haptic every pressing frame) is left out: it would only grow the list.
         Game.Engine.Logger.Listeners += (m, _, level) =>
         {
@@ -170,13 +172,13 @@ sealed class GameScenario : IDisposable
         }, "the next level is in");
     }
 
-    /// <summary>A reward scene on the way back asks: its main button is pressed (an ad it offers does not play).</summary>
+    /// <summary>A reward scene on the way back asks: its own reward is taken, an offer for an ad declined.</summary>
     void AnswerRewardScene()
     {
         foreach (var card in Game.Engine.FindAll<Kettlewick.Scene.SideSceneStandIn>())
-            if (card.visible && card.acceptButton is { IsInteractable: true } accept)
+            if (card.visible && (card is Kettlewick.Scene.SurpriseRewardStandInManager ? card.declineButton : card.acceptButton) is { IsInteractable: true } answer)
             {
-                Tap(accept);
+                Tap(answer);
                 return;
             }
     }

@@ -78,15 +78,23 @@ public class GameSceneManagerTests
     [Fact]
     public void The_next_phase_button_pressed_while_the_phase_asks_changes_the_phase_once()
     {
-        using var game = new GameScenario(bundleText: "ToppingOrder_11", settings: s => s.interstitialBeginCookCount = -1);
-        game.Game.Core.adManager.interstitialSeconds = 0.5f;
+        using var game = new GameScenario(bundleText: "ToppingOrder_11", settings: s => s.interstitialBeginCookCount = -1, localAds: true);
+        game.WaitForAdsLoaded();
+        game.Ads.SetInterstitialSettings(0f, 0f, false);
         game.PressStart();
         game.Manager.ShowNextPhaseButton();
         game.WaitUntil(() => game.Manager.nextPhaseButton!.Transform.LocalScale.X >= 1f, "the button has grown");
 
-        // The phase asks first and waits behind an interstitial; the player presses the button meanwhile.
+        // The phase asks first and waits behind an interstitial; a tap on the button lands on the ad.
         game.Current.RequestNext();
+        game.WaitForFullWindowAd();
         game.Tap(game.Manager.nextPhaseButton);
+        Assert.Equal(Phase.Type.Topping, game.Level.phaseType);
+        Assert.True(game.Manager.nextPhaseButton!.Object.ActiveSelf);
+        // The button's own request meanwhile, as a key press would make it.
+        game.Manager.OnClickNextPhase();
+        game.WatchToTheEnd();
+        game.CloseAd();
         game.Step(60);
 
         Assert.Equal(Phase.Type.Soup, game.Level.phaseType);
@@ -124,17 +132,22 @@ public class GameSceneManagerTests
     [InlineData(false, 20, 1)]
     public void A_watched_rise_price_ad_doubles_the_price_and_skips_the_next_interstitial(bool watched, int price, int interstitials)
     {
-        using var game = new GameScenario(bundleText: "Level_01", settings: s => s.interstitialBeginCookCount = 0);
-        game.Game.Core.adManager.rewardedAdSucceeds = watched;
+        using var game = new GameScenario(bundleText: "Level_01", settings: s => s.interstitialBeginCookCount = 0, localAds: true);
+        game.WaitForAdsLoaded();
         game.PressStart();
         game.FinishPhases();
         int before = game.Game.Core.adManager.interstitialAttempts;
 
         game.Manager.OnClickRisePrice();
+        game.WaitForFullWindowAd();
+        if (watched)
+            game.WatchToTheEnd();
+        game.CloseAd();
+        Assert.Equal(!watched, game.AdView.noteShown);
         game.Step(90);
         Assert.Equal(price, game.Manager.CalcPriceWithRatio());
         Assert.Equal(price.ToString("F2", System.Globalization.CultureInfo.InvariantCulture), game.Result.priceText);
-        Assert.Equal("RisePrice", game.Game.Core.adManager.lastRewardedPlacement);
+        Assert.Equal("RisePrice", game.Game.Core.adManager.placement);
         game.PressNext();
 
         Assert.Equal(price, game.Manager.lastDish!.Value.Price);

@@ -155,7 +155,7 @@ public sealed class ResultScreenTests
 
         // The local ad service ends a failed ad inside the tap; the offer must not lock the screen.
         screen.OnRewardedEnd(false);
-        game.Game.Core.adManager.rewardedAdSucceeds = false;
+        game.Game.Core.adManager.InitializeWith(c => new Kettlewick.Tests.Ads.FakeWrapper(c) { rewardedReady = false });
         screen.onClickReward = game.Manager.OnClickRisePrice;
         string price = screen.priceText;
         game.Tap(screen.rewardButton);

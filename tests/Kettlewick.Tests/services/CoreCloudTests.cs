@@ -84,6 +84,7 @@ public class CoreCloudTests
         // The file is there too, but the setting asked for the address: it is not read instead.
         File.WriteAllText(Path.Combine(game.DataFolder, CloudServices.DocumentFileName), """{ "DishDataCleaning": false }""");
         GameStartup.Start(game.Engine);
+        Common.user.canSkipGdprCheck = true;
         var cloud = game.Core.cloud!;
         Assert.True(game.Host.RunUntil(() => !cloud.RemoteConfigInitializing && cloud.AnalyticsReady, 1000));
         Assert.Contains(logs, l => l.Contains("RemoteConfigUrl", StringComparison.Ordinal) && l.Contains("refused", StringComparison.Ordinal));

@@ -39,6 +39,8 @@ public class NotificationManagerTests
             }
             game.Engine.Application.WallClock = Clock;
             GameStartup.Start(game.Engine);
+            // A player who has answered the consent question: the boot goes on to the notifications.
+            Common.user.canSkipGdprCheck = true;
             game.Host.StepFrames(2);
             return game;
         }

@@ -76,8 +76,8 @@ public class NoConnectionWindowTests
         using var game = new GameScenario();
         game.Game.Engine.Application.Reachability = NetworkReachability.NotReachable;
         game.PressStart();
-        // The frames of the boot were online: enough offline ones since to pass the 99 % share.
-        game.Step(200);
+        // The frames of the boot (until the title is in) were online: enough offline ones since to pass the 99 % share.
+        game.Step(600);
         while (game.Manager.state == GameSceneManager.State.Game)
         {
             var phase = game.Current;

@@ -48,7 +48,8 @@ public class VibrationTests
         using var game = new GameHost(start: false);
         game.Engine.Settings.SetInt(HapticCameraShake.SettingKey, allowed ? 1 : 0);
         GameStartup.Start(game.Engine);
-        game.Host.StepFrames(2);
+        // The title frames the camera once its scene is in; the shake is measured after that.
+        Assert.True(game.Host.RunUntil(() => game.Engine.FindFirst<Kettlewick.Scene.GameScene>() is { initialScenesLoaded: true }, 60));
         var main = game.Core.mainCamera;
         var before = main.Transform.Position;
 

@@ -16,6 +16,8 @@ public static class GameCommands
             return manager;
         return manager
             .AddCommand<AdIdCommand>()
+            .AddCommand<RemoveAdCommand>()
+            .AddCommand<MediationDebuggerCommand>()
             .AddCommand<CoinAddCommand>()
             .AddCommand<NotificationCommand>()
             .AddCommand<UnlockContentsCommand>()

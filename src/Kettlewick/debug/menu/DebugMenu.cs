@@ -31,6 +31,8 @@ public sealed class DebugMenu : DebugMenuBase
         string.Format(CultureInfo.InvariantCulture, "1:{0}\n2:{1}\n3:{2}\n4:{3}\n5:{4}\n6:{5}",
             user.GetTestGroup(1), user.GetTestGroup(2), user.GetTestGroup(3), user.GetTestGroup(4), user.GetTestGroup(5), user.GetTestGroup(6));
 
+    protected override void OnClickMediationDebugger() => Core.instance?.adManager.ShowMediationDebugger();
+
     protected override void OnClickRestoreResolution() => Core.instance?.RestoreResolution();
 
     protected override void OnClickHalfResolution() => Core.instance?.SetHalfResolution();
