@@ -37,6 +37,7 @@ public sealed class NoodleSkinSceneManager : Component
     bool _isCloseing;
     INoodleSolverHolder? _solverHolder;
     Routine? _unlocking;
+    int _unlockingId;
 
     public bool visible => _root is { ActiveInHierarchy: true };
 
@@ -97,6 +98,13 @@ public sealed class NoodleSkinSceneManager : Component
 
     public void HideImmediate()
     {
+        // Hidden mid-roulette (a game started under it): the skin lands at once rather than never.
+        if (_unlocking is not null)
+        {
+            StopRoutine(_unlocking);
+            _root?.SetActive(false);
+            Land(_unlockingId);
+        }
         if (_makingMachine is not null)
         {
             SceneObject.Destroy(_makingMachine.Object);
@@ -153,6 +161,7 @@ public sealed class NoodleSkinSceneManager : Component
         Common.SaveUserData();
         Se.CommonClick.Play();
         _isUnlocking = true;
+        _unlockingId = skin.id;
         _unlocking = StartRoutine(CoUnlock(skin.id, owned));
     }
 
@@ -188,16 +197,25 @@ public sealed class NoodleSkinSceneManager : Component
                 }
             }
         }
+        Land(id);
+    }
+
+    void Land(int id)
+    {
         Se.SkinGet.Play();
         Vibration.Success();
         Common.user.UseNoodleSkin(id);
         // Saved now: a player who quits right after the roulette keeps the skin they watched land.
         Common.SaveUserData();
-        UpdatePreview();
-        UpdateIcons();
         _isUnlocking = false;
         _unlocking = null;
-        UpdateButton();
+        _unlockingId = 0;
+        if (visible)
+        {
+            UpdatePreview();
+            UpdateIcons();
+            UpdateButton();
+        }
         Unlocked?.Invoke(id);
     }
 

@@ -113,6 +113,30 @@ public class SkinDialogTests
         Assert.Equal(0, game.User.coin);
     }
 
+    [Fact]
+    public void A_game_started_under_the_roulette_lands_the_skin_at_once_and_the_next_purchase_works()
+    {
+        using var game = new GameScenario();
+        game.User.AddCoin(2500 - game.User.coin);
+        var skins = OpenSkins(game);
+        int landed = -1;
+        skins.Unlocked += id => landed = id;
+        skins.Unlock();
+        game.Step(20);
+
+        Find<NoodleSkinScene>(game).Hide();
+        Assert.False(skins.isUnlocking);
+        Assert.True(landed > 1);
+        Assert.Equal(landed, Saved(game).usedNoodleSkinId);
+
+        // Not left refusing every later purchase as if the roulette still ran.
+        skins = OpenSkins(game);
+        skins.Unlock();
+        Assert.True(skins.isUnlocking);
+        Assert.Equal(3, OwnedSkins(game.User));
+        Assert.False(game.Logged(LogLevel.Error, "NoodleSkinSceneManager.Unlock"));
+    }
+
     [Theory]
     [InlineData(500, true)]
     [InlineData(499, false)]
