@@ -5,12 +5,9 @@ using Kettlewick.UI;
 using Kettlewick.Sound;
 using Kettlewick.UI.Skin;
 using Platform.Logging;
-using Platform.Maths;
 using Platform.Objects;
 using Platform.Routines;
-using Platform.Tweens;
 using Platform.UI;
-using Tazel;
 
 namespace Kettlewick.Scene;
 
@@ -18,38 +15,28 @@ namespace Kettlewick.Scene;
 /// The title's noodle-skin dialog: choose an owned skin, shown on a live machine, or buy a random
 /// new one for coins through a short roulette over the skins still to win.
 /// </summary>
-public sealed class NoodleSkinSceneManager : Component
+public sealed class NoodleSkinSceneManager : IconDialogSceneManager
 {
     public const string UnlockLabel = "UNLOCK\nRANDOM";
     public const string UnlockingLabel = "UNLOCKING...";
 
     // Set in the scene.
-    internal Dialog? _dialog;
     internal UiButton? _unlockButton;
     internal UiText? _unlockButtonLabel;
     internal UiText? _unlockButtonPriceLabel;
-    internal Platform.Objects.Transform? _world;
-    internal SceneObject? _root;
 
-    SceneObject? _worldAnchor;
-    MakingMachine? _makingMachine;
     bool _isUnlocking;
     bool _isCloseing;
-    INoodleSolverHolder? _solverHolder;
     Routine? _unlocking;
     int _unlockingId;
 
-    public bool visible => _root is { ActiveInHierarchy: true };
-
-    public int initCount { get; private set; }
-
     public bool isUnlocking => _isUnlocking;
-
-    public Dialog? dialog => _dialog;
 
     public UiButton? unlockButton => _unlockButton;
 
-    public MakingMachine? previewMachine => _makingMachine;
+    protected override string anchorName => "NoodleSelectScene";
+
+    protected override bool busy => _isUnlocking || _isCloseing;
 
     /// <summary>Raised when the roulette has landed and the record holds the new skin in use.</summary>
     public event Action<int>? Unlocked;
@@ -59,44 +46,23 @@ public sealed class NoodleSkinSceneManager : Component
 
     public static bool CanUnlock(User user) => user.coin >= user.NextNoodleUnlockPrice() && user.GetNotAvailableNoodleSkins().Count > 0;
 
-    public void Init(INoodleSolverHolder? solverHolder)
+    protected override void OnFirstInit()
     {
-        initCount++;
-        if (initCount > 1)
-            return;
-        _solverHolder = solverHolder;
-        _worldAnchor = SkinPreview.MakeAnchor("NoodleSelectScene", solverHolder, _world);
         _dialog?.Init(Const.GetNoodleSkinAssets().ToList(), SwitchSkin);
         if (_unlockButton is not null)
             _unlockButton.Clicked += Unlock;
-        UpdateIcons();
         UpdateButton();
     }
 
     public void Show()
     {
-        SkinPreview.SetMenuMode(_solverHolder, true);
-        _root?.SetActive(true);
-        _worldAnchor?.SetActive(true);
-        UpdateIcons();
         UpdateButton();
         _isUnlocking = false;
         _isCloseing = false;
-        _dialog?.Show(0.35f).OnComplete(UpdatePreview);
+        ShowDialog();
     }
 
-    public void OnClickClose()
-    {
-        if (_isUnlocking)
-            return;
-        Se.CommonClick.Play();
-        if (_dialog is null)
-            HideImmediate();
-        else
-            _dialog.Hide(0.25f).OnComplete(HideImmediate);
-    }
-
-    public void HideImmediate()
+    public override void HideImmediate()
     {
         // Hidden mid-roulette (a game started under it): the skin lands at once rather than never.
         if (_unlocking is not null)
@@ -105,15 +71,8 @@ public sealed class NoodleSkinSceneManager : Component
             _root?.SetActive(false);
             Land(_unlockingId);
         }
-        if (_makingMachine is not null)
-        {
-            SceneObject.Destroy(_makingMachine.Object);
-            _makingMachine = null;
-        }
-        _dialog?.HideImmediate();
-        _root?.SetActive(false);
-        _worldAnchor?.SetActive(false);
-        SkinPreview.SetMenuMode(_solverHolder, false);
+        DestroyPreview();
+        base.HideImmediate();
     }
 
     protected override void OnUpdate()
@@ -122,27 +81,10 @@ public sealed class NoodleSkinSceneManager : Component
             UpdateButton();
     }
 
-    protected override void OnDestroy()
-    {
-        if (_worldAnchor is not null)
-            SceneObject.Destroy(_worldAnchor);
-    }
+    protected override (bool Listed, bool Owned, bool InUse) Lookup(int id) =>
+        (Const.GetNoodleSkinAsset(id) is not null, Common.user.HasNoodleSkin(id), Common.user.usedNoodleSkinId == id);
 
-    public void SwitchSkin(IconButton icon)
-    {
-        var user = Common.user;
-        if (_isUnlocking || _isCloseing || Const.GetNoodleSkinAsset(icon.id) is null || !user.HasNoodleSkin(icon.id))
-            return;
-        Se.CommonClick.Play();
-        if (user.usedNoodleSkinId == icon.id)
-            return;
-        user.UseNoodleSkin(icon.id);
-        Common.SaveUserData();
-        UpdatePreview();
-        UpdateIcons();
-        Se.CommonSelect.Play();
-        Vibration.Success();
-    }
+    protected override void Use(int id) => Common.user.UseNoodleSkin(id);
 
     public void Unlock()
     {
@@ -219,7 +161,7 @@ public sealed class NoodleSkinSceneManager : Component
         Unlocked?.Invoke(id);
     }
 
-    void UpdateIcons() => SkinPreview.UpdateIcons(_dialog, id => Common.user.HasNoodleSkin(id), Common.user.usedNoodleSkinId);
+    protected override void UpdateIcons() => SkinPreview.UpdateIcons(_dialog, id => Common.user.HasNoodleSkin(id), Common.user.usedNoodleSkinId);
 
     void UpdateButton()
     {
@@ -238,14 +180,14 @@ public sealed class NoodleSkinSceneManager : Component
         _unlockButton.Interactable = CanUnlock(user);
     }
 
-    void UpdatePreview()
+    protected override void UpdatePreview()
     {
-        if (_worldAnchor is null)
+        if (worldAnchor is null)
             return;
         if (_makingMachine is null)
         {
             Log.Info("Machine : " + Time.FrameCount);
-            _makingMachine = SkinPreview.PlaceMachine(_worldAnchor, Const.defaultNoodleMakingMachineId, _solverHolder, _world);
+            _makingMachine = SkinPreview.PlaceMachine(worldAnchor, Const.defaultNoodleMakingMachineId, _solverHolder, _world);
         }
         _makingMachine?.UpdateRenderer();
     }
