@@ -116,15 +116,23 @@ public sealed class PostToppingPhase : ToppingPhaseBase
             return;
         if (canceled)
         {
-            SceneObject.Destroy(topping.Object);
+            Discard(topping);
             return;
         }
         topping.SetKinematic(false);
         Record(toppingId, topping);
     }
 
+    /// <summary>
+    /// Takes a held topping out of the scene at once. The frame's physics steps come after the
+    /// pointer's events: left for the end of the frame, it would stand through them where it was
+    /// made, as solid as a wall, and shove the toppings just dropped there out of the bowl.
+    /// </summary>
+    static void Discard(Topping topping) => SceneObject.DestroyNow(topping.Object);
+
     public override void Dispose()
     {
+        // The level may be tearing its tree down around us: leave it to the end of the frame.
         if (_draggingTopping is not null && Component.Exists(_draggingTopping))
             SceneObject.Destroy(_draggingTopping.Object);
         _draggingTopping = null;

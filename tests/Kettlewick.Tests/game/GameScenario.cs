@@ -117,6 +117,20 @@ sealed partial class GameScenario : IDisposable
 
     public void Step(int frames = 1) => Game.Host.StepFrames(frames);
 
+    /// <summary>Holds the physics step at <paramref name="fixedStep"/> in place of the frame-rate watcher's, until the next game begins.</summary>
+    public void PinFixedStep(float fixedStep)
+    {
+        Game.Core.EndFixedDeltaTimeAdjustment();
+        Game.Engine.Time.FixedDeltaTime = fixedStep;
+    }
+
+    /// <summary>Whether the coming frame takes at least one physics step.</summary>
+    public bool PhysicsStepsNextFrame()
+    {
+        var time = Game.Engine.Time;
+        return time.FixedTime + time.FixedDeltaTime <= time.Time + Game.Host.DeltaTime + Platform.Timing.Clock.TimeEpsilon;
+    }
+
     public void WaitUntil(Func<bool> condition, string what, int maxFrames = 3000) =>
         Assert.True(Game.Host.RunUntil(condition, maxFrames), "never happened: " + what);
 

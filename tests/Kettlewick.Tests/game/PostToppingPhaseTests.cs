@@ -95,6 +95,55 @@ public class PostToppingPhaseTests
         Assert.Equal(1f, phase.CalcScore());
     }
 
+    /// <summary>
+    /// Two toppings tapped onto one spot, a drag begun there and the last tap landing before the
+    /// drag ends (refused): the tapped ones fall straight and rest in the bowl whether the physics
+    /// takes one step a frame, two in some (the watcher's step at 60 frames per second) or one
+    /// every few frames.
+    /// </summary>
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(0.0133f)]
+    [InlineData(0.033f)]
+    [InlineData(0.05f)]
+    public void Toppings_placed_on_the_bowl_fall_straight_and_rest_in_it_at_every_physics_step(float fixedStep)
+    {
+        var (game, phase, panel) = Placing();
+        using var _g = game;
+        game.PinFixedStep(fixedStep);
+        var bowl = game.Level.bowl!;
+        var bowlPoint = Screen(bowl.Transform.Position);
+        game.TapAt(IconCentre(panel, 0));
+        int id = panel.iconButtons[0].toppingId;
+        // The hardest moment to let go of the refused drag: a physics step follows at once.
+        game.WaitUntil(game.PhysicsStepsNextFrame, "a frame with a physics step comes next");
+        phase.OnMainButtonDown(bowlPoint);
+        phase.OnMainButtonDown(bowlPoint);
+        phase.OnBeginDragTopping(id, bowlPoint, false);
+        phase.OnMainButtonDown(bowlPoint);
+        panel.OnIconEndDrag(panel.iconButtons[0], bowlPoint, canceled: false);
+        var placed = phase.toppingsWithId.Select(t => t.Topping!).ToList();
+        Assert.Equal(3, placed.Count);
+
+        // Dropped from rest 2 above the bowl they take about 0.6 s to land: until then nothing throws them sideways.
+        for (int frame = 0; frame < 20; frame++)
+        {
+            game.Step();
+            foreach (var t in placed)
+            {
+                var v = t.rigidbody!.Velocity;
+                Assert.True(new Vector2(v.X, v.Z).Length() < 0.3f, $"{t.Name} thrown at {v} in frame {frame}");
+            }
+        }
+        game.Step(180);
+        Assert.All(placed, t =>
+        {
+            var p = t.Transform.Position;
+            Assert.True(bowl.IncludesXz(p) && p.Y > bowl.Transform.Position.Y && t.rigidbody!.Velocity.Length() < 0.05f, $"{t.Name} at {p} moving {t.rigidbody!.Velocity}");
+        });
+        Assert.Equal(1f, phase.CalcScore());
+    }
+
     [Fact]
     public void A_drag_let_go_over_its_icon_destroys_its_topping_and_the_selected_icon_tapped_again_drops_one_near_the_middle()
     {
