@@ -6,10 +6,13 @@ namespace Kettlewick.Tests;
 public sealed class GameHost : IDisposable
 {
     Core? _core;
+    readonly bool _ownFolder;
 
-    public GameHost(string identifier = "com.kettlewick.noodles.dev", int seed = 1, bool start = true)
+    /// <summary>A game on <paramref name="dataFolder"/> (kept afterwards, for a restart), else on a fresh folder of its own.</summary>
+    public GameHost(string identifier = "com.kettlewick.noodles.dev", int seed = 1, bool start = true, string? dataFolder = null)
     {
-        DataFolder = Path.Combine(Path.GetTempPath(), "kw-game-tests", Guid.NewGuid().ToString("N"));
+        _ownFolder = dataFolder is null;
+        DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "kw-game-tests", Guid.NewGuid().ToString("N"));
         Host = new HeadlessHost(new EngineOptions
         {
             DataFolder = DataFolder,
@@ -35,6 +38,8 @@ public sealed class GameHost : IDisposable
     public void Dispose()
     {
         Host.Dispose();
+        if (!_ownFolder)
+            return;
         try
         {
             Directory.Delete(DataFolder, recursive: true);

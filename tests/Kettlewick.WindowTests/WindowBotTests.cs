@@ -34,5 +34,24 @@ public sealed class WindowBotTests : IClassFixture<VirtualDisplay>, IDisposable
         Assert.Equal("Level_01", json.RootElement.GetProperty("level").GetString());
         Assert.Equal("OnlyNoodle", json.RootElement.GetProperty("mode").GetString());
         Assert.True(File.Exists(screenshot), "the window's last frame was not saved");
+        AssertBowlPhoto(Path.Combine(data, "noodle_90000000.png"));
+        Assert.True(File.Exists(Path.Combine(data, "dish_90000000")), "the dish record was not written");
+    }
+
+    /// <summary>The finished bowl's photo: see-through around the bowl, opaque where the bowl is.</summary>
+    static void AssertBowlPhoto(string path)
+    {
+        Assert.True(File.Exists(path), "the bowl was not photographed: " + path);
+        var photo = StbImageSharp.ImageResult.FromMemory(File.ReadAllBytes(path), StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+        Assert.Equal((512, 512), (photo.Width, photo.Height));
+        byte Alpha(int x, int y) => photo.Data[(y * photo.Width + x) * 4 + 3];
+        foreach (var (x, y) in new[] { (2, 2), (509, 2), (2, 509), (509, 509) })
+            Assert.True(Alpha(x, y) == 0, $"corner ({x}, {y}) of the photo is not see-through: alpha {Alpha(x, y)}");
+        int opaque = 0, total = 0;
+        for (int y = 160; y < 352; y += 4)
+            for (int x = 160; x < 352; x += 4, total++)
+                if (Alpha(x, y) == 255)
+                    opaque++;
+        Assert.True(opaque > total * 0.9, $"only {opaque} of {total} pixels in the middle of the photo are opaque: the bowl is not in it");
     }
 }

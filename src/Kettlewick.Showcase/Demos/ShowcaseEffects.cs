@@ -163,27 +163,8 @@ internal static class ShowcaseEffects
                 return;
             var white = Photo.Take(_camera, 512, 512, Color.White);
             var black = Photo.Take(_camera, 512, 512, Color.Black);
-            _material.MainTexture = WithAlpha(white, black);
+            _material.MainTexture = Tazel.HC.CameraSnapshot.GetRGBATexture(white, black);
             _material.Color = Color.White;
-        }
-
-        /// <summary>What differs between the two backgrounds is how much of each pixel lets the background through.</summary>
-        static Texture WithAlpha(Texture white, Texture black)
-        {
-            var result = new Texture(black.Width, black.Height, name: "Dish photo");
-            var (w, b, o) = (white.Pixels, black.Pixels, result.Pixels);
-            for (int i = 0; i < o.Length; i += 4)
-            {
-                int a = Math.Clamp(b[i] - w[i] + 255, 0, 255);
-                if (a == 0)
-                    continue;
-                o[i] = (byte)Math.Min(b[i] * 255 / a, 255);
-                o[i + 1] = (byte)Math.Min(b[i + 1] * 255 / a, 255);
-                o[i + 2] = (byte)Math.Min(b[i + 2] * 255 / a, 255);
-                o[i + 3] = (byte)a;
-            }
-            result.MarkChanged();
-            return result;
         }
     }
 }

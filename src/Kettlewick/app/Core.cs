@@ -162,11 +162,14 @@ public sealed partial class Core : Component
         adManager.Initialize(Object, emulateGdpr: true);
         remoteSettings = new RemoteSettings(cloud, analytics, Common.user);
         _frameRateWatcher = new FrameRateWatcher(Time, Engine.Application);
+        InitDishesAndReturn();
     }
 
     /// <summary>The program is ending: the writes still queued are finished first.</summary>
     void OnQuit()
     {
+        // Coins earned since the last save are the player's: the record goes into the queue before it is finished.
+        Common.SaveUserData();
         if (!fileWriter.Flush(5000))
             Log.Error("Some file writes did not finish before quitting.");
         // A root of an ended engine is no root: a later engine in the same process starts without one.
@@ -328,6 +331,7 @@ public sealed partial class Core : Component
     protected override void OnDestroy()
     {
         Engine.Application.Quitting -= OnQuit;
+        Engine.Application.Paused -= OnPaused;
         Engine.Logger.Listeners -= OnLog;
         _instance.Forget(this);
     }

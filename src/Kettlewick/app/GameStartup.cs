@@ -29,6 +29,7 @@ public static class GameStartup
         LevelTemplates.Register(engine.Resources);
         MakingMachineTemplates.Register(engine.Resources);
         NoodleSkins.Register(engine.Resources);
+        DummyPhoto.Register(engine.Resources);
         ToppingTemplates.Register(engine.Resources);
         SoupPotTemplate.Register(engine.Resources);
         engine.Resources.RegisterTemplate(UI.ResultWithPeople.TemplatePath, UI.ResultWithPeople.Build);

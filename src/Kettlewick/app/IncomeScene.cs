@@ -6,9 +6,9 @@ namespace Kettlewick.Scene;
 public sealed class IncomeScene : SceneBase
 {
     // Set in the scene.
-    internal IncomeStandInManager? _manager;
+    internal IncomeSceneManager? _manager;
 
-    public IncomeStandInManager? manager => _manager;
+    public IncomeSceneManager? manager => _manager;
 
     public override void OnInit()
     {

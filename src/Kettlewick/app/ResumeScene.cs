@@ -6,9 +6,9 @@ namespace Kettlewick.Scene;
 public sealed class ResumeScene : SceneBase
 {
     // Set in the scene.
-    internal ResumeStandInManager? _manager;
+    internal ResumeSceneManager? _manager;
 
-    public ResumeStandInManager? manager => _manager;
+    public ResumeSceneManager? manager => _manager;
 
     public override void OnInit()
     {

@@ -47,6 +47,8 @@ internal static class CoreTemplate
         core.cameraRotationTransform = pivot.Transform;
         core.cameraTargetTransform = target.Transform;
         core.cameraTransform = cameraObject.Transform;
+        core._captureCamera = PhotoCamera.Build(cameraObject.Transform);
+        core._suspendWatcher = root.AddComponent<SuspendWatcher>();
 
         // Behind the soup: a quad under the main camera that shows its image.
         var quad = new SceneObject("FluidBackground", cameraObject.Transform) { Layer = Layers.NameToLayer("Fluid") };

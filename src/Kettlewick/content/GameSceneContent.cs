@@ -112,7 +112,8 @@ internal static class GameSceneContent
     /// <summary>The noodles' tube mesh sits in the noodle solver's space, where the particles are.</summary>
     internal static NoodleRenderer BuildNoodleRenderer(Platform.Objects.Transform solver)
     {
-        var o = new SceneObject("NoodleRenderer", solver);
+        // Its own layer, so the dish photo shows the noodles and not the counter under them.
+        var o = new SceneObject("NoodleRenderer", solver) { Layer = Layers.NameToLayer("Noodle") };
         var meshRenderer = o.AddComponent<MeshRenderer>();
         var rope = o.AddComponent<RopeRenderer>();
         rope.meshFilter = meshRenderer;

@@ -60,7 +60,7 @@ internal static class HeaderContent
         return hud;
     }
 
-    static void BuildFlyCoin(SceneObject root)
+    internal static void BuildFlyCoin(SceneObject root)
     {
         var coin = root.AddComponent<UiImage>();
         coin.Sprite = UiKit.Disc;

@@ -25,13 +25,12 @@ internal static class SideSceneContent
         scenes.Register(nameof(IncomeScene), _ =>
         {
             var root = new SceneObject(nameof(IncomeScene));
-            var scene = root.AddComponent<IncomeScene>();
-            scene._manager = new SceneObject("IncomeManager", root.Transform).AddComponent<IncomeStandInManager>();
+            root.AddComponent<IncomeScene>()._manager = IncomeSceneContent.Build(root.Transform);
         });
         scenes.Register(nameof(ResumeScene), _ =>
         {
-            var (root, manager) = Root<ResumeStandInManager>(nameof(ResumeScene), "OfflineIncome");
-            root.AddComponent<ResumeScene>()._manager = manager;
+            var root = new SceneObject(nameof(ResumeScene));
+            root.AddComponent<ResumeScene>()._manager = ResumeSceneContent.Build(root.Transform);
         });
         scenes.Register(nameof(KeyRewardScene), _ =>
         {

@@ -1,6 +1,9 @@
 using System.Globalization;
 using Fenwork.Stashel;
+using Platform.Hosting;
 using Platform.Logging;
+using Platform.Rendering;
+using Tazel;
 
 namespace Kettlewick.Data;
 
@@ -39,6 +42,17 @@ public sealed class Dish
 
     public int price => _price;
 
+    /// <summary>The photo in memory; null until a card or the enlarged view first needs it.</summary>
+    public Texture? texture { get; set; }
+
+    public string imagePath => ImagePath(_id);
+
+    /// <summary>The resource shown for a dish whose photo is missing or damaged.</summary>
+    public const string DummyPhotoPath = "Debug/DummyPhoto";
+
+    public static string ImagePath(int id) =>
+        SaveDataPathUtil.GetFolderPath() + "/noodle_" + id.ToString("00000000", CultureInfo.InvariantCulture) + ".png";
+
     public void UpdateContent(int rate, int price)
     {
         _rate = rate;
@@ -60,7 +74,11 @@ public sealed class Dish
 
     public static string GetFileName(int id) => "dish_" + id.ToString("00000000", CultureInfo.InvariantCulture);
 
-    /// <summary>The dish of this run with that id, else the one in its file, else null.</summary>
+    /// <summary>
+    /// The dish of this run with that id, else the one in its file, else null. A file that gives no
+    /// dish of that id is damage: it is kept aside and the slot reads as empty, instead of coming
+    /// back every run as a dish with id 0.
+    /// </summary>
     public static Dish? GetOrLoad(int id)
     {
         var loaded = _loadedDishes.Value;
@@ -69,9 +87,99 @@ public sealed class Dish
         var holder = Load(id);
         if (holder is null)
             return null;
-        dish = holder.data;
-        loaded[dish.id] = dish;
+        var read = SaveData.Load<Dish>(holder.path, out bool damaged);
+        if (read is null || damaged || read.id != id)
+        {
+            Log.Error("Dish.GetOrLoad: the file of dish " + id.ToString(CultureInfo.InvariantCulture) + " holds no such dish; it is kept aside and the slot stays empty.");
+            SaveData.KeepAside(holder.path);
+            return null;
+        }
+        loaded[read.id] = read;
+        return read;
+    }
+
+    /// <summary>
+    /// Makes or updates the dish of the player's next id and queues its record and photo on the
+    /// file writer. The id ring moves on only when the dish joins the board.
+    /// </summary>
+    public static Dish Save(int rate, int price, Texture? photo)
+    {
+        int id = Common.user.nextDishId;
+        var loaded = _loadedDishes.Value;
+        if (loaded.TryGetValue(id, out var dish))
+        {
+            dish.UpdateContent(rate, price);
+        }
+        else
+        {
+            dish = new Dish(id, rate, price);
+            loaded[id] = dish;
+        }
+        var writer = Core.instance?.fileWriter;
+        if (writer is null)
+        {
+            Log.Error("Dish.Save: no file writer; dish " + id.ToString(CultureInfo.InvariantCulture) + " stays in memory only.");
+            dish.texture = photo;
+            return dish;
+        }
+        new SaveData<Dish>(SaveData.GeneratePathByPersistent(dish.GetFileName()), dish).Save(writer);
+        dish.texture = photo;
+        if (photo is not null)
+            SavePhoto(dish, photo, writer);
         return dish;
+    }
+
+    static void SavePhoto(Dish dish, Texture photo, FileWriter writer)
+    {
+        byte[] png;
+        try
+        {
+            png = Png.Encode(photo);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+            return;
+        }
+        var path = dish.imagePath;
+        writer.SaveAsync(path, png, e =>
+        {
+            if (e is not null)
+                Log.Exception(e);
+        });
+    }
+
+    /// <summary>Loads the photo from its file; a missing or damaged one shows the dummy photo.</summary>
+    public void LoadImage()
+    {
+        Log.Info("Dish.LoadImage: " + _id.ToString(CultureInfo.InvariantCulture));
+        Texture? photo = null;
+        var path = imagePath;
+        if (File.Exists(path))
+        {
+            try
+            {
+                photo = Png.Decode(SaveData.ReadBounded(path, PhotoMaxBytes), "noodle_" + _id.ToString("00000000", CultureInfo.InvariantCulture));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+            {
+                Log.Error(e.GetType().Name + " " + e.Message);
+            }
+        }
+        texture = photo ?? Engine.Current?.Resources.Load<Texture>(DummyPhotoPath);
+    }
+
+    // A 512 x 512 photo is a few hundred kilobytes; anything far larger is no photo of ours.
+    const int PhotoMaxBytes = 16 << 20;
+
+    /// <summary>For the debug commands: a dish of three random scores with the dummy photo.</summary>
+    public static Dish CreateDummy()
+    {
+        float a = Math.Clamp(GameRandom.Value() * 1.1f, 0f, 1f);
+        float b = Math.Clamp(GameRandom.Value() * 1.1f, 0f, 1f);
+        float c = Math.Clamp(GameRandom.Value() * 1.1f, 0f, 1f);
+        var photo = Engine.Current?.Resources.Load<Texture>(DummyPhotoPath);
+        return Save(Level.CalcRate(a, b, c), Level.CalcPrice(a * b * c), photo);
     }
 
     /// <summary>A holder for the dish's file, or null when there is no such file.</summary>

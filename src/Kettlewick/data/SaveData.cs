@@ -187,12 +187,12 @@ public static class SaveData
         }
     }
 
-    /// <summary>All bytes of a file, refusing one larger than <see cref="MaxFileBytes"/>.</summary>
-    internal static byte[] ReadBounded(string path)
+    /// <summary>All bytes of a file, refusing one larger than <paramref name="maxBytes"/> (a record's <see cref="MaxFileBytes"/> by default).</summary>
+    internal static byte[] ReadBounded(string path, int maxBytes = MaxFileBytes)
     {
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-        if (stream.Length > MaxFileBytes)
-            throw new InvalidDataException($"{path} is {stream.Length} bytes, more than a record can be.");
+        if (stream.Length > maxBytes)
+            throw new InvalidDataException($"{path} is {stream.Length} bytes, more than it can be.");
         var bytes = new byte[stream.Length];
         stream.ReadExactly(bytes);
         return bytes;

@@ -48,7 +48,8 @@ public sealed class User
 
     public int bundleLevelCompleteCount => _bundleLevelCompleteCount;
 
-    public int maxMenus => _maxMenus;
+    /// <summary>The board's slots; never more than the id ring, or a new dish would take the id of one still shown.</summary>
+    public int maxMenus => Math.Clamp(_maxMenus, 0, Const.maxMenus);
 
     public int usedNoodleSkinId => _usedNoodleSkinId;
 
@@ -107,7 +108,7 @@ public sealed class User
             return;
         }
         _dishIds.Add(dish.id);
-        int keep = Math.Max(_maxMenus, 0);
+        int keep = maxMenus;
         if (_dishIds.Count > keep)
             _dishIds.RemoveRange(0, _dishIds.Count - keep);
         // An id outside the ring (a hand-edited file) comes back to its start rather than running off.
@@ -132,7 +133,17 @@ public sealed class User
         return (int)Math.Min(sum, int.MaxValue);
     }
 
-    public void IncreaseMaxMenu() => _maxMenus = Saturating.Add(_maxMenus, 1);
+    /// <summary>One more slot; refused (false) once the board holds as many slots as the id ring has ids.</summary>
+    public bool IncreaseMaxMenu()
+    {
+        if (_maxMenus >= Const.maxMenus)
+        {
+            Log.Warning("User.IncreaseMaxMenu: the board already has " + Const.maxMenus + " slots, one per dish id; no slot is added.");
+            return false;
+        }
+        _maxMenus = Math.Max(_maxMenus, 0) + 1;
+        return true;
+    }
 
     /// <summary>A negative amount subtracts; the count stops at the 32-bit limits instead of wrapping.</summary>
     public void AddCoin(int coin) => _coin = Saturating.Add(_coin, coin);

@@ -1,8 +1,10 @@
+using Kettlewick.Data;
+
 namespace Kettlewick.Game;
 
 /// <summary>
 /// Hands the finished bowl to the menu board once per game, whether the player pressed the photo
-/// button or left the result. The photo and the board's file come with the menu board.
+/// button or left the result: the bowl is photographed, kept as a dish and put on the board.
 /// </summary>
 internal sealed class DishHandOff
 {
@@ -20,5 +22,8 @@ internal sealed class DishHandOff
             return;
         _dishSaved = true;
         lastDish = (level.CalcRate(), level.CalcPriceWithRatio());
+        var photo = Core.instance?.Capture();
+        var dish = Dish.Save(lastDish.Value.Rate, lastDish.Value.Price, photo);
+        Common.user.AddMenu(dish);
     }
 }

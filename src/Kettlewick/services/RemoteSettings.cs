@@ -111,6 +111,9 @@ public sealed class RemoteSettings : RemoteConfigBase
 
     public bool offlineEarningEnabled { get; set; } = true;
 
+    /// <summary>The longest time away that earns offline income; a clock set far forwards pays no more.</summary>
+    public int offlineSecondsMax { get; set; } = 7 * 24 * 3600;
+
     bool groupsAssigned => _user?.testGroupAssigned == true;
 
     /// <summary>The option of test <paramref name="name"/> for this player; empty when the player's slot holds another test.</summary>

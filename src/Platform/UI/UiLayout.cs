@@ -11,10 +11,14 @@ public abstract class UiLayout : Component
     /// <summary>Places the children now.</summary>
     public abstract void Arrange();
 
-    /// <summary>The children that take part: active ones with a rect.</summary>
+    // Layouts run every frame: the list is kept and refilled, so a board of cards makes no garbage.
+    readonly List<UiRect> _items = new();
+
+    /// <summary>The children that take part: active ones with a rect. The list is refilled by the next call.</summary>
     protected List<UiRect> Items()
     {
-        var list = new List<UiRect>();
+        var list = _items;
+        list.Clear();
         foreach (var child in Transform.Children)
             if (child.Object.ActiveSelf && child.Object.GetComponent<UiRect>() is { } r)
                 list.Add(r);

@@ -87,6 +87,10 @@ public class CommandConsoleTests
         { "bundle", "バンドル名が指定されていません" },
         { "bundle NoSuchBundle", "バンドルが存在しません" },
         { "bundle ../../etc/passwd", "バンドルが存在しません" },
+        { "dish-add 33", "0〜32の数を指定してください: 33" },
+        { "dish-add many", "数値ではありません: many" },
+        { "menu-add -3", "0〜32の数を指定してください: -3" },
+        { "resume lots", "数値ではありません: lots" },
         { "notification", "0〜7の数を指定してください: 100" },
         { "notification 8", "0〜7の数を指定してください: 8" },
         { "notification -1", "0〜7の数を指定してください: -1" },
@@ -197,6 +201,26 @@ public class CommandConsoleTests
         Assert.Equal("広告を再表示しました", console.Run("removead"));
         Assert.True(banner.ActiveSelf);
         Assert.False(ads.adDisabled);
+    }
+
+    [Fact]
+    public void MenuCommandsCookDummyDishesAndAddSlotsUpToTheBoardsSize()
+    {
+        using var console = new Console();
+        var user = Common.user;
+        int cooked = user.cookCount, dishes = user.dishIds.Length;
+
+        console.Run("dish-add 3");
+        Assert.Equal(cooked + 3, user.cookCount);
+        Assert.Equal(Math.Min(dishes + 3, user.maxMenus), user.dishIds.Length);
+        Assert.All(user.dishIds, id => Assert.NotNull(Dish.GetOrLoad(id)));
+
+        console.Run("menu-add 40");
+        Assert.Equal("0〜32の数を指定してください: 40", console.Manager.keyboardUI.keyboard!.Text);
+        console.Run("menu-add 32");
+        Assert.Equal(Const.maxMenus, user.maxMenus);
+        console.Run("dish-add 0");
+        Assert.Equal(cooked + 3, user.cookCount);
     }
 
     [Fact]
