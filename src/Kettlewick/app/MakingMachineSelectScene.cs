@@ -4,11 +4,11 @@ namespace Kettlewick.Scene;
 public sealed class MakingMachineSelectScene : DialogScene
 {
     // Set in the scene.
-    internal MakingMachineSelectStandInManager? _manager;
+    internal MakingMachineSelectSceneManager? _manager;
 
     INoodleSolverHolder? _solverHolder;
 
-    public MakingMachineSelectStandInManager? manager => _manager;
+    public MakingMachineSelectSceneManager? manager => _manager;
 
     public override void OnInit() => Hide();
 

@@ -4,11 +4,11 @@ namespace Kettlewick.Scene;
 public sealed class NoodleSkinScene : DialogScene
 {
     // Set in the scene.
-    internal NoodleSkinStandInManager? _manager;
+    internal NoodleSkinSceneManager? _manager;
 
     INoodleSolverHolder? _solverHolder;
 
-    public NoodleSkinStandInManager? manager => _manager;
+    public NoodleSkinSceneManager? manager => _manager;
 
     public override void OnInit() => Hide();
 

@@ -59,7 +59,7 @@ public sealed class TopScene : SceneBase
     protected override void OnUpdate()
     {
         if (Time.FrameCount % 30 == 0 && _noodleSkinBadge is not null)
-            _noodleSkinBadge.Enabled = NoodleSkinStandInManager.CanUnlock(Common.user);
+            _noodleSkinBadge.Enabled = NoodleSkinSceneManager.CanUnlock(Common.user);
     }
 
     public void OnClickNoodleSkin()

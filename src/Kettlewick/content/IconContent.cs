@@ -34,6 +34,13 @@ internal static class IconContent
         icon._background = background;
         icon._availiableBackground = UiKit.Panel;
         icon._notAvailiableBackground = UiKit.Pill;
+        // Made before the thumbnail so it draws behind it: a rim round the picture, not a lid on it.
+        var frame = UiKit.Image("Frame", face.Transform, UiKit.Panel, IconButton.SelectedTint);
+        frame.Rect.Stretch();
+        frame.Rect.SizeDelta = new Vector2(16f, 16f);
+        frame.RaycastTarget = false;
+        frame.Object.SetActive(false);
+        icon._frame = frame;
         var available = UiRect.Create("Available", face.Transform).Stretch();
         icon._availiableRoot = available.Object;
         var thumbnail = UiRect.Create("Thumbnail", available.Transform).Stretch().Object.AddComponent<UiImage>();
@@ -42,12 +49,6 @@ internal static class IconContent
         var locked = UiKit.Label("NotAvailable", face.Transform, "?", 80f, Color.White);
         locked.Rect.Stretch();
         icon._notAvailiableRoot = locked.Object;
-        var frame = UiKit.Image("Frame", face.Transform, UiKit.Panel, IconButton.SelectedTint);
-        frame.Rect.Stretch();
-        frame.Rect.SizeDelta = new Vector2(16f, 16f);
-        frame.RaycastTarget = false;
-        frame.Object.SetActive(false);
-        icon._frame = frame;
         var press = root.AddComponent<ButtonPressAnimation>();
         press.root = face;
         icon._pressAnimation = press;

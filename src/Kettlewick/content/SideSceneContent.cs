@@ -47,16 +47,8 @@ internal static class SideSceneContent
             solver.Enabled = false;
             scene._solver = solver;
         });
-        scenes.Register(nameof(NoodleSkinScene), _ =>
-        {
-            var (root, manager) = Root<NoodleSkinStandInManager>(nameof(NoodleSkinScene), "NOODLE SKINS", modal: false);
-            root.AddComponent<NoodleSkinScene>()._manager = manager;
-        });
-        scenes.Register(nameof(MakingMachineSelectScene), _ =>
-        {
-            var (root, manager) = Root<MakingMachineSelectStandInManager>(nameof(MakingMachineSelectScene), "MACHINES", modal: false);
-            root.AddComponent<MakingMachineSelectScene>()._manager = manager;
-        });
+        scenes.Register(nameof(NoodleSkinScene), _ => SkinDialogContent.BuildNoodleSkinScene());
+        scenes.Register(nameof(MakingMachineSelectScene), _ => SkinDialogContent.BuildMakingMachineSelectScene());
     }
 
     /// <summary>

@@ -164,14 +164,14 @@ public class SceneFlowTests
         Assert.Same(skins, top.subScene);
         Assert.True(skins.manager!.visible);
 
-        // The second show of the skins switches their noodle preview on; switching away switches it off.
+        // The second show of the skins switches their noodle preview on; the machines' own preview keeps it on.
         top.OnClickNoodleSkin();
         Assert.True(game.Manager.noodleSolver!.Enabled);
         Assert.Equal(1, skins.manager.initCount);
         game.Tap(top.machineButton);
         game.Step(2);
         Assert.False(skins.manager.visible);
-        Assert.False(game.Manager.noodleSolver.Enabled);
+        Assert.True(game.Manager.noodleSolver.Enabled);
         Assert.IsType<MakingMachineSelectScene>(top.subScene);
         Assert.True(Find<MakingMachineSelectScene>(game).manager!.visible);
 
