@@ -6,9 +6,9 @@ namespace Kettlewick.Scene;
 public sealed class KeyRewardScene : SceneBase
 {
     // Set in the scene.
-    internal KeyRewardStandInManager? _manager;
+    internal Kettlewick.KeyReward.KeyRewardSceneManager? _manager;
 
-    public KeyRewardStandInManager? manager => _manager;
+    public Kettlewick.KeyReward.KeyRewardSceneManager? manager => _manager;
 
     public override void OnInit() => _manager?.Hide();
 

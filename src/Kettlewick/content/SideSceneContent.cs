@@ -34,8 +34,8 @@ internal static class SideSceneContent
         });
         scenes.Register(nameof(KeyRewardScene), _ =>
         {
-            var (root, manager) = Root<KeyRewardStandInManager>(nameof(KeyRewardScene), "KEY REWARD");
-            root.AddComponent<KeyRewardScene>()._manager = manager;
+            var root = new SceneObject(nameof(KeyRewardScene));
+            root.AddComponent<KeyRewardScene>()._manager = KeyRewardSceneContent.Build(root.Transform);
         });
         scenes.Register(nameof(SurpriseRewardScene), _ =>
         {

@@ -17,6 +17,15 @@ public sealed partial class AutoPlayer
             Tap(consent, frame);
             return true;
         }
+        foreach (var keyReward in _engine.FindAll<Kettlewick.KeyReward.KeyRewardSceneManager>())
+        {
+            if (KeyRewardAnswer(keyReward) is not { } box)
+                continue;
+            var scene = keyReward.GetType().Name;
+            sideScenesAnswered[scene] = sideScenesAnswered.GetValueOrDefault(scene) + 1;
+            Tap(box, frame);
+            return true;
+        }
         foreach (var card in _engine.FindAll<SideSceneStandIn>())
         {
             if (!card.visible)

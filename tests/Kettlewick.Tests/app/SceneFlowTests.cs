@@ -34,8 +34,16 @@ public class SceneFlowTests
                 answered.Add(card.GetType().Name);
                 game.Tap(answer);
             }
+            // The key reward as the bot plays it: boxes while keys are left, then no ad.
+            var keyReward = game.Game.Engine.FindFirst<Kettlewick.KeyReward.KeyRewardSceneManager>();
+            if (keyReward is not null && Kettlewick.Dev.AutoPlayer.KeyRewardAnswer(keyReward) is { } tap)
+            {
+                answered.Add(keyReward.GetType().Name);
+                game.Tap(tap);
+            }
             return Find<TopScene>(game).visible && game.Manager.startMenu!.startButton is { IsInteractable: true } start &&
-                   !Platform.Tweens.Tweens.IsTweening(start.Transform) && ShownCard(game) is null && game.Game.Core.coinUpdateEventEnable;
+                   !Platform.Tweens.Tweens.IsTweening(start.Transform) && ShownCard(game) is null && keyReward is not { visible: true } &&
+                   game.Game.Core.coinUpdateEventEnable;
         }, "the title with START");
         return answered;
     }
@@ -87,7 +95,8 @@ public class SceneFlowTests
         });
 
         PlayOne(game);
-        Assert.Equal(["KeyRewardStandInManager", "KeyRewardStandInManager"], BackOnTitle(game));
+        // Three boxes, then the offer of more keys declined.
+        Assert.Equal(Enumerable.Repeat("KeyRewardSceneManager", 4), BackOnTitle(game));
         Assert.Equal(0, game.User.key);
         Assert.Equal(0, game.User.surpriseRewardOfferCount);
         Assert.True(game.User.IsSurpriseReward());

@@ -29,12 +29,18 @@ public class AutoPlayerSceneFlowTests
                 bot.sideScenesAnswered[card.GetType().Name] = bot.sideScenesAnswered.GetValueOrDefault(card.GetType().Name) + 1;
                 game.Tap(answer);
             }
-            return card is null && game.Manager.startMenu!.startButton!.IsInteractable && game.Game.Core.coinUpdateEventEnable;
+            var keyReward = game.Game.Engine.FindFirst<Kettlewick.KeyReward.KeyRewardSceneManager>();
+            if (keyReward is not null && AutoPlayer.KeyRewardAnswer(keyReward) is { } tap)
+            {
+                bot.sideScenesAnswered[keyReward.GetType().Name] = bot.sideScenesAnswered.GetValueOrDefault(keyReward.GetType().Name) + 1;
+                game.Tap(tap);
+            }
+            return card is null && keyReward is not { visible: true } && game.Manager.startMenu!.startButton!.IsInteractable && game.Game.Core.coinUpdateEventEnable;
         }, "START on the title");
 
         Assert.True(game.User.gdprAccepted);
         Assert.Equal(1, bot.sideScenesAnswered.GetValueOrDefault(nameof(SurpriseRewardStandInManager)));
-        Assert.True(bot.sideScenesAnswered.GetValueOrDefault(nameof(KeyRewardStandInManager)) >= 1, "no key reward was played");
+        Assert.True(bot.sideScenesAnswered.GetValueOrDefault(nameof(Kettlewick.KeyReward.KeyRewardSceneManager)) >= 4, "no key reward was played");
         Assert.Equal(GameSceneManager.State.PreGame, game.Manager.state);
         Assert.True(game.Game.Engine.FindFirst<TopScene>()!.visible);
         // The record as the flow leaves it: fewer than three keys, the surprise counting down again.
