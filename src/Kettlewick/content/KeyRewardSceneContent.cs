@@ -40,7 +40,7 @@ internal static class KeyRewardSceneContent
         manager._headerMessage.Rect.Stretch();
 
         var topPrize = BuildBox("TopPrize", ui, new Vector2(0f, 560f), 190f);
-        UiKit.Label("Caption", topPrize.Transform, Texts.Pick("TOP PRIZE", "大当たり", "大奖"), 34f, RibbonColour)
+        UiKit.Label("Caption", topPrize.Transform, Texts.Pick("TOP PRIZE", "大当たり", "最高"), 34f, RibbonColour)
             .Rect.Place(new Vector2(0.5f, 0f), new Vector2(0f, -24f), new Vector2(300f, 44f));
         manager._topPrize = topPrize;
 
@@ -88,7 +88,7 @@ internal static class KeyRewardSceneContent
         box._body = body;
         var machine = UiKit.Image("MachineThumbnail", rect.Transform, UiKit.Panel, Color.FromBytes(120, 170, 230));
         machine.Rect.Stretch();
-        UiKit.Label("Machine", machine.Transform, Texts.Pick("NEW\nMACHINE", "新しい\nマシン", "新\n机器"), size * 0.17f, Color.White).Rect.Stretch();
+        UiKit.Label("Machine", machine.Transform, Texts.Pick("NEW\nMACHINE", "ニュー\nマシン", "机器！"), size * 0.17f, Color.White).Rect.Stretch();
         box._machineThumbnail = machine;
         var coin = UiKit.Image("CoinThumbnail", rect.Transform, UiKit.Disc, UiKit.Gold, sliced: false);
         coin.Rect.Place(new Vector2(0.5f), new Vector2(0f, size * 0.1f), new Vector2(size * 0.55f), new Vector2(0.5f));

@@ -102,7 +102,7 @@ public sealed class KeyRewardSceneManager : Component
         else
         {
             _topPrize?.Object.SetActive(false);
-            Log.Error("どうしてここまで来てTopPrizeが無いの??");
+            Log.Error("どうしてここまで来てTopPrizeがないの??");
         }
     }
 
