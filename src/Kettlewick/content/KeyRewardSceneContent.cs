@@ -11,8 +11,8 @@ namespace Kettlewick.Content;
 internal static class KeyRewardSceneContent
 {
     const int BoxCount = 9;
-    const float BoxSize = 180f;
-    const float BoxGap = 200f;
+    const float BoxSize = 160f;
+    const float BoxGap = 180f;
     static readonly Color BoxColour = Color.FromBytes(196, 110, 60);
     static readonly Color RibbonColour = Color.FromBytes(255, 210, 70);
 
@@ -31,20 +31,20 @@ internal static class KeyRewardSceneContent
         shade.Rect.Stretch();
 
         var wipe = UiKit.Image("Wipe", ui, UiKit.Pill, new Color(0.36f, 0.2f, 0.14f, 0.8f));
-        wipe.Rect.Place(new Vector2(0.5f, 1f), new Vector2(0f, -75f), new Vector2(900f, 130f), new Vector2(0.5f));
+        wipe.Rect.Place(new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(900f, 110f), new Vector2(0.5f));
         wipe.RaycastTarget = false;
         manager._wipe = wipe.Rect;
-        var header = UiRect.Create("Header", ui).Place(new Vector2(0.5f, 1f), new Vector2(0f, -75f), new Vector2(860f, 110f), new Vector2(0.5f));
+        var header = UiRect.Create("Header", ui).Place(new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(860f, 100f), new Vector2(0.5f));
         manager._headerRoot = header;
         manager._headerMessage = UiKit.Label("Message", header.Transform, Texts.Pick("A KEY OPENS A BOX!", "カギで箱を開けよう！", "用钥匙打开宝箱！"), 60f, Color.White);
         manager._headerMessage.Rect.Stretch();
 
-        var topPrize = BuildBox("TopPrize", ui, new Vector2(0f, 560f), 190f);
+        var topPrize = BuildBox("TopPrize", ui, new Vector2(0f, 465f), 160f);
         UiKit.Label("Caption", topPrize.Transform, Texts.Pick("TOP PRIZE", "大当たり", "最高"), 34f, RibbonColour)
             .Rect.Place(new Vector2(0.5f, 0f), new Vector2(0f, -24f), new Vector2(300f, 44f));
         manager._topPrize = topPrize;
 
-        var row = UiRect.Create("Boxes", ui).Place(new Vector2(0.5f), new Vector2(0f, 140f), new Vector2(3 * BoxGap, 3 * BoxGap));
+        var row = UiRect.Create("Boxes", ui).Place(new Vector2(0.5f), new Vector2(0f, 60f), new Vector2(3 * BoxGap, 3 * BoxGap));
         manager._boxRoot = row;
         var boxes = new Box[BoxCount];
         for (int i = 0; i < BoxCount; i++)
@@ -109,7 +109,7 @@ internal static class KeyRewardSceneContent
     static KeyCounter BuildKeyCounter(Transform parent)
     {
         var pill = UiKit.Image("KeyCounter", parent, UiKit.Pill, new Color(1f, 1f, 1f, 0.85f));
-        pill.Rect.Place(new Vector2(0.5f), new Vector2(0f, -260f), new Vector2(300f, 100f), new Vector2(0.5f));
+        pill.Rect.Place(new Vector2(0.5f), new Vector2(0f, -280f), new Vector2(300f, 100f), new Vector2(0.5f));
         pill.RaycastTarget = false;
         var counter = pill.Object.AddComponent<KeyCounter>();
         counter._keySprite = KeySprite.Make(HeaderContent.KeyColour);
@@ -128,7 +128,7 @@ internal static class KeyRewardSceneContent
     {
         var root = UiRect.Create("RewardOrDecline", parent).Stretch();
         var offer = root.Object.AddComponent<RewardOrDecline>();
-        var reward = UiKit.BigButton("RewardButton", root.Transform, Texts.Pick("3 MORE KEYS (AD)", "広告でカギ3つ", "看广告得3把钥匙"), Color.FromBytes(80, 170, 255), new Vector2(0.5f, 0f), new Vector2(0f, 390f), new Vector2(560f, 120f), 48f);
+        var reward = UiKit.BigButton("RewardButton", root.Transform, Texts.Pick("3 MORE KEYS (AD)", "広告でカギ3つ", "看广告得3把钥匙"), Color.FromBytes(80, 170, 255), new Vector2(0.5f, 0f), new Vector2(0f, 370f), new Vector2(560f, 120f), 48f);
         reward.Clicked += manager.OnClickReward;
         offer._rewardButton = reward.Object.GetComponent<Button>();
         var decline = UiKit.Label("DeclineButton", root.Transform, Texts.Pick("No thanks", "いらない", "不用了"), 40f, Color.White);
