@@ -240,18 +240,18 @@ public sealed class GameWindow : IDisposable
             input.AddTypedText("\n");
     }
 
-    static readonly (Key Key, KeyboardKey Raylib)[] Keys =
+    static readonly (InputKey Key, KeyboardKey Raylib)[] Keys =
     [
-        (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter), (Key.Enter, KeyboardKey.KpEnter),
-        (Key.Escape, KeyboardKey.Escape), (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right),
-        (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down), (Key.A, KeyboardKey.A), (Key.D, KeyboardKey.D),
-        (Key.W, KeyboardKey.W), (Key.S, KeyboardKey.S),
+        (InputKey.Space, KeyboardKey.Space), (InputKey.Enter, KeyboardKey.Enter), (InputKey.Enter, KeyboardKey.KpEnter),
+        (InputKey.Escape, KeyboardKey.Escape), (InputKey.Left, KeyboardKey.Left), (InputKey.Right, KeyboardKey.Right),
+        (InputKey.Up, KeyboardKey.Up), (InputKey.Down, KeyboardKey.Down), (InputKey.A, KeyboardKey.A), (InputKey.D, KeyboardKey.D),
+        (InputKey.W, KeyboardKey.W), (InputKey.S, KeyboardKey.S),
     ];
 
     /// <summary>Held keys; a key with two codes (both returns) is down while either is.</summary>
     static void FeedKeys(InputState input)
     {
-        Span<bool> down = stackalloc bool[Enum.GetValues<Key>().Length];
+        Span<bool> down = stackalloc bool[Enum.GetValues<InputKey>().Length];
         bool pressed = false;
         foreach (var (key, code) in Keys)
         {
@@ -259,7 +259,7 @@ public sealed class GameWindow : IDisposable
             pressed |= RL.IsKeyPressed(code);
         }
         for (int k = 0; k < down.Length; k++)
-            input.SetKey((Key)k, down[k]);
+            input.SetKey((InputKey)k, down[k]);
         // A press and release inside one frame still counts as a press.
         if (pressed)
             foreach (var (key, code) in Keys)

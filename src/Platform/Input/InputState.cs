@@ -50,16 +50,16 @@ public sealed class InputState
     public void AddTypedText(string text) => _typing.Append(text);
 
     /// <summary>The backend (or a test) says whether a key is down; it reaches the game in the next frame.</summary>
-    public void SetKey(Key key, bool down) => _keys.Set(key, down);
+    public void SetKey(InputKey key, bool down) => _keys.Set(key, down);
 
     /// <summary>Whether the key is held this frame (and not taken by a text field).</summary>
-    public bool IsKeyDown(Key key) => _keys.IsDown(key);
+    public bool IsKeyDown(InputKey key) => _keys.IsDown(key);
 
     /// <summary>Whether the key went down this frame.</summary>
-    public bool WasKeyPressed(Key key) => _keys.WasPressed(key);
+    public bool WasKeyPressed(InputKey key) => _keys.WasPressed(key);
 
     /// <summary>Whether the key went up this frame.</summary>
-    public bool WasKeyReleased(Key key) => _keys.WasReleased(key);
+    public bool WasKeyReleased(InputKey key) => _keys.WasReleased(key);
 
     /// <summary>
     /// A text field has the keyboard: every key now down belongs to the typing until it is let go,

@@ -6,7 +6,7 @@ namespace Platform.Input;
 /// </summary>
 internal sealed class KeyStates
 {
-    static readonly int Count = Enum.GetValues<Key>().Length;
+    static readonly int Count = Enum.GetValues<InputKey>().Length;
 
     readonly bool[] _raw = new bool[Count];
     readonly bool[] _tapped = new bool[Count];
@@ -14,7 +14,7 @@ internal sealed class KeyStates
     readonly bool[] _was = new bool[Count];
     readonly bool[] _swallowed = new bool[Count];
 
-    public void Set(Key key, bool down)
+    public void Set(InputKey key, bool down)
     {
         int k = Index(key);
         if (k < 0)
@@ -47,11 +47,11 @@ internal sealed class KeyStates
                 _swallowed[k] = true;
     }
 
-    public bool IsDown(Key key) => Index(key) is int k and >= 0 && _down[k] && !_swallowed[k];
+    public bool IsDown(InputKey key) => Index(key) is int k and >= 0 && _down[k] && !_swallowed[k];
 
-    public bool WasPressed(Key key) => Index(key) is int k and >= 0 && _down[k] && !_was[k] && !_swallowed[k];
+    public bool WasPressed(InputKey key) => Index(key) is int k and >= 0 && _down[k] && !_was[k] && !_swallowed[k];
 
-    public bool WasReleased(Key key) => Index(key) is int k and >= 0 && !_down[k] && _was[k] && !_swallowed[k];
+    public bool WasReleased(InputKey key) => Index(key) is int k and >= 0 && !_down[k] && _was[k] && !_swallowed[k];
 
-    static int Index(Key key) => (uint)key < (uint)Count ? (int)key : -1;
+    static int Index(InputKey key) => (uint)key < (uint)Count ? (int)key : -1;
 }

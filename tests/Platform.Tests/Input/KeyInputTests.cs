@@ -13,7 +13,7 @@ public sealed class KeyInputTests : IDisposable
 
     InputState Input => _ui.Engine.Input;
 
-    string Seen(Key key) =>
+    string Seen(InputKey key) =>
         (Input.IsKeyDown(key) ? "D" : "") + (Input.WasKeyPressed(key) ? "P" : "") + (Input.WasKeyReleased(key) ? "R" : "") is { Length: > 0 } s ? s : "-";
 
     /// <summary>What the game sees of Space over frames, given what the keyboard did before each frame.</summary>
@@ -29,16 +29,16 @@ public sealed class KeyInputTests : IDisposable
         {
             switch (action)
             {
-                case "down": Input.SetKey(Key.Space, true); break;
-                case "up": Input.SetKey(Key.Space, false); break;
-                case "tap": Input.SetKey(Key.Space, true); Input.SetKey(Key.Space, false); break;
+                case "down": Input.SetKey(InputKey.Space, true); break;
+                case "up": Input.SetKey(InputKey.Space, false); break;
+                case "tap": Input.SetKey(InputKey.Space, true); Input.SetKey(InputKey.Space, false); break;
                 case "cancel": Input.CancelAll(); break;
             }
             _ui.Host.Step();
-            seen.Add(Seen(Key.Space));
+            seen.Add(Seen(InputKey.Space));
         }
         Assert.Equal(expected, string.Join(",", seen));
-        Assert.Equal("-", Seen(Key.Enter)); // other keys untouched
+        Assert.Equal("-", Seen(InputKey.Enter)); // other keys untouched
     }
 
     [Fact]
@@ -49,27 +49,27 @@ public sealed class KeyInputTests : IDisposable
         input.Submitted += _ => input.Blur();
         input.Focus();
 
-        Input.SetKey(Key.Space, true);
+        Input.SetKey(InputKey.Space, true);
         Input.AddTypedText(" ");
         _ui.Host.Step();
-        Assert.Equal("-", Seen(Key.Space));
+        Assert.Equal("-", Seen(InputKey.Space));
 
         // The return that submits the line blurs the field in the same frame: it is still the text's.
-        Input.SetKey(Key.Enter, true);
+        Input.SetKey(InputKey.Enter, true);
         Input.AddTypedText("\n");
         _ui.Host.Step();
         Assert.False(input.IsFocused);
-        Assert.Equal("-", Seen(Key.Enter));
+        Assert.Equal("-", Seen(InputKey.Enter));
         _ui.Host.Step();
-        Assert.Equal("-", Seen(Key.Enter)); // held on after the field let go: still not the game's
-        Input.SetKey(Key.Enter, false);
-        Input.SetKey(Key.Space, false);
+        Assert.Equal("-", Seen(InputKey.Enter)); // held on after the field let go: still not the game's
+        Input.SetKey(InputKey.Enter, false);
+        Input.SetKey(InputKey.Space, false);
         _ui.Host.Step();
-        Assert.Equal("-", Seen(Key.Enter));
+        Assert.Equal("-", Seen(InputKey.Enter));
 
         // Once let go, the next press is the game's again.
-        Input.SetKey(Key.Enter, true);
+        Input.SetKey(InputKey.Enter, true);
         _ui.Host.Step();
-        Assert.Equal("DP", Seen(Key.Enter));
+        Assert.Equal("DP", Seen(InputKey.Enter));
     }
 }

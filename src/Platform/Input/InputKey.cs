@@ -1,7 +1,7 @@
 namespace Platform.Input;
 
 /// <summary>The keys the engine passes on to the game; the backend maps its own key codes onto these.</summary>
-public enum Key
+public enum InputKey
 {
     Space,
     Enter,

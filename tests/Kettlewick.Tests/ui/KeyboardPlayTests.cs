@@ -1,0 +1,94 @@
+using Kettlewick.Game;
+using Kettlewick.Scene;
+using Kettlewick.Tests.Game;
+using Kettlewick.UI;
+using Platform.Input;
+using Platform.UI;
+
+namespace Kettlewick.Tests.UI;
+
+/// <summary>The keyboard plays through the same buttons and touch area a finger does.</summary>
+public class KeyboardPlayTests
+{
+    static void Press(GameScenario game, InputKey key)
+    {
+        game.Game.Engine.Input.SetKey(key, true);
+        game.Step();
+        game.Game.Engine.Input.SetKey(key, false);
+        game.Step();
+    }
+
+    static void WaitForStart(GameScenario game) =>
+        game.WaitUntil(() => game.Manager.startMenu?.startButton is { IsInteractable: true } b && b.Transform.LocalScale.X >= 1f, "the START button shows");
+
+    [Fact]
+    public void Enter_starts_a_game_from_the_title_and_space_presses_the_noodles_out_where_the_arrows_steer()
+    {
+        using var game = new GameScenario(scriptedPhases: false);
+        WaitForStart(game);
+        Press(game, InputKey.Enter);
+        game.WaitUntil(() => game.Manager.state == GameSceneManager.State.Game && game.Level.GetCurrentPhase() is NoodlePhase, "the noodle phase begins");
+        var noodles = (NoodlePhase)game.Level.GetCurrentPhase()!;
+        var nozzle = noodles.machine!.nozzleRoot!;
+        game.Step(30);
+        Assert.Equal(0f, noodles.noodleExtendVelocity); // nothing comes out untouched
+
+        var input = game.Game.Engine.Input;
+        input.SetKey(InputKey.Space, true);
+        game.Step(20);
+        Assert.True(noodles.pressingCount > 0, "Space does not hold the touch area");
+        Assert.True(noodles.noodleExtendVelocity > 0f);
+        float startX = nozzle.Position.X;
+        input.SetKey(InputKey.Right, true);
+        game.Step(30);
+        input.SetKey(InputKey.Right, false);
+        Assert.True(nozzle.Position.X > startX + 0.05f, $"Right left the nozzle at {nozzle.Position.X} from {startX}");
+
+        input.SetKey(InputKey.Space, false);
+        game.Step(3);
+        Assert.Equal(0, noodles.pressingCount);
+    }
+
+    [Fact]
+    public void Escape_closes_an_open_dialog_through_its_close_button_and_asks_before_quitting_on_the_title()
+    {
+        using var game = new GameScenario();
+        WaitForStart(game);
+        var top = game.Game.Engine.FindFirst<TopScene>()!;
+        var keyboard = game.Game.Engine.FindFirst<KeyboardPlay>()!;
+        int asked = 0;
+        keyboard.askQuit = () => asked++;
+
+        top.OnClickNoodleSkin();
+        game.WaitUntil(() => KeyboardTargets.OpenDialog(game.Game.Engine)?.closeButton is { IsInteractable: true }, "the skin dialog is open");
+        var dialog = KeyboardTargets.OpenDialog(game.Game.Engine)!;
+        Press(game, InputKey.Enter); // START sits under the dialog: Enter leaves it alone
+        game.Step(10);
+        Assert.Equal(GameSceneManager.State.PreGame, game.Manager.state);
+
+        Press(game, InputKey.Escape);
+        game.WaitUntil(() => !dialog.visible, "the dialog closes");
+        Assert.Equal(0, asked); // that Escape only closed the dialog
+
+        Press(game, InputKey.Escape);
+        Assert.Equal(1, asked);
+    }
+
+    [Fact]
+    public void Keys_typed_into_a_text_field_do_not_play()
+    {
+        using var game = new GameScenario();
+        WaitForStart(game);
+        var field = OnScreenKeyboard.Open("", "type");
+        game.Step();
+
+        Press(game, InputKey.Enter);
+        game.Step(10);
+        Assert.Equal(GameSceneManager.State.PreGame, game.Manager.state);
+
+        field.Close();
+        game.Step();
+        Press(game, InputKey.Enter);
+        game.WaitUntil(() => game.Manager.state == GameSceneManager.State.Game, "Enter starts the game once the field is gone");
+    }
+}
