@@ -2,8 +2,8 @@ using Kettlewick.Sound;
 using Kettlewick.UI;
 using Kettlewick.UI.Skin;
 using Platform.Objects;
-using Platform.UI;
 using Platform.Tweens;
+using Platform.UI;
 using Tazel;
 
 namespace Kettlewick.Scene;
