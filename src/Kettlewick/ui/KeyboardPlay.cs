@@ -10,7 +10,8 @@ namespace Kettlewick.UI;
 /// Plays the game from the keyboard through the same paths a finger takes: a finger of its own
 /// holds the touch area or a soup button, slides for the nozzle and taps buttons. Space holds the
 /// main button (the soup of the side last chosen while pouring), the arrows steer, Left and Right
-/// (or A and D) hold the soup buttons, Enter presses the primary button and Escape goes back.
+/// (or A and D) hold the soup buttons, Enter presses the primary button and Escape closes what is open
+/// or, on the title, asks before quitting.
 /// </summary>
 public sealed class KeyboardPlay : Component
 {
@@ -31,9 +32,6 @@ public sealed class KeyboardPlay : Component
     bool _mainHeld;
     bool _leftSide = true;
     GameSceneManager? _manager;
-
-    /// <summary>Asked when Escape is pressed on the title; the game wires its quit question here.</summary>
-    public Action? askQuit { get; set; }
 
     protected override void OnUpdate()
     {
@@ -69,16 +67,13 @@ public sealed class KeyboardPlay : Component
             Lift(input);
     }
 
+    /// <summary>Escape: the open question or dialog is answered "no", else on the title the game asks before quitting.</summary>
     void Back(InputState input)
     {
-        if (KeyboardTargets.OpenDialog(Engine) is { } dialog)
-        {
-            if (KeyboardTargets.Pressable(dialog.closeButton) is { } close)
-                Tap(input, close);
-            return;
-        }
-        if (KeyboardTargets.OnTitle(Engine, _manager))
-            askQuit?.Invoke();
+        if (KeyboardTargets.Cancel(Engine) is { } cancel)
+            Tap(input, cancel);
+        else if (KeyboardTargets.OnTitle(Engine, _manager))
+            QuitPrompt.Show(Engine);
     }
 
     void Play(InputState input, GameSceneManager manager)

@@ -11,6 +11,8 @@ internal static class KeyboardTargets
     /// <summary>The button a player would press next: whatever asks over the game first, then the screen's own.</summary>
     public static UiButton? Primary(Engine engine, GameSceneManager? manager)
     {
+        if (Prompt(engine) is { } prompt)
+            return Pressable(prompt.quitButton);
         if (Pressable(Core.instance?.gdprDialog?.acceptButton) is { } consent)
             return consent;
         foreach (var card in engine.FindAll<SideSceneStandIn>())
@@ -29,6 +31,16 @@ internal static class KeyboardTargets
         };
     }
 
+    /// <summary>The button that closes what is open over the game: the quit question, then a title's dialog.</summary>
+    public static UiButton? Cancel(Engine engine)
+    {
+        if (Prompt(engine) is { } prompt)
+            return Pressable(prompt.stayButton);
+        return Pressable(OpenDialog(engine)?.closeButton);
+    }
+
+    static QuitPrompt? Prompt(Engine engine) => engine.FindFirst<QuitPrompt>() is { visible: true } prompt ? prompt : null;
+
     /// <summary>The title's dialog that is open, or null.</summary>
     public static IconDialogSceneManager? OpenDialog(Engine engine)
     {
@@ -43,7 +55,7 @@ internal static class KeyboardTargets
 
     /// <summary>Whether the title shows with nothing over it.</summary>
     public static bool OnTitle(Engine engine, GameSceneManager? manager) =>
-        manager is { state: GameSceneManager.State.PreGame } && engine.FindFirst<TopScene>() is { visible: true } && OpenDialog(engine) is null;
+        manager is { state: GameSceneManager.State.PreGame } && engine.FindFirst<TopScene>() is { visible: true } && OpenDialog(engine) is null && Prompt(engine) is null;
 
     public static UiButton? Pressable(UiButton? button) => button is { IsInteractable: true } ? button : null;
 }

@@ -50,28 +50,41 @@ public class KeyboardPlayTests
     }
 
     [Fact]
-    public void Escape_closes_an_open_dialog_through_its_close_button_and_asks_before_quitting_on_the_title()
+    public void Escape_closes_an_open_dialog_and_on_the_title_asks_before_quitting()
     {
         using var game = new GameScenario();
         WaitForStart(game);
-        var top = game.Game.Engine.FindFirst<TopScene>()!;
-        var keyboard = game.Game.Engine.FindFirst<KeyboardPlay>()!;
-        int asked = 0;
-        keyboard.askQuit = () => asked++;
-
-        top.OnClickNoodleSkin();
-        game.WaitUntil(() => KeyboardTargets.OpenDialog(game.Game.Engine)?.closeButton is { IsInteractable: true }, "the skin dialog is open");
-        var dialog = KeyboardTargets.OpenDialog(game.Game.Engine)!;
+        var engine = game.Game.Engine;
+        engine.FindFirst<TopScene>()!.OnClickNoodleSkin();
+        game.WaitUntil(() => KeyboardTargets.OpenDialog(engine)?.closeButton is { IsInteractable: true }, "the skin dialog is open");
+        var dialog = KeyboardTargets.OpenDialog(engine)!;
         Press(game, InputKey.Enter); // START sits under the dialog: Enter leaves it alone
         game.Step(10);
         Assert.Equal(GameSceneManager.State.PreGame, game.Manager.state);
 
         Press(game, InputKey.Escape);
         game.WaitUntil(() => !dialog.visible, "the dialog closes");
-        Assert.Equal(0, asked); // that Escape only closed the dialog
+        game.Step(5);
+        Assert.Null(engine.FindFirst<QuitPrompt>()); // that Escape only closed the dialog
 
+        // Escape asks, Escape again says no; the second question is the same prompt, not a new one.
         Press(game, InputKey.Escape);
-        Assert.Equal(1, asked);
+        var prompt = engine.FindFirst<QuitPrompt>()!;
+        Assert.True(prompt.visible);
+        game.Step(2);
+        Press(game, InputKey.Escape);
+        game.WaitUntil(() => !prompt.visible, "the question goes");
+        game.Step(2);
+        Assert.False(engine.Application.QuitRequested);
+        Press(game, InputKey.Escape);
+        Assert.Same(prompt, engine.FindFirst<QuitPrompt>());
+        Assert.True(prompt.visible);
+
+        // Enter answers the question, not START behind it.
+        game.Step(2);
+        Press(game, InputKey.Enter);
+        game.WaitUntil(() => engine.Application.QuitRequested, "the game quits");
+        Assert.Equal(GameSceneManager.State.PreGame, game.Manager.state);
     }
 
     [Fact]
