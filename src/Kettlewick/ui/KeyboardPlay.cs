@@ -81,7 +81,8 @@ public sealed class KeyboardPlay : Component
         bool left = input.IsKeyDown(InputKey.Left) || input.IsKeyDown(InputKey.A);
         bool right = input.IsKeyDown(InputKey.Right) || input.IsKeyDown(InputKey.D);
         bool space = input.IsKeyDown(InputKey.Space);
-        if (manager.level?.GetCurrentPhase() is SoupPhase)
+        // While the soup buttons show, every key is a hand on one of them.
+        if (KeyboardTargets.Pressable(manager.soupLeftButton) is not null || KeyboardTargets.Pressable(manager.soupRightButton) is not null)
         {
             if (left != right)
                 _leftSide = left;

@@ -87,6 +87,37 @@ public class KeyboardPlayTests
         Assert.Equal(GameSceneManager.State.PreGame, game.Manager.state);
     }
 
+    /// <summary>Keys held in the soup phase, one step at a time, and the soup button each step leaves pressed.</summary>
+    [Theory]
+    [InlineData("Space", "L")]              // before any side is chosen, Space pours the left pot
+    [InlineData("Right,Space", "R,R")]      // Space keeps pouring the side last chosen
+    [InlineData("D,none,A,Space", "R,-,L,L")]
+    [InlineData("Left+Right", "L")]         // both at once: the side already chosen
+    public void The_soup_keys_hold_the_soup_buttons(string steps, string expected)
+    {
+        using var game = new GameScenario();
+        WaitForStart(game);
+        game.PressStart();
+        game.Manager.ShowSoupButtons(Platform.Maths.Color.White, Platform.Maths.Color.White);
+        game.Step(5);
+        var input = game.Game.Engine.Input;
+        var seen = new List<string>();
+        foreach (var step in steps.Split(','))
+        {
+            var keys = step == "none" ? [] : step.Split('+').Select(Enum.Parse<InputKey>).ToArray();
+            foreach (var key in keys)
+                input.SetKey(key, true);
+            game.Step(6);
+            bool left = game.Manager.soupLeftButton!.IsPressed, right = game.Manager.soupRightButton!.IsPressed;
+            seen.Add(left && right ? "LR" : left ? "L" : right ? "R" : "-");
+            foreach (var key in keys)
+                input.SetKey(key, false);
+            game.Step(3);
+        }
+        Assert.Equal(expected, string.Join(",", seen));
+        Assert.False(game.Manager.soupLeftButton!.IsPressed || game.Manager.soupRightButton!.IsPressed, "a soup button stays held after the keys are up");
+    }
+
     [Fact]
     public void Keys_typed_into_a_text_field_do_not_play()
     {
