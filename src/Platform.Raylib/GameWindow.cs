@@ -103,6 +103,8 @@ public sealed class GameWindow : IDisposable
         var flags = extra | (settings.Resizable ? ConfigFlags.ResizableWindow : 0);
         RL.SetConfigFlags(flags);
         RL.InitWindow(settings.Width, settings.Height, settings.Title);
+        // Escape is the game's key (closing dialogs, asking before quitting), not the window's.
+        RL.SetExitKey(KeyboardKey.Null);
         // After a failed start there is nothing to close, and closing it anyway crashes.
         return RL.IsWindowReady();
     }
@@ -196,6 +198,7 @@ public sealed class GameWindow : IDisposable
         }
         input.SetFinger(0, RaylibConvert.WindowToScreen(mouse, height) * scale, mouseDown);
         FeedTyping(input);
+        FeedKeys(input);
 
         var seen = _seenTouches;
         seen.Clear();
@@ -235,6 +238,36 @@ public sealed class GameWindow : IDisposable
             input.AddTypedText("\b");
         if (RL.IsKeyPressed(KeyboardKey.Enter) || RL.IsKeyPressed(KeyboardKey.KpEnter))
             input.AddTypedText("\n");
+    }
+
+    static readonly (InputKey Key, KeyboardKey Raylib)[] Keys =
+    [
+        (InputKey.Space, KeyboardKey.Space), (InputKey.Enter, KeyboardKey.Enter), (InputKey.Enter, KeyboardKey.KpEnter),
+        (InputKey.Escape, KeyboardKey.Escape), (InputKey.Left, KeyboardKey.Left), (InputKey.Right, KeyboardKey.Right),
+        (InputKey.Up, KeyboardKey.Up), (InputKey.Down, KeyboardKey.Down), (InputKey.A, KeyboardKey.A), (InputKey.D, KeyboardKey.D),
+        (InputKey.W, KeyboardKey.W), (InputKey.S, KeyboardKey.S),
+    ];
+
+    /// <summary>Held keys; a key with two codes (both returns) is down while either is.</summary>
+    static void FeedKeys(InputState input)
+    {
+        Span<bool> down = stackalloc bool[Enum.GetValues<InputKey>().Length];
+        bool pressed = false;
+        foreach (var (key, code) in Keys)
+        {
+            down[(int)key] |= RL.IsKeyDown(code);
+            pressed |= RL.IsKeyPressed(code);
+        }
+        for (int k = 0; k < down.Length; k++)
+            input.SetKey((InputKey)k, down[k]);
+        // A press and release inside one frame still counts as a press.
+        if (pressed)
+            foreach (var (key, code) in Keys)
+                if (RL.IsKeyPressed(code) && !down[(int)key])
+                {
+                    input.SetKey(key, true);
+                    input.SetKey(key, false);
+                }
     }
 
     int NextFinger()

@@ -160,6 +160,7 @@ public sealed partial class Core : Component
         adManager = Object.AddComponent<Tazel.HcAd.KettlewickAdManager>();
         adManager.Init(analytics, fileWriter);
         adManager.Initialize(Object, emulateGdpr: true);
+        Object.AddComponent<Kettlewick.UI.KeyboardPlay>();
         remoteSettings = new RemoteSettings(cloud, analytics, Common.user);
         _frameRateWatcher = new FrameRateWatcher(Time, Engine.Application);
         InitDishesAndReturn();

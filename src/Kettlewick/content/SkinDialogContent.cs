@@ -32,6 +32,7 @@ internal static class SkinDialogContent
         manager._unlockButtonLabel = label;
         manager._unlockButtonPriceLabel = price;
         close.Clicked += manager.OnClickClose;
+        manager._closeButton = close;
         root.AddComponent<NoodleSkinScene>()._manager = manager;
         canvas.Object.SetActive(false);
     }
@@ -44,6 +45,7 @@ internal static class SkinDialogContent
         manager._dialog = dialog;
         manager._world = world;
         close.Clicked += manager.OnClickClose;
+        manager._closeButton = close;
         root.AddComponent<MakingMachineSelectScene>()._manager = manager;
         canvas.Object.SetActive(false);
     }

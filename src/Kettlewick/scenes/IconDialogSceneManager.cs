@@ -3,6 +3,7 @@ using Kettlewick.UI;
 using Kettlewick.UI.Skin;
 using Platform.Objects;
 using Platform.Tweens;
+using Platform.UI;
 using Tazel;
 
 namespace Kettlewick.Scene;
@@ -17,6 +18,7 @@ public abstract class IconDialogSceneManager : Component
     internal Dialog? _dialog;
     internal Platform.Objects.Transform? _world;
     internal SceneObject? _root;
+    internal UiButton? _closeButton;
 
     SceneObject? _worldAnchor;
     protected MakingMachine? _makingMachine;
@@ -27,6 +29,9 @@ public abstract class IconDialogSceneManager : Component
     public int initCount { get; private set; }
 
     public Dialog? dialog => _dialog;
+
+    /// <summary>The dialog's close button, which Escape presses too.</summary>
+    public UiButton? closeButton => _closeButton;
 
     public MakingMachine? previewMachine => _makingMachine;
 

@@ -16,6 +16,7 @@ public sealed class InputState
     readonly HashSet<int> _upAfterBegan = new();
     readonly List<int> _ids = new();
     readonly System.Text.StringBuilder _typing = new();
+    readonly KeyStates _keys = new();
 
     public ListView<Touch> Touches => new(_touches);
 
@@ -48,11 +49,30 @@ public sealed class InputState
     /// <summary>The backend (or a test) reports typing; it reaches the game in the next frame.</summary>
     public void AddTypedText(string text) => _typing.Append(text);
 
-    /// <summary>Lifts every finger at once (the window lost focus).</summary>
+    /// <summary>The backend (or a test) says whether a key is down; it reaches the game in the next frame.</summary>
+    public void SetKey(InputKey key, bool down) => _keys.Set(key, down);
+
+    /// <summary>Whether the key is held this frame (and not taken by a text field).</summary>
+    public bool IsKeyDown(InputKey key) => _keys.IsDown(key);
+
+    /// <summary>Whether the key went down this frame.</summary>
+    public bool WasKeyPressed(InputKey key) => _keys.WasPressed(key);
+
+    /// <summary>Whether the key went up this frame.</summary>
+    public bool WasKeyReleased(InputKey key) => _keys.WasReleased(key);
+
+    /// <summary>
+    /// A text field has the keyboard: every key now down belongs to the typing until it is let go,
+    /// so the return that submits a line does not also press a button.
+    /// </summary>
+    public void GiveKeysToText() => _keys.Swallow();
+
+    /// <summary>Lifts every finger and key at once (the window lost focus).</summary>
     public void CancelAll()
     {
         foreach (var id in _raw.Keys.ToArray())
             SetFinger(id, _raw[id].Position, false);
+        _keys.ReleaseAll();
     }
 
     internal void BeginFrame()
@@ -60,6 +80,7 @@ public sealed class InputState
         _touches.Clear();
         TypedText = _typing.Length == 0 ? "" : _typing.ToString();
         _typing.Clear();
+        _keys.BeginFrame();
         if (_raw.Count == 0)
             return;
         _ids.Clear();

@@ -104,7 +104,11 @@ public sealed class UiSystem : IEngineSystem
         Pointers.Process(_engine.Input.Touches);
         if (Focused is { IsActiveAndEnabled: false })
             Focus(null);
-        if (Focused is not null && _engine.Input.TypedText.Length > 0)
+        if (Focused is null)
+            return;
+        // Keys typed into a field are not the game's: Space, arrows and return stay in the text.
+        _engine.Input.GiveKeysToText();
+        if (_engine.Input.TypedText.Length > 0)
             Focused.Type(_engine.Input.TypedText);
     }
 
