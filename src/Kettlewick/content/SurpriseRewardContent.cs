@@ -72,10 +72,11 @@ internal static class SurpriseRewardContent
 
         var choice = UiRect.Create("RewardOrDecline", ui).Stretch();
         var rewardOrDecline = choice.Object.AddComponent<RewardOrDecline>();
-        var claim = UiKit.BigButton("ClaimButton", choice.Transform, Texts.Pick("CLAIM (AD)", "広告を見てもらう", "看广告领取"), UiKit.Green, new Vector2(0.5f, 0f), new Vector2(0f, 230f), new Vector2(520f, 130f));
+        var claim = UiKit.BigButton("ClaimButton", choice.Transform, Texts.Pick("CLAIM (AD)", "広告を見てもらう", "看广告领取"), UiKit.Green, new Vector2(0.5f, 0f), new Vector2(0f, 400f), new Vector2(520f, 130f));
         rewardOrDecline._rewardButton = claim.Object.GetComponent<Button>();
         var declineGroup = UiRect.Create("Decline", choice.Transform);
-        declineGroup.Place(new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(360f, 70f));
+        // Clear of the banner ad along the bottom edge.
+        declineGroup.Place(new Vector2(0.5f, 0f), new Vector2(0f, 280f), new Vector2(360f, 70f));
         rewardOrDecline._decline = declineGroup.Object.AddComponent<UiGroup>();
         var decline = UiKit.Label("DeclineButton", declineGroup.Transform, Texts.Pick("No thanks", "いらない", "不用了"), 40f, Color.White);
         decline.Rect.Stretch();

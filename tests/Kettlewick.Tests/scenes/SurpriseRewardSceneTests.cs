@@ -110,11 +110,16 @@ public sealed class SurpriseRewardSceneTests
     [Fact]
     public void Declining_pays_nothing_and_only_counts_the_offer()
     {
-        using var run = new DishBoard();
+        using var run = new DishBoard(player: u => u.canSkipGdprCheck = true);
         int startCoin = run.User.coin;
         var (scene, ads, completed) = Show(run);
 
-        scene.OnClickDecline();
+        // Tapped as a finger would: the button is wired to the scene.
+        var at = Kettlewick.UI.UiKit.ScreenBox(scene.declineButton!.Object.GetComponent<Platform.UI.UiRect>()!).Center;
+        run.Game.Host.FingerDown(0, at);
+        run.Step(2);
+        run.Game.Host.FingerUp(0, at);
+        run.Step();
         scene.OnClickClaim();
         run.Seconds(1f);
 
