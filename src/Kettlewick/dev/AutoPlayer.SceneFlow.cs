@@ -35,12 +35,12 @@ public sealed partial class AutoPlayer
         return false;
     }
 
-    /// <summary>The surprise's offer for an ad is declined, or claimed when the bot watches ads.</summary>
+    /// <summary>The surprise's offer for an ad is declined, or claimed when the bot watches ads, once the box has opened.</summary>
     bool AnswerSurprise(int frame)
     {
         foreach (var surprise in _engine.FindAll<SurpriseRewardSceneManager>())
         {
-            if (!surprise.visible || surprise.buttonLock || Ready(watchAds ? surprise.claimButton : surprise.declineButton) is not { } answer)
+            if (!surprise.visible || !surprise.revealed || surprise.buttonLock || Ready(watchAds ? surprise.claimButton : surprise.declineButton) is not { } answer)
                 continue;
             var name = nameof(SurpriseRewardSceneManager);
             sideScenesAnswered[name] = sideScenesAnswered.GetValueOrDefault(name) + 1;

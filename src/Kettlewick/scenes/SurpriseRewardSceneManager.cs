@@ -67,6 +67,9 @@ public sealed class SurpriseRewardSceneManager : Component
 
     public bool buttonLock => _buttonLock;
 
+    /// <summary>The box has opened and its flash faded: what is offered is on screen.</summary>
+    public bool revealed { get; private set; }
+
     public UiButton? claimButton => _claimButton;
 
     public UiButton? declineButton => _declineButton;
@@ -124,6 +127,7 @@ public sealed class SurpriseRewardSceneManager : Component
         _rewardHeader?.Object.SetActive(false);
         _background?.Object.SetActive(false);
         _buttonLock = false;
+        revealed = false;
         _onComplete = onComplete;
         FaceCamera();
         _messageBalloon?.SetMessage(Texts.Pick("SURPRISE!", "サプライズ！", "惊喜！"));
@@ -181,6 +185,7 @@ public sealed class SurpriseRewardSceneManager : Component
             seq.AppendInterval(0.25f);
         seq.AppendCallback(() =>
         {
+            revealed = true;
             if (_makingMachine is not null)
                 StartRoutine(CoPressNoodles(_makingMachine));
         });
@@ -372,9 +377,10 @@ public sealed class SurpriseRewardSceneManager : Component
     {
         if (_stage is null || Core.instance?.cameraTransform is not { } camera)
             return;
-        _stage.SetPositionAndRotation(camera.Position + camera.Forward * 9f, camera.Rotation);
+        _stage.SetPositionAndRotation(camera.Position + camera.Forward * 11f, camera.Rotation);
+        // The machine's body hangs above its root: the root goes a little under the stage's middle.
         if (solver is not null)
-            solver.Transform.SetPositionAndRotation(_stage.Position - _stage.TransformDirection(_machineAt), camera.Rotation);
+            solver.Transform.SetPositionAndRotation(_stage.Position - _stage.TransformDirection(_machineAt) - _stage.Up * 1.5f, camera.Rotation);
     }
 
     Vector3 CoinScreenPoint() =>
