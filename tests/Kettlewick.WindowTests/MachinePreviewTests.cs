@@ -34,23 +34,9 @@ public sealed class MachinePreviewTests : IClassFixture<VirtualDisplay>, IDispos
         var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
 
         // The coral press is in the upper half, over the cards; a picture upside down would put it low.
-        Assert.InRange(Share(image, 160, 380, 290, 470, Coral), 0.3, 1.0);
-        Assert.InRange(Share(image, 0, 500, 450, 975, Coral), 0.0, 0.002);
+        Assert.InRange(PixelShare.Of(image, 160, 380, 290, 470, Coral), 0.3, 1.0);
+        Assert.InRange(PixelShare.Of(image, 0, 500, 450, 975, Coral), 0.0, 0.002);
         // The view behind it is darkened, card corners included.
-        Assert.InRange(Share(image, 0, 0, 450, 200, Dark), 0.95, 1.0);
-    }
-
-    static double Share(ImageResult image, int x0, int y0, int x1, int y1, Func<byte, byte, byte, bool> test)
-    {
-        int hits = 0, all = 0;
-        for (int y = y0; y < y1; y++)
-            for (int x = x0; x < x1; x++)
-            {
-                int i = (y * image.Width + x) * 3;
-                if (test(image.Data[i], image.Data[i + 1], image.Data[i + 2]))
-                    hits++;
-                all++;
-            }
-        return (double)hits / all;
+        Assert.InRange(PixelShare.Of(image, 0, 0, 450, 200, Dark), 0.95, 1.0);
     }
 }

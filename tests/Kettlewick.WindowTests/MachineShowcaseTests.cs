@@ -35,23 +35,9 @@ public sealed class MachineShowcaseTests : IClassFixture<VirtualDisplay>, IDispo
         var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
         Assert.Equal((450, 975), (image.Width, image.Height));
 
-        Assert.InRange(Share(image, 150, 200, 360, 340, Coral), 0.15, 1.0);
-        Assert.InRange(Share(image, 120, 600, 330, 700, Spinach), 0.05, 1.0);
+        Assert.InRange(PixelShare.Of(image, 150, 200, 360, 340, Coral), 0.15, 1.0);
+        Assert.InRange(PixelShare.Of(image, 120, 600, 330, 700, Spinach), 0.05, 1.0);
         // Nothing green below the bowl: the noodles stay in it or on the counter beside it.
-        Assert.InRange(Share(image, 0, 780, 450, 975, Spinach), 0.0, 0.002);
-    }
-
-    static double Share(ImageResult image, int x0, int y0, int x1, int y1, Func<byte, byte, byte, bool> test)
-    {
-        int hits = 0, all = 0;
-        for (int y = y0; y < y1; y++)
-            for (int x = x0; x < x1; x++)
-            {
-                int i = (y * image.Width + x) * 3;
-                if (test(image.Data[i], image.Data[i + 1], image.Data[i + 2]))
-                    hits++;
-                all++;
-            }
-        return (double)hits / all;
+        Assert.InRange(PixelShare.Of(image, 0, 780, 450, 975, Spinach), 0.0, 0.002);
     }
 }
