@@ -378,9 +378,9 @@ public sealed class SurpriseRewardSceneManager : Component
         if (_stage is null || Core.instance?.cameraTransform is not { } camera)
             return;
         _stage.SetPositionAndRotation(camera.Position + camera.Forward * 11f, camera.Rotation);
-        // The machine's body hangs above its root: the root goes a little under the stage's middle.
+        // The machine hangs above the customer's head and a little before it, its noodles in view.
         if (solver is not null)
-            solver.Transform.SetPositionAndRotation(_stage.Position - _stage.TransformDirection(_machineAt) - _stage.Up * 1.5f, camera.Rotation);
+            solver.Transform.SetPositionAndRotation(_stage.Position - _stage.TransformDirection(_machineAt) - _stage.Up * 0.4f - _stage.Forward * 1.5f, camera.Rotation);
     }
 
     Vector3 CoinScreenPoint() =>
