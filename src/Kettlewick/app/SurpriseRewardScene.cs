@@ -8,19 +8,19 @@ namespace Kettlewick.Scene;
 public sealed class SurpriseRewardScene : SceneBase
 {
     // Set in the scene.
-    internal SurpriseRewardStandInManager? _manager;
+    internal SurpriseRewardSceneManager? _manager;
     internal ParticleSolver? _solver;
     internal SceneObject? _table;
 
-    public SurpriseRewardStandInManager? manager => _manager;
+    public SurpriseRewardSceneManager? manager => _manager;
 
     public override void OnInit()
     {
         _table?.SetActive(false);
         if (_manager is null)
             return;
-        _manager.solver = _solver;
-        _manager.Object.SetActive(false);
+        _manager.SetSolverSolver(_solver);
+        _manager.Hide();
     }
 
     public override void OnLaunch()
@@ -38,9 +38,6 @@ public sealed class SurpriseRewardScene : SceneBase
         }
         _manager.Object.SetActive(true);
         _manager.Format();
-        _manager.machineId = Kettlewick.Surprise.SurpriseRewardDecision.NoMachine;
-        _manager.coinAmount = 0;
-        _manager.DecideReward();
-        _manager.PlayInternal(onComplete);
+        _manager.Play(onComplete);
     }
 }

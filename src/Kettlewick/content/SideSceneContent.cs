@@ -39,13 +39,13 @@ internal static class SideSceneContent
         });
         scenes.Register(nameof(SurpriseRewardScene), _ =>
         {
-            var (root, manager) = Root<SurpriseRewardStandInManager>(nameof(SurpriseRewardScene), "SURPRISE");
+            var root = new SceneObject(nameof(SurpriseRewardScene));
             var scene = root.AddComponent<SurpriseRewardScene>();
-            scene._manager = manager;
             scene._table = new SceneObject("Table", root.Transform);
             var solver = new SceneObject("SurpriseSolver", root.Transform).AddComponent<ParticleSolver>();
             solver.Enabled = false;
             scene._solver = solver;
+            scene._manager = SurpriseRewardContent.Build(root.Transform, solver);
         });
         scenes.Register(nameof(NoodleSkinScene), _ => SkinDialogContent.BuildNoodleSkinScene());
         scenes.Register(nameof(MakingMachineSelectScene), _ => SkinDialogContent.BuildMakingMachineSelectScene());

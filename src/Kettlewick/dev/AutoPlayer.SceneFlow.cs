@@ -17,6 +17,8 @@ public sealed partial class AutoPlayer
             Tap(consent, frame);
             return true;
         }
+        if (AnswerSurprise(frame))
+            return true;
         foreach (var keyReward in _engine.FindAll<Kettlewick.KeyReward.KeyRewardSceneManager>())
         {
             if (KeyRewardAnswer(keyReward) is not { } box)
@@ -30,11 +32,26 @@ public sealed partial class AutoPlayer
         {
             if (!card.visible)
                 continue;
-            // An offer for an ad is declined; a reward of its own is taken.
-            var button = card is SurpriseRewardStandInManager ? card.declineButton : card.acceptButton;
+            // A reward of its own is taken.
+            var button = card.acceptButton;
             if (Ready(button) is not { } answer)
                 continue;
             var name = card.GetType().Name;
+            sideScenesAnswered[name] = sideScenesAnswered.GetValueOrDefault(name) + 1;
+            Tap(answer, frame);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>The surprise's offer for an ad is declined, or claimed when the bot watches ads, once the box has opened.</summary>
+    bool AnswerSurprise(int frame)
+    {
+        foreach (var surprise in _engine.FindAll<SurpriseRewardSceneManager>())
+        {
+            if (!surprise.visible || !surprise.revealed || surprise.buttonLock || Ready(watchAds ? surprise.claimButton : surprise.declineButton) is not { } answer)
+                continue;
+            var name = nameof(SurpriseRewardSceneManager);
             sideScenesAnswered[name] = sideScenesAnswered.GetValueOrDefault(name) + 1;
             Tap(answer, frame);
             return true;

@@ -29,7 +29,9 @@ public class SceneFlowTests
         game.WaitUntil(() =>
         {
             // A reward of its own is taken; an offer for an ad is declined.
-            if (ShownCard(game) is { } card && (card is SurpriseRewardStandInManager ? card.declineButton : card.acceptButton) is { IsInteractable: true } answer)
+            if (game.ShownSurprise() is { } surprise && game.DeclineSurprise())
+                answered.Add(surprise.GetType().Name);
+            else if (ShownCard(game) is { } card && card.acceptButton is { IsInteractable: true } answer)
             {
                 answered.Add(card.GetType().Name);
                 game.Tap(answer);
@@ -42,8 +44,8 @@ public class SceneFlowTests
                 game.Tap(tap);
             }
             return Find<TopScene>(game).visible && game.Manager.startMenu!.startButton is { IsInteractable: true } start &&
-                   !Platform.Tweens.Tweens.IsTweening(start.Transform) && ShownCard(game) is null && keyReward is not { visible: true } &&
-                   game.Game.Core.coinUpdateEventEnable;
+                   !Platform.Tweens.Tweens.IsTweening(start.Transform) && ShownCard(game) is null && game.ShownSurprise() is null &&
+                   keyReward is not { visible: true } && game.Game.Core.coinUpdateEventEnable;
         }, "the title with START");
         return answered;
     }
@@ -104,7 +106,7 @@ public class SceneFlowTests
         Assert.Equal((game.User.coin, 0), (header.coinCounter!.count, header.keyCounter!.count));
 
         PlayOne(game);
-        Assert.Equal(["SurpriseRewardStandInManager"], BackOnTitle(game));
+        Assert.Equal([nameof(SurpriseRewardSceneManager)], BackOnTitle(game));
         Assert.Equal(1, game.User.surpriseRewardOfferCount);
         Assert.False(game.User.IsSurpriseReward());
         Assert.Equal(game.User.coin, header.coinCounter.count);

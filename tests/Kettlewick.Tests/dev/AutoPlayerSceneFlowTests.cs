@@ -24,7 +24,10 @@ public class AutoPlayerSceneFlowTests
         game.WaitUntil(() =>
         {
             var card = game.Game.Engine.FindAll<SideSceneStandIn>().FirstOrDefault(c => c.visible);
-            if (card is not null && (card is SurpriseRewardStandInManager ? card.declineButton : card.acceptButton) is { IsInteractable: true } answer)
+            var surprise = game.ShownSurprise();
+            if (surprise is not null && game.DeclineSurprise())
+                bot.sideScenesAnswered[nameof(SurpriseRewardSceneManager)] = bot.sideScenesAnswered.GetValueOrDefault(nameof(SurpriseRewardSceneManager)) + 1;
+            else if (card is not null && card.acceptButton is { IsInteractable: true } answer)
             {
                 bot.sideScenesAnswered[card.GetType().Name] = bot.sideScenesAnswered.GetValueOrDefault(card.GetType().Name) + 1;
                 game.Tap(answer);
@@ -35,11 +38,12 @@ public class AutoPlayerSceneFlowTests
                 bot.sideScenesAnswered[keyReward.GetType().Name] = bot.sideScenesAnswered.GetValueOrDefault(keyReward.GetType().Name) + 1;
                 game.Tap(tap);
             }
-            return card is null && keyReward is not { visible: true } && game.Manager.startMenu!.startButton!.IsInteractable && game.Game.Core.coinUpdateEventEnable;
+            return card is null && surprise is null && keyReward is not { visible: true } && game.Manager.startMenu!.startButton!.IsInteractable &&
+                   game.Game.Core.coinUpdateEventEnable;
         }, "START on the title");
 
         Assert.True(game.User.gdprAccepted);
-        Assert.Equal(1, bot.sideScenesAnswered.GetValueOrDefault(nameof(SurpriseRewardStandInManager)));
+        Assert.Equal(1, bot.sideScenesAnswered.GetValueOrDefault(nameof(SurpriseRewardSceneManager)));
         Assert.True(bot.sideScenesAnswered.GetValueOrDefault(nameof(Kettlewick.KeyReward.KeyRewardSceneManager)) >= 4, "no key reward was played");
         Assert.Equal(GameSceneManager.State.PreGame, game.Manager.state);
         Assert.True(game.Game.Engine.FindFirst<TopScene>()!.visible);

@@ -189,12 +189,27 @@ sealed partial class GameScenario : IDisposable
     /// <summary>A reward scene on the way back asks: its own reward is taken, an offer for an ad declined.</summary>
     void AnswerRewardScene()
     {
+        if (DeclineSurprise())
+            return;
         foreach (var card in Game.Engine.FindAll<Kettlewick.Scene.SideSceneStandIn>())
-            if (card.visible && (card is Kettlewick.Scene.SurpriseRewardStandInManager ? card.declineButton : card.acceptButton) is { IsInteractable: true } answer)
+            if (card.visible && card.acceptButton is { IsInteractable: true } answer)
             {
                 Tap(answer);
                 return;
             }
+    }
+
+    /// <summary>The surprise reward's offer, while it shows.</summary>
+    public Kettlewick.Scene.SurpriseRewardSceneManager? ShownSurprise() =>
+        Game.Engine.FindAll<Kettlewick.Scene.SurpriseRewardSceneManager>().FirstOrDefault(s => s.visible);
+
+    /// <summary>Declines a surprise reward that can be answered now; true when it tapped.</summary>
+    public bool DeclineSurprise()
+    {
+        if (ShownSurprise() is not { buttonLock: false, declineButton: { IsInteractable: true } decline })
+            return false;
+        Tap(decline);
+        return true;
     }
 
     /// <summary>The result has no retry button of its own: a retry comes through its callback.</summary>
