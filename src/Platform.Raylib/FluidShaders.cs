@@ -134,9 +134,9 @@ internal static class FluidShaders
 
             vec3 l = normalize(_LightView);
             vec3 h = normalize(l + vec3(0.0, 0.0, 1.0));
-            float spec = pow(max(dot(n, h), 0.0), 40.0) * 0.8;
+            float shine = pow(max(dot(n, h), 0.0), 40.0) * 0.8;
             float rim = pow(1.0 - n.z, 2.0) * 0.3;
-            c += mix(lightColor, vec3(1.0), 0.5) * spec + vec3(rim);
+            c += mix(lightColor, vec3(1.0), 0.5) * shine + vec3(rim);
             finalColor = vec4(min(c, vec3(1.0)), cover);
         }
         """;
