@@ -231,6 +231,8 @@ public sealed class SurpriseRewardSceneManager : Component
             else
                 Common.user.AddCoin(coins);
             Common.SaveUserData();
+            // The offer is taken: its buttons go while the reward plays out.
+            _rewardOrDecline?.Hide();
             if (machine != SurpriseRewardDecision.NoMachine)
                 PlayRewardEnd();
             else
