@@ -88,31 +88,37 @@ public sealed partial class AutoPlayer
     void NoteRewardScenes()
     {
         foreach (var keyReward in _engine.FindAll<KeyRewardSceneManager>())
-            if (Noted(keyReward, keyReward.visible, nameof(KeyRewardSceneManager)) is false)
-            {
-                Log.Info(Say($"AutoPlayer: left the key reward with {keyReward.openCount} of {keyReward.boxes.Count} boxes open after {_keyRetry.taps} taps on its ad"));
-                _keyRetry.Close();
-            }
+            Shows(keyReward, keyReward.visible, nameof(KeyRewardSceneManager));
         foreach (var surprise in _engine.FindAll<SurpriseRewardSceneManager>())
-            if (Noted(surprise, surprise.visible, nameof(SurpriseRewardSceneManager)) is false)
+            Shows(surprise, surprise.visible, nameof(SurpriseRewardSceneManager));
+        // A hidden surprise is no longer found: the scenes shown before are looked at themselves.
+        if (_shownRewardScenes.Count == 0)
+            return;
+        foreach (var scene in _shownRewardScenes.ToList())
+        {
+            switch (scene)
             {
-                Log.Info(Say($"AutoPlayer: left the surprise reward (machine {surprise.machineId}, {surprise.coinAmount} coins) after {_surpriseRetry.taps} taps on its ad"));
-                _surpriseRetry.Close();
+                case KeyRewardSceneManager { visible: false } keyReward:
+                    Log.Info(Say($"AutoPlayer: left the key reward with {keyReward.openCount} of {keyReward.boxes.Count} boxes open after {_keyRetry.taps} taps on its ad"));
+                    _keyRetry.Close();
+                    break;
+                case SurpriseRewardSceneManager { visible: false } surprise:
+                    Log.Info(Say($"AutoPlayer: left the surprise reward (machine {surprise.machineId}, {surprise.coinAmount} coins) after {_surpriseRetry.taps} taps on its ad"));
+                    _surpriseRetry.Close();
+                    break;
+                default:
+                    continue;
             }
+            _shownRewardScenes.Remove(scene);
+        }
     }
 
-    /// <summary>True when the scene has just shown, false when it has just gone, null otherwise.</summary>
-    bool? Noted(object scene, bool visible, string name)
+    void Shows(object scene, bool visible, string name)
     {
-        if (visible && _shownRewardScenes.Add(scene))
-        {
-            rewardScenesSeen[name] = rewardScenesSeen.GetValueOrDefault(name) + 1;
-            Log.Info(Say($"AutoPlayer: {name} shows after game {_lines.Count + (_pendingLine is null ? 0 : 1)}"));
-            return true;
-        }
-        if (!visible && _shownRewardScenes.Remove(scene))
-            return false;
-        return null;
+        if (!visible || !_shownRewardScenes.Add(scene))
+            return;
+        rewardScenesSeen[name] = rewardScenesSeen.GetValueOrDefault(name) + 1;
+        Log.Info(Say($"AutoPlayer: {name} shows after game {_lines.Count + (_pendingLine is null ? 0 : 1)}"));
     }
 
     static string Say(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);

@@ -105,34 +105,43 @@ public class AutoPlayerRewardAdTests
         Assert.Equal(MachinesOwned(game.User), MachinesOwned(saved));
     }
 
-    // The surprise falls due on the second return to the title; no keys are held, so no key reward comes first.
+    // The surprise falls due on the second return to the title and then on every one; no keys are held,
+    // so no key reward comes first. A second showing with failing ads gets its own tries.
     [Theory]
-    [InlineData(false, Ads.Work)] // the first surprise offers machine 2
-    [InlineData(true, Ads.Work)] // every machine owned: coins
-    [InlineData(false, Ads.AlwaysFail)] // the ads never show: the bot gives up on them and declines
-    public void Watching_ads_the_bot_claims_the_surprise_and_the_claim_is_saved(bool ownEveryMachine, Ads ads)
+    [InlineData(false, Ads.Work, 1)] // the first surprise offers machine 2
+    [InlineData(true, Ads.Work, 1)] // every machine owned: coins
+    [InlineData(false, Ads.AlwaysFail, 2)] // the ads never show: the bot gives up on them and declines, each time
+    public void Watching_ads_the_bot_claims_the_surprise_and_the_claim_is_saved(bool ownEveryMachine, Ads ads, int surprises)
     {
-        using var game = new GameScenario(scriptedPhases: false, localAds: true, player: ownEveryMachine ? OwnEveryMachine : null);
+        using var game = new GameScenario(scriptedPhases: false, localAds: true, settings: s => s.surpriseInterval = 1,
+            player: ownEveryMachine ? OwnEveryMachine : null);
         if (ads == Ads.AlwaysFail)
             game.Network.Settings.DisplayFailureRate = 1f;
-        var bot = new AutoPlayer(game.Game.Engine, 3, seed: 1) { watchAds = true };
+        var bot = new AutoPlayer(game.Game.Engine, 2 + surprises, seed: 1) { watchAds = true };
         SurpriseRewardSceneManager? scene = null;
-        int coinsBefore = 0, machinesBefore = 0, coinsPaid = -1, coinsAtClose = 0;
+        int coinsAtReveal = 0, machinesBefore = 0, coinsPaid = 0, coinsAtClose = 0, closed = 0, firstMachine = 0, firstCoins = 0;
+        bool shown = false;
         User? saved = null;
         for (int frame = 0; frame < MaxFrames && !(saved is not null && OnTheTitle(game)); frame++)
         {
             bot.FeedInput();
             game.Step();
-            if (scene is null && game.ShownSurprise() is { revealed: true } shown)
+            if (!shown && game.ShownSurprise() is { revealed: true } revealed)
             {
-                scene = shown;
-                (coinsBefore, machinesBefore) = (game.User.coin, MachinesOwned(game.User));
+                shown = true;
+                coinsAtReveal = game.User.coin;
+                if (scene is null)
+                    (machinesBefore, firstMachine, firstCoins) = (MachinesOwned(game.User), revealed.machineId, revealed.coinAmount);
+                scene = revealed;
             }
-            if (scene is { visible: false } && saved is null)
+            if (shown && scene is { visible: false })
             {
+                shown = false;
+                // What the claims paid and what was saved, before the title's income comes in.
                 coinsAtClose = game.User.coin;
-                coinsPaid = coinsAtClose - coinsBefore;
-                saved = Saved(game);
+                coinsPaid += coinsAtClose - coinsAtReveal;
+                if (++closed == surprises)
+                    saved = Saved(game);
             }
         }
 
@@ -140,25 +149,25 @@ public class AutoPlayerRewardAdTests
         Assert.NotNull(saved);
         Assert.True(OnTheTitle(game), "the bot did not get back to the title");
         Settles(game);
-        Assert.Equal(1, bot.rewardScenesSeen.GetValueOrDefault(nameof(SurpriseRewardSceneManager)));
+        Assert.Equal(surprises, bot.rewardScenesSeen.GetValueOrDefault(nameof(SurpriseRewardSceneManager)));
         Assert.Equal(0, bot.rewardScenesSeen.GetValueOrDefault(nameof(KeyRewardSceneManager)));
         bool claimed = ads == Ads.Work;
         if (ownEveryMachine)
         {
-            Assert.Equal(Kettlewick.Surprise.SurpriseRewardDecision.NoMachine, scene.machineId);
-            Assert.InRange(scene.coinAmount, 500, 5000);
+            Assert.Equal(Kettlewick.Surprise.SurpriseRewardDecision.NoMachine, firstMachine);
+            Assert.InRange(firstCoins, 500, 5000);
         }
         else
-            Assert.Equal(2, scene.machineId);
-        Assert.Equal(claimed && ownEveryMachine ? scene.coinAmount : 0, coinsPaid);
+            Assert.Equal(2, firstMachine);
+        Assert.Equal(claimed && ownEveryMachine ? firstCoins : 0, coinsPaid);
         Assert.Equal(machinesBefore + (claimed && !ownEveryMachine ? 1 : 0), MachinesOwned(game.User));
         Assert.Equal(claimed || ownEveryMachine, game.User.HasNoodleMakingMachine(2));
         if (!claimed)
-            Assert.Equal(RewardedRetry.MaxTries + 1, bot.sideScenesAnswered[nameof(SurpriseRewardSceneManager)]);
+            Assert.Equal(surprises * (RewardedRetry.MaxTries + 1), bot.sideScenesAnswered[nameof(SurpriseRewardSceneManager)]);
         Assert.Equal(coinsAtClose, saved.coin);
         Assert.Equal(MachinesOwned(game.User), MachinesOwned(saved));
         if (claimed)
-            Assert.Equal(1, saved.surpriseRewardOfferCount);
+            Assert.Equal(surprises, saved.surpriseRewardOfferCount);
         Assert.Null(scene.makingMachine);
     }
 }
