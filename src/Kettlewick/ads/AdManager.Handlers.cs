@@ -3,7 +3,10 @@ namespace Tazel;
 public sealed partial class AdManager
 {
     // The wrapper's callbacks. A call in an unexpected state is reported once with the state's name,
-    // and then moves the state as the expected one would: the ad is over either way.
+    // and then moves the state as the expected one would: the ad is over either way. A close, failure
+    // or reward of a kind of ad that is not being shown is only reported: networks repeat themselves
+    // and call late, and the first close has already settled the show's answer (or a show of the
+    // other kind is on screen).
     MediationWrapperBase.Callbacks BindCallbacks() => new()
     {
         OnBannerLoaded = OnBannerLoaded,
@@ -42,7 +45,10 @@ public sealed partial class AdManager
 
     void OnInterstitialHidden()
     {
-        if (!Expect(StateType.PlayingInterstitial, nameof(OnInterstitialHidden)))
+        bool expected = Expect(StateType.PlayingInterstitial, nameof(OnInterstitialHidden));
+        if (!Showing(interstitial: true))
+            return;
+        if (!expected)
             Fail(ErrorType.Skipped);
         State = StateType.Idle;
     }
@@ -59,12 +65,16 @@ public sealed partial class AdManager
     void OnRewardedReceivedReward()
     {
         Expect(StateType.PlayingRewarded, nameof(OnRewardedReceivedReward));
-        lastRewardedReceived = true;
+        if (Showing(interstitial: false))
+            lastRewardedReceived = true;
     }
 
     void OnRewardedHidden()
     {
-        if (!Expect(StateType.PlayingRewarded, nameof(OnRewardedHidden)) || !lastRewardedReceived)
+        bool expected = Expect(StateType.PlayingRewarded, nameof(OnRewardedHidden));
+        if (!Showing(interstitial: false))
+            return;
+        if (!expected || !lastRewardedReceived)
             Fail(ErrorType.Skipped);
         State = StateType.Idle;
     }
@@ -84,12 +94,22 @@ public sealed partial class AdManager
         showError = error;
     }
 
+    bool Showing(bool interstitial) => interstitial
+        ? State is StateType.WaitingInterstitial or StateType.PlayingInterstitial
+        : State is StateType.WaitingRewarded or StateType.PlayingRewarded;
+
     void FailedToDisplay(StateType expected, ErrorType error, string handler)
     {
         Expect(expected, handler);
-        Fail(error);
+        bool interstitial = expected == StateType.WaitingInterstitial;
+        bool showing = Showing(interstitial);
+        // A rewarded ad that granted its reward on screen was watched: a failure after that keeps it paid.
+        bool watched = State == StateType.PlayingRewarded && lastRewardedReceived;
+        if (showing && !watched)
+            Fail(error);
         SendError(handler);
-        State = StateType.Idle;
+        if (showing)
+            State = StateType.Idle;
     }
 
     // The ad is on screen: its begin callback runs once.

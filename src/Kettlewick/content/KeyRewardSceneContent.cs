@@ -39,12 +39,21 @@ internal static class KeyRewardSceneContent
         manager._headerMessage = UiKit.Label("Message", header.Transform, Texts.Pick("A KEY OPENS A BOX!", "カギで箱を開けよう！", "用钥匙打开宝箱！"), 60f, Color.White);
         manager._headerMessage.Rect.Stretch();
 
-        var topPrize = BuildBox("TopPrize", ui, new Vector2(0f, 465f), 160f);
+        // The customer who brought the keys stands on the left of the prize they are after.
+        var (people, peopleCamera) = KeyRewardStageContent.Customer(parent);
+        manager._people = people;
+        var customer = UiKit.Image("People", ui, null, Color.White, sliced: false);
+        customer.Texture = peopleCamera.TargetTexture;
+        customer.Rect.Place(new Vector2(0.5f), new Vector2(-180f, 415f), new Vector2(266f, 300f), new Vector2(0.5f));
+        customer.RaycastTarget = false;
+        customer.Object.AddComponent<LiveCameraView>()._camera = peopleCamera;
+
+        var topPrize = BuildBox("TopPrize", ui, new Vector2(120f, 430f), 160f);
         UiKit.Label("Caption", topPrize.Transform, Texts.Pick("TOP PRIZE", "大当たり", "最高"), 34f, RibbonColour)
             .Rect.Place(new Vector2(0.5f, 0f), new Vector2(0f, -24f), new Vector2(300f, 44f));
         manager._topPrize = topPrize;
 
-        var row = UiRect.Create("Boxes", ui).Place(new Vector2(0.5f), new Vector2(0f, 60f), new Vector2(3 * BoxGap, 3 * BoxGap));
+        var row = UiRect.Create("Boxes", ui).Place(new Vector2(0.5f), Vector2.Zero, new Vector2(3 * BoxGap, 3 * BoxGap));
         manager._boxRoot = row;
         var boxes = new Box[BoxCount];
         for (int i = 0; i < BoxCount; i++)
@@ -63,6 +72,10 @@ internal static class KeyRewardSceneContent
         var (preview, noodles) = MachinePreviewContent.Build(parent);
         manager._machinePreview = preview;
         manager._noodleRenderer = noodles;
+        var thumbnails = KeyRewardStageContent.MachineThumbnailCamera(preview.Transform);
+        manager._machineThumbnailCamera = thumbnails;
+        foreach (var box in boxes.Append(topPrize))
+            box._machineThumbnail!.Texture = thumbnails.TargetTexture;
 
         // Over everything of the scene: no tap lands while it shows.
         var shield = UiKit.Image("Shield", canvas.Root.Transform, null, new Color(0f, 0f, 0f, 0f));
@@ -86,9 +99,9 @@ internal static class KeyRewardSceneContent
         var lid = UiKit.Image("Lid", body.Transform, UiKit.Panel, RibbonColour);
         lid.Rect.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(size * 0.22f, size), new Vector2(0.5f));
         box._body = body;
-        var machine = UiKit.Image("MachineThumbnail", rect.Transform, UiKit.Panel, Color.FromBytes(120, 170, 230));
-        machine.Rect.Stretch();
-        UiKit.Label("Machine", machine.Transform, Texts.Pick("NEW\nMACHINE", "ニュー\nマシン", "机器！"), size * 0.17f, Color.White).Rect.Stretch();
+        // The machine on offer as its camera sees it, on the glow like the coins.
+        var machine = UiKit.Image("MachineThumbnail", rect.Transform, null, Color.White, sliced: false);
+        machine.Rect.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(size * 1.15f), new Vector2(0.5f));
         box._machineThumbnail = machine;
         var coin = UiKit.Image("CoinThumbnail", rect.Transform, UiKit.Disc, UiKit.Gold, sliced: false);
         coin.Rect.Place(new Vector2(0.5f), new Vector2(0f, size * 0.1f), new Vector2(size * 0.55f), new Vector2(0.5f));
@@ -109,7 +122,7 @@ internal static class KeyRewardSceneContent
     static KeyCounter BuildKeyCounter(Transform parent)
     {
         var pill = UiKit.Image("KeyCounter", parent, UiKit.Pill, new Color(1f, 1f, 1f, 0.85f));
-        pill.Rect.Place(new Vector2(0.5f), new Vector2(0f, -280f), new Vector2(300f, 100f), new Vector2(0.5f));
+        pill.Rect.Place(new Vector2(0.5f), new Vector2(0f, -325f), new Vector2(300f, 90f), new Vector2(0.5f));
         pill.RaycastTarget = false;
         var counter = pill.Object.AddComponent<KeyCounter>();
         counter._keySprite = KeySprite.Make(HeaderContent.KeyColour);

@@ -63,7 +63,7 @@ internal static class SurpriseRewardContent
         flash.RaycastTarget = false;
         manager._flash = flash;
         var header = UiKit.Label("RewardHeader", ui, SurpriseRewardSceneManager.MachineHeader, 96f, UiKit.Gold);
-        header.Rect.Place(new Vector2(0.5f, 1f), new Vector2(0f, -330f), new Vector2(760f, 160f));
+        header.Rect.Place(new Vector2(0.5f, 1f), new Vector2(0f, -130f), new Vector2(760f, 150f));
         header.OutlineColor = UiKit.Ink;
         header.OutlineWidth = 8f;
         header.Object.SetActive(false);
@@ -72,11 +72,11 @@ internal static class SurpriseRewardContent
 
         var choice = UiRect.Create("RewardOrDecline", ui).Stretch();
         var rewardOrDecline = choice.Object.AddComponent<RewardOrDecline>();
-        var claim = UiKit.BigButton("ClaimButton", choice.Transform, Texts.Pick("CLAIM (AD)", "広告を見てもらう", "看广告领取"), UiKit.Green, new Vector2(0.5f, 0f), new Vector2(0f, 400f), new Vector2(520f, 130f));
+        var claim = UiKit.BigButton("ClaimButton", choice.Transform, Texts.Pick("CLAIM (AD)", "広告を見てもらう", "看广告领取"), UiKit.Green, new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(520f, 130f));
         rewardOrDecline._rewardButton = claim.Object.GetComponent<Button>();
         var declineGroup = UiRect.Create("Decline", choice.Transform);
         // Clear of the banner ad along the bottom edge.
-        declineGroup.Place(new Vector2(0.5f, 0f), new Vector2(0f, 280f), new Vector2(360f, 70f));
+        declineGroup.Place(new Vector2(0.5f, 0f), new Vector2(0f, 215f), new Vector2(360f, 70f));
         rewardOrDecline._decline = declineGroup.Object.AddComponent<UiGroup>();
         var decline = UiKit.Label("DeclineButton", declineGroup.Transform, Texts.Pick("No thanks", "いらない", "不用了"), 40f, Color.White);
         decline.Rect.Stretch();

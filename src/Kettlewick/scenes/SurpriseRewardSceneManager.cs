@@ -26,6 +26,7 @@ public sealed class SurpriseRewardSceneManager : Component
     public const string MachineHeader = "NEW MACHINE!";
     static readonly Vector2 _spread = new(35f, 35f);
     static readonly Vector3 _machineAt = new(0f, 5f, -15f);
+    const float MachineScale = 1.25f;
 
     // Set in the scene.
     internal MeshRenderer? _background;
@@ -270,8 +271,9 @@ public sealed class SurpriseRewardSceneManager : Component
         }
         _makingMachineRoot = new SceneObject("MakingMachineRoot", solver.Transform);
         _makingMachineRoot.Transform.SetLocalPositionAndRotation(_machineAt, Rotation.Euler(new Vector3(0f, 20f, 0f)));
+        // Larger than the stage's half size: the machine is what the player is shown.
         if (_stage is not null)
-            _makingMachineRoot.Transform.LocalScale = _stage.LocalScale;
+            _makingMachineRoot.Transform.LocalScale = _stage.LocalScale * MachineScale;
         var template = Const.GetMakingMachineAsset(machineId)?.Load();
         if (template is null)
         {
@@ -378,9 +380,9 @@ public sealed class SurpriseRewardSceneManager : Component
         if (_stage is null || Core.instance?.cameraTransform is not { } camera)
             return;
         _stage.SetPositionAndRotation(camera.Position + camera.Forward * 11f, camera.Rotation);
-        // The machine hangs above the customer's head and a little before it, its noodles in view.
+        // The machine hangs above the customer's head and a little before it, under the header, its noodles in view.
         if (solver is not null)
-            solver.Transform.SetPositionAndRotation(_stage.Position - _stage.TransformDirection(_machineAt) - _stage.Up * 0.4f - _stage.Forward * 1.5f, camera.Rotation);
+            solver.Transform.SetPositionAndRotation(_stage.Position - _stage.TransformDirection(_machineAt) - _stage.Up * 1.3f - _stage.Forward * 1.5f, camera.Rotation);
     }
 
     Vector3 CoinScreenPoint() =>

@@ -11,7 +11,8 @@ namespace Kettlewick.UI;
 /// holds the touch area or a soup button, slides for the nozzle and taps buttons. Space holds the
 /// main button (the soup of the side last chosen while pouring), the arrows steer, Left and Right
 /// (or A and D) hold the soup buttons, Enter presses the primary button and Escape closes what is open
-/// or, on the title, asks before quitting.
+/// (a full-window ad once its close button shows, the debug menu, a dialog) or, on the title, asks
+/// before quitting.
 /// </summary>
 public sealed class KeyboardPlay : Component
 {
@@ -42,6 +43,11 @@ public sealed class KeyboardPlay : Component
                 Lift(input);
             return;
         }
+        if (KeyboardTargets.AdCovers())
+        {
+            Ad(input);
+            return;
+        }
         if (_pendingTap is { } pending)
         {
             _pendingTap = null;
@@ -67,7 +73,27 @@ public sealed class KeyboardPlay : Component
             Lift(input);
     }
 
-    /// <summary>Escape: the open question or dialog is answered "no", else on the title the game asks before quitting.</summary>
+    /// <summary>
+    /// Over a full-window ad only Escape answers, as the ad's close button while that shows; every
+    /// other key would tap through to the ad and count as a click on it.
+    /// </summary>
+    void Ad(InputState input)
+    {
+        // A tap queued for the game before the ad came up is dropped; one for the close button goes on.
+        if (_pendingTap is { } pending)
+        {
+            _pendingTap = null;
+            if (pending == KeyboardTargets.AdClose(Engine))
+                Tap(input, pending);
+            return;
+        }
+        if (input.WasKeyPressed(InputKey.Escape) && KeyboardTargets.AdClose(Engine) is { } close)
+            Tap(input, close);
+        else
+            Lift(input);
+    }
+
+    /// <summary>Escape: the open question, debug menu or dialog is answered "no", else on the title the game asks before quitting.</summary>
     void Back(InputState input)
     {
         if (KeyboardTargets.Cancel(Engine) is { } cancel)

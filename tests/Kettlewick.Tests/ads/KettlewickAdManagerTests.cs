@@ -117,6 +117,25 @@ public sealed class KettlewickAdManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_network_repeating_its_close_still_pays_the_watched_ad_once_under_the_callers_placement()
+    {
+        var answers = new List<bool>();
+        P.ShowRewardedAd(RewardedPlacement.SurpriseReward, answers.Add);
+        W.Fire.OnRewardedDisplayed!();
+        W.Fire.OnRewardedReceivedReward!();
+        W.Fire.OnRewardedHidden!();
+        W.Fire.OnRewardedHidden!();
+        _s.Frames(2);
+        W.Fire.OnRewardedHidden!();
+        W.Fire.OnRewardedFailedToDisplay!();
+        _s.Frames(2);
+
+        Assert.Equal([true], answers);
+        Assert.True(P.lastSucceeded);
+        Assert.Equal(["ad_complete: placement=SurpriseReward"], _s.Events("ad_complete"));
+    }
+
+    [Fact]
     public void Two_rewarded_callers_each_hear_once_and_the_running_show_keeps_its_answer_and_placement()
     {
         var menuBoard = new List<bool>();

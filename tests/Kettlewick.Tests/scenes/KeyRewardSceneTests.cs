@@ -138,6 +138,9 @@ public class KeyRewardSceneTests
         f.Game.Step(30);
         Assert.Equal(1, f.Completed);
         Assert.Equal(paid, f.Paid);
+        // A hidden scene leaves no camera of its own drawing.
+        Assert.False(f.Scene.Object.GetComponentsInChildren<Platform.UI.UiImage>(includeInactive: true).Single(i => i.Object.Name == "People").Object.ActiveInHierarchy);
+        Assert.DoesNotContain(f.Game.Game.Engine.FindAll<Platform.Rendering.Camera>(), c => c.Enabled && c.Object.Name.StartsWith("KeyReward", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -149,6 +152,11 @@ public class KeyRewardSceneTests
         Assert.Equal(f.Scene.machineId, prize.number);
         var machine = Assert.Single(f.Scene.boxes, b => b.reward == RewardType.NoodleMakingMachine);
         Assert.False(f.Game.User.HasNoodleMakingMachine(machine.number));
+        // The prize and its box show the picture of the machine on offer; its camera stopped once the boxes were in.
+        var camera = f.Scene._machineThumbnailCamera!;
+        Assert.All(new[] { prize, machine }, b => Assert.Same(camera.TargetTexture, b._machineThumbnail!.Texture));
+        Assert.False(camera.Enabled);
+        Assert.NotNull(f.Scene._machinePreview!.makingMachine);
 
         f.Open(machine);
         Assert.True(f.Game.User.HasNoodleMakingMachine(machine.number));

@@ -3,7 +3,10 @@ using Kettlewick.Scene;
 using Kettlewick.Tests.Game;
 using Kettlewick.UI;
 using Platform.Input;
+using Platform.Objects;
 using Platform.UI;
+using Tazel;
+using Tazel.HcAd;
 
 namespace Kettlewick.Tests.UI;
 
@@ -85,6 +88,79 @@ public class KeyboardPlayTests
         Press(game, InputKey.Enter);
         game.WaitUntil(() => engine.Application.QuitRequested, "the game quits");
         Assert.Equal(GameSceneManager.State.PreGame, game.Manager.state);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Escape_closes_the_debug_menu_before_anything_under_it(bool dialogUnder)
+    {
+        using var game = new GameScenario();
+        WaitForStart(game);
+        var engine = game.Game.Engine;
+        if (dialogUnder)
+        {
+            engine.FindFirst<TopScene>()!.OnClickNoodleSkin();
+            game.WaitUntil(() => KeyboardTargets.OpenDialog(engine)?.closeButton is { IsInteractable: true }, "the skin dialog is open");
+        }
+        var template = engine.Resources.Load<Template>(Core.DebugMenuPath)!;
+        var menu = template.Instantiate(game.Game.Core.canvas!.Root.Transform).GetComponentInChildren<DebugMenu>(includeInactive: true)!;
+        menu.Show();
+        game.Step(2);
+
+        Press(game, InputKey.Escape);
+        game.WaitUntil(() => !menu.isShown, "the debug menu closes");
+        game.Step(5);
+        Assert.Null(engine.FindFirst<QuitPrompt>());
+        Assert.Equal(dialogUnder, KeyboardTargets.OpenDialog(engine) is not null);
+    }
+
+    /// <summary>Escape on a full-window ad, during its countdown or after: it is the close button, when that shows.</summary>
+    [Theory]
+    [InlineData(false, false)] // an interstitial's close button waits for the countdown
+    [InlineData(false, true)]
+    [InlineData(true, false)]  // a rewarded ad closed early is skipped and pays nothing
+    [InlineData(true, true)]
+    public void Escape_closes_a_full_window_ad_only_when_its_close_button_shows(bool rewarded, bool afterCountdown)
+    {
+        using var game = new GameScenario(localAds: true);
+        WaitForStart(game);
+        game.WaitForAdsLoaded();
+        var answers = new List<bool>();
+        if (rewarded)
+        {
+            game.Ads.ShowRewardedAd(RewardedPlacement.RisePrice, answers.Add);
+        }
+        else
+        {
+            game.Ads.SetInterstitialSettings(0f, 0f, false);
+            game.Ads.StartRoutine(game.Ads.CoShowInterstitial(1, 1f));
+        }
+        game.WaitForFullWindowAd();
+        var events = game.Game.Core.analytics.events;
+
+        // The other keys would tap through to the ad: START under it stays put and the ad gets no click.
+        Press(game, InputKey.Enter);
+        Press(game, InputKey.Space);
+        game.Step(5);
+        Assert.True(game.AdView.fullWindowShown);
+        Assert.DoesNotContain(events, e => e.StartsWith("tz_ad_click", StringComparison.Ordinal));
+        Assert.Equal(GameSceneManager.State.PreGame, game.Manager.state);
+
+        if (afterCountdown)
+            game.WatchToTheEnd();
+        Press(game, InputKey.Escape);
+        game.Step(10);
+
+        bool closes = rewarded || afterCountdown;
+        Assert.Equal(!closes, game.AdView.fullWindowShown);
+        Assert.Equal(closes, !game.Ads.playing);
+        Assert.Null(game.Game.Engine.FindFirst<QuitPrompt>());
+        Assert.Equal(rewarded ? [afterCountdown] : [], answers);
+        Assert.Equal(rewarded && !afterCountdown, game.AdView.noteShown);
+        string completed = rewarded ? "ad_complete: placement=RisePrice" : "ad_complete: placement=Interstitial";
+        Assert.Equal(afterCountdown ? 1 : 0, events.Count(e => e == completed));
+        Assert.DoesNotContain(events, e => e.StartsWith("tz_ad_click", StringComparison.Ordinal));
     }
 
     /// <summary>Keys held in the soup phase, one step at a time, and the soup button each step leaves pressed.</summary>

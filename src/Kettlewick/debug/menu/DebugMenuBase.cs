@@ -29,6 +29,8 @@ public class DebugMenuBase : Component
 
     public bool isShown => _root is { ActiveSelf: true };
 
+    public UiButton? closeButton => _closeButton;
+
     public void Show()
     {
         Wire();

@@ -3,6 +3,7 @@ using Kettlewick.Sound;
 using Kettlewick.UI;
 using Platform.Logging;
 using Platform.Objects;
+using Platform.Rendering;
 using Platform.Tweens;
 using Platform.UI;
 using Tazel;
@@ -35,11 +36,13 @@ public sealed class KeyRewardSceneManager : Component
     internal RewardOrDecline? _rewardOrDecline;
     internal NoodleMakingMachinePreview? _machinePreview;
     internal NoodleRenderer? _noodleRenderer;
+    internal Camera? _machineThumbnailCamera;
     internal SceneObject? _shield;
     internal UiButton? _declineButton;
 
     Action? _onComplete;
     Sequence? _seq;
+    Sequence? _cheer;
     bool _buttonLock;
     bool _ending;
     int _remainKeys = _maxKeys;
@@ -79,8 +82,11 @@ public sealed class KeyRewardSceneManager : Component
     public void Hide()
     {
         KillSeq();
+        _cheer?.Kill();
+        _cheer = null;
         _root?.SetActive(false);
         _shield?.SetActive(false);
+        SetThumbnailCamera(false);
         _machinePreview?.Format();
     }
 
@@ -118,6 +124,7 @@ public sealed class KeyRewardSceneManager : Component
         _ending = false;
         _showing++;
         _root?.SetActive(true);
+        SetThumbnailCamera(true);
         _onComplete = onComplete;
         if (_machineId >= 0)
             _machinePreview?.SetMachine(_machineId, _noodleRenderer);
@@ -135,6 +142,7 @@ public sealed class KeyRewardSceneManager : Component
         _keyCounter?.UpdateCount(_remainKeys);
         _rewardOrDecline?.Hide();
         _people?.NextAvatar();
+        _people?.PlayIdleVIP();
         if (_slideRoot is not null)
             _slideRoot.LocalPosition = _slideRoot.LocalPosition with { X = -10f };
         if (_group is not null)
@@ -165,6 +173,7 @@ public sealed class KeyRewardSceneManager : Component
         {
             _seq = null;
             _shield?.SetActive(false);
+            SetThumbnailCamera(false);
             _keyCounter?.PlayLastKeyIdle();
             var header = Core.instance?.infoHUD;
             header?.UpdateByUser();
@@ -185,6 +194,7 @@ public sealed class KeyRewardSceneManager : Component
         else
             Common.user.AddCoin(box.number);
         Se.RewardOpen.Play();
+        Cheer(machine);
         if (machine)
             PresentMachine();
         else
@@ -318,6 +328,29 @@ public sealed class KeyRewardSceneManager : Component
         });
     }
 
+    void SetThumbnailCamera(bool on)
+    {
+        if (_machineThumbnailCamera is not null)
+            _machineThumbnailCamera.Enabled = on;
+    }
+
+    /// <summary>The customer is pleased with each box, delighted with a machine, then waits again.</summary>
+    void Cheer(bool machine)
+    {
+        if (_people is null)
+            return;
+        if (machine)
+            _people.EmoteExcellent();
+        else
+            _people.EmoteGood();
+        _cheer?.Kill();
+        _cheer = Tweens.Sequence().AppendInterval(1.6f).AppendCallback(() =>
+        {
+            _cheer = null;
+            _people?.PlayIdleVIP();
+        });
+    }
+
     static void SetScale(Transform? t, float scale)
     {
         if (t is not null)
@@ -343,5 +376,9 @@ public sealed class KeyRewardSceneManager : Component
         _seq = null;
     }
 
-    protected override void OnDestroy() => KillSeq();
+    protected override void OnDestroy()
+    {
+        KillSeq();
+        _cheer?.Kill();
+    }
 }
