@@ -24,16 +24,9 @@ public sealed partial class AutoPlayer
             _keyRetry.Reset();
         if (!watchAds || !scene.choosing || scene.remainKeys > 0 || !OfferShown(scene))
             return KeyRewardAnswer(scene);
-        switch (_keyRetry.Next(Core.instance?.adManager is { rewardedReady: true }, _engine.Time.Time))
-        {
-            case RewardedRetry.Move.Claim:
-                adButton = true;
-                return Ready(scene.rewardButton);
-            case RewardedRetry.Move.Decline:
-                return Ready(scene.declineButton);
-            default:
-                return null;
-        }
+        var move = _keyRetry.Next(RewardedAdReady, _engine.Time.Time);
+        adButton = move == RewardedRetry.Move.Claim;
+        return Ready(OfferButton(move, scene.rewardButton, scene.declineButton));
     }
 
     static UiButton? NextBox(KeyRewardSceneManager scene) =>

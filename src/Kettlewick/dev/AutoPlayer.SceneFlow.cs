@@ -64,14 +64,8 @@ public sealed partial class AutoPlayer
         {
             if (!surprise.visible || !surprise.revealed || surprise.buttonLock)
                 continue;
-            var move = watchAds ? _surpriseRetry.Next(Core.instance?.adManager is { rewardedReady: true }, _engine.Time.Time) : RewardedRetry.Move.Decline;
-            var button = move switch
-            {
-                RewardedRetry.Move.Claim => surprise.claimButton,
-                RewardedRetry.Move.Decline => surprise.declineButton,
-                _ => null,
-            };
-            if (Ready(button) is not { } answer)
+            var move = watchAds ? _surpriseRetry.Next(RewardedAdReady, _engine.Time.Time) : RewardedRetry.Move.Decline;
+            if (Ready(OfferButton(move, surprise.claimButton, surprise.declineButton)) is not { } answer)
                 continue;
             if (move == RewardedRetry.Move.Claim)
                 _surpriseRetry.Tapped(_engine.Time.Time);
@@ -81,6 +75,16 @@ public sealed partial class AutoPlayer
         }
         return false;
     }
+
+    static bool RewardedAdReady => Core.instance?.adManager is { rewardedReady: true };
+
+    /// <summary>The offer's button for a move of the bot's: its ad button or its decline, none to wait.</summary>
+    static UiButton? OfferButton(RewardedRetry.Move move, UiButton? claim, UiButton? decline) => move switch
+    {
+        RewardedRetry.Move.Claim => claim,
+        RewardedRetry.Move.Decline => decline,
+        _ => null,
+    };
 
     void Answered(string scene) => sideScenesAnswered[scene] = sideScenesAnswered.GetValueOrDefault(scene) + 1;
 
