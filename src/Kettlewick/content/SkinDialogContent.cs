@@ -21,11 +21,12 @@ internal static class SkinDialogContent
         manager._root = canvas.Object;
         manager._dialog = dialog;
         manager._world = world;
-        var unlock = UiKit.BigButton("UnlockButton", dialog.Transform, NoodleSkinSceneManager.UnlockLabel, UiKit.Orange, new Vector2(0.5f, 0f), new Vector2(0f, -90f), new Vector2(360f, 130f), 38f);
+        var unlock = UiKit.BigButton("UnlockButton", dialog.Transform, NoodleSkinSceneManager.UnlockLabel, UiKit.Orange, new Vector2(0.5f, 0f), new Vector2(0f, -100f), new Vector2(360f, 150f), 34f);
         var label = unlock.Object.GetComponentInChildren<UiText>()!;
-        label.Rect.Place(new Vector2(0.5f), new Vector2(0f, 14f), new Vector2(340f, 90f));
+        // Two lines over the price, clear of it.
+        label.Rect.Place(new Vector2(0.5f), new Vector2(0f, 26f), new Vector2(340f, 84f));
         var price = UiKit.Label("Price", unlock.Transform, "0", 30f, UiKit.Gold);
-        price.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(300f, 40f), new Vector2(0.5f, 0f));
+        price.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(300f, 40f), new Vector2(0.5f, 0f));
         price.OutlineColor = UiKit.Ink;
         price.OutlineWidth = 4f;
         manager._unlockButton = unlock;
