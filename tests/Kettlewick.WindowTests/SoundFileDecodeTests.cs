@@ -20,7 +20,8 @@ public class SoundFileDecodeTests
         foreach (var file in files)
         {
             var load = device.BeginLoad(file);
-            SpinWait.SpinUntil(() => load.IsDone, 10_000);
+            // Generous: the decoder runs on the thread pool, which a full parallel test run keeps busy.
+            Assert.True(SpinWait.SpinUntil(() => load.IsDone, 60_000), file + ": still loading after 60 s");
             Assert.True(load.Clip is not null, file + ": " + load.Error);
             Assert.Equal(SoundFileLength.Read(file), load.Clip!.Length, 0.002f);
             device.Release(load.Clip);
