@@ -43,9 +43,7 @@ internal static class TitleSceneContent
         var machineRoot = UiRect.Create("MakingMachineButtonRoot", ui).Stretch();
         scene._makingMachineButtonRoot = machineRoot.Object;
         scene._machineButton = RoundButton(machineRoot.Transform, "MakingMachineButton", Texts.Pick("MACHINES", "マシン", "机器"), new Vector2(1f, 1f), new Vector2(-30f, -140f), Color.FromBytes(90, 160, 230));
-        // The sound switch sits under the machine button.
-        var sound = SoundSwitch.Create(ui);
-        sound.Object.GetComponent<UiRect>()!.Place(new Vector2(1f, 1f), new Vector2(-30f, -262f), new Vector2(190f, 64f));
+        SoundSwitch.Create(ui);
         return scene;
     }
 

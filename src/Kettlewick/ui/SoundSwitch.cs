@@ -6,18 +6,19 @@ using Platform.UI;
 
 namespace Kettlewick.UI;
 
-/// <summary>The title's sound switch, in its lower left corner: for players who want silence.</summary>
+/// <summary>The title's sound switch, a small round button left of START: for players who want silence.</summary>
 public sealed class SoundSwitch : Component
 {
-    public const string OnLabel = "SOUND ON";
-    public const string OffLabel = "SOUND OFF";
+    public const string OnLabel = "SOUND\nON";
+    public const string OffLabel = "SOUND\nOFF";
 
     internal UiText? _label;
 
     public static SoundSwitch Create(Platform.Objects.Transform parent)
     {
-        var button = UiKit.BigButton("SoundSwitch", parent, OnLabel, Color.FromBytes(120, 170, 210), Vector2.Zero, new Vector2(40f, 40f),
-            new Vector2(190f, 64f), 28f);
+        // Beside START and above the banner: the board and the dialog buttons fill the top.
+        var button = UiKit.BigButton("SoundSwitch", parent, OnLabel, Color.FromBytes(120, 170, 210), Vector2.Zero, new Vector2(16f, 222f),
+            new Vector2(106f, 96f), 24f);
         var view = button.Object.AddComponent<SoundSwitch>();
         view._label = button.Object.GetComponentInChildren<UiText>();
         button.Clicked += view.Toggle;
