@@ -230,6 +230,14 @@ public sealed class RigidBody : Component
 
     protected internal override void OnDisable() => Link?.World.RemoveBody(this);
 
+    internal override void LeaveSimulation() => Link?.World.RemoveBody(this);
+
+    internal override void RejoinSimulation()
+    {
+        if (EnableCalled)
+            PhysicsWorld.Of(Engine).AddBody(this);
+    }
+
     internal void RaiseTrigger(Collider other, bool entered)
     {
         try
