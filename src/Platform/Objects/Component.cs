@@ -61,8 +61,9 @@ public abstract class Component
     /// Its destruction was queued for the end of the frame, while the frame's fixed steps are still to
     /// run: a component that takes part in them (a body, a collider) leaves them here. Its
     /// <see cref="OnDisable"/> and <see cref="OnDestroy"/> still come at the end of the frame.
+    /// True when it took part in one, so it is told to rejoin should it survive the frame.
     /// </summary>
-    internal virtual void LeaveSimulation() { }
+    internal virtual bool LeaveSimulation() => false;
 
     /// <summary>Its object was taken out of the doomed tree before the end of the frame and lives on: join again.</summary>
     internal virtual void RejoinSimulation() { }

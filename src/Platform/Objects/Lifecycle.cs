@@ -205,25 +205,33 @@ internal sealed class Lifecycle
     {
         if (!obj.IsLive || obj.IsDestroyed)
             return;
-        foreach (var c in obj.Components.ToArray())
-            LeaveSimulation(c);
-        foreach (var child in obj.Transform.Children.ToArray())
-            LeaveSimulationTree(child.Object);
+        // Leaving adds and removes no components or children: the lists can be walked as they are.
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+            LeaveSimulation(components[i]);
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            LeaveSimulationTree(children[i].Object);
     }
 
     void LeaveSimulation(Component c)
     {
         if (c.LeftSimulation || !c.EnableCalled || c.IsDestroyed)
             return;
-        c.LeftSimulation = true;
-        _leftSimulation.Add(c);
+        bool left;
         try
         {
-            c.LeaveSimulation();
+            left = c.LeaveSimulation();
         }
         catch (Exception e)
         {
             Log.Exception(e);
+            left = true;
+        }
+        if (left)
+        {
+            c.LeftSimulation = true;
+            _leftSimulation.Add(c);
         }
     }
 

@@ -55,9 +55,13 @@ public sealed class ParticleCollider : Component
             ParticleColliderRegistry.For(Engine).Add(this);
     }
 
-    protected internal override void OnDisable() => LeaveSimulation();
+    protected internal override void OnDisable() => ParticleColliderRegistry.For(Engine).Remove(this);
 
-    internal override void LeaveSimulation() => ParticleColliderRegistry.For(Engine).Remove(this);
+    internal override bool LeaveSimulation()
+    {
+        ParticleColliderRegistry.For(Engine).Remove(this);
+        return true;
+    }
 
     internal override void RejoinSimulation()
     {

@@ -148,11 +148,12 @@ public abstract class Collider : Component
 
     protected internal override void OnDisable() => LeaveSimulation();
 
-    internal override void LeaveSimulation()
+    internal override bool LeaveSimulation()
     {
         if (_particleBody is not null)
             ParticleColliderRegistry.For(Engine).RemoveBody(_particleBody);
         Link?.World.RemoveCollider(this);
+        return true;
     }
 
     internal override void RejoinSimulation()

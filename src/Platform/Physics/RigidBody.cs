@@ -230,7 +230,11 @@ public sealed class RigidBody : Component
 
     protected internal override void OnDisable() => Link?.World.RemoveBody(this);
 
-    internal override void LeaveSimulation() => Link?.World.RemoveBody(this);
+    internal override bool LeaveSimulation()
+    {
+        Link?.World.RemoveBody(this);
+        return true;
+    }
 
     internal override void RejoinSimulation()
     {
