@@ -23,6 +23,9 @@ internal static class KeyRewardStageContent
         stage.Transform.Position = StagePosition;
         var material = new Material(Material.LitShader, "KeyRewardCustomer");
         var people = CustomerFigure.Build("People", stage.Transform, CustomerLook.Vips, CustomerMotions.Controller(), material);
+        // The avatars cycle from the first: a random start would draw from the game's seeded stream
+        // and shift every game after the first key reward.
+        people.SetStartIndex(-1);
         // Turned a little toward the top prize, on its left in the picture.
         people.Transform.LocalRotation = Rotation.Euler(0f, 25f, 0f);
         var camera = StillCamera("KeyRewardCustomerCamera", stage.Transform, new Vector3(0f, 4.6f, -14f), new Vector3(0f, 4f, 0f), 320, 360);
