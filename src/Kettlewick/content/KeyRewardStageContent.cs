@@ -16,7 +16,7 @@ internal static class KeyRewardStageContent
 
     static readonly Color Clear = new(0f, 0f, 0f, 0f);
 
-    /// <summary>A crowned customer, the kind that hands out keys, and a camera on its upper half.</summary>
+    /// <summary>A crowned customer, the kind that hands out keys, and a camera on the whole figure.</summary>
     public static (People People, Camera Camera) Customer(Transform parent)
     {
         var stage = new SceneObject("KeyRewardCustomerStage", parent);
@@ -28,15 +28,15 @@ internal static class KeyRewardStageContent
         people.SetStartIndex(-1);
         // Turned a little toward the top prize, on its left in the picture.
         people.Transform.LocalRotation = Rotation.Euler(0f, 25f, 0f);
-        var camera = StillCamera("KeyRewardCustomerCamera", stage.Transform, new Vector3(0f, 4.6f, -14f), new Vector3(0f, 4f, 0f), 320, 360);
+        var camera = PictureCamera("KeyRewardCustomerCamera", stage.Transform, new Vector3(0f, 4.6f, -14f), new Vector3(0f, 4f, 0f), 480, 540);
         return (people, camera);
     }
 
     /// <summary>A camera beside the preview's own, framing the machine where it stands before its show.</summary>
     public static Camera MachineThumbnailCamera(Transform previewRoot) =>
-        StillCamera("MachineThumbnailCamera", previewRoot, new Vector3(0f, 4.3f, -6.5f), new Vector3(0f, 3.5f, 0f), 256, 256);
+        PictureCamera("MachineThumbnailCamera", previewRoot, new Vector3(0f, 4.3f, -6.5f), new Vector3(0f, 3.5f, 0f), 384, 384);
 
-    static Camera StillCamera(string name, Transform parent, Vector3 at, Vector3 lookAt, int width, int height)
+    static Camera PictureCamera(string name, Transform parent, Vector3 at, Vector3 lookAt, int width, int height)
     {
         var obj = new SceneObject(name, parent);
         obj.Transform.LocalPosition = at;
