@@ -7,9 +7,10 @@ namespace Kettlewick.Bench.Rewards;
 /// machine pressing noodles, beside the plain title in the same game: the skin and machine dialogs
 /// (their machine standing under the title's solver in menu mode), the key reward with a machine
 /// on offer (appearing with its thumbnail camera on, then waiting for a tap), a won machine's show
-/// on the preview stage, and the surprise reward's machine pressing. Each round is a fresh game
-/// (a new player owns machine 1 only); the title is timed between the scenes and each ratio is the
-/// median over the rounds of the scene's median frame over that round's title. Headless: nothing is
+/// on the preview stage and the boxes waiting again after it, and the surprise reward's machine
+/// pressing. Each round is a fresh game (a new player owns machine 1 only); the title is timed
+/// between the scenes and each ratio is the median over the rounds of the scene's median frame over
+/// that round's title. Headless: nothing is
 /// drawn, so this is the simulation and scene cost only, not the cameras' drawing.
 /// </summary>
 internal static class RewardFrameBench
@@ -20,7 +21,8 @@ internal static class RewardFrameBench
 
     static readonly string[] Views =
     [
-        "skins.dialog", "machines.dialog", "key-reward.appear", "key-reward.choosing", "key-reward.machine-show", "surprise.machine",
+        "skins.dialog", "machines.dialog", "key-reward.appear", "key-reward.choosing", "key-reward.machine-show",
+        "key-reward.after-show", "surprise.machine",
     ];
 
     public static void Run()
@@ -74,6 +76,7 @@ internal static class RewardFrameBench
         keys.OnClickBox(machineBox);
         turns["key-reward.machine-show"] = game.Time((int)(Tazel.NoodleMakingMachinePreview.ShowSeconds / RewardGame.Step) - 6);
         game.Until(() => keys.choosing, "the won machine's show ends");
+        turns["key-reward.after-show"] = game.Time(Frames);
         keys.OnClickDecline();
         game.Until(() => keysDone, "the key reward closes");
         title = title.Then(game.Time(TitleFrames));
