@@ -40,6 +40,9 @@ public sealed class FrameRateWatcher
     double _logDeltaTimeSum;
     int _deltaTimeFrames;
     int _setResolutionFrameTimer;
+    // The developer's own step (the console's "time-step"), and the frame limit it replaced.
+    float? _heldFixedDeltaTime;
+    float _limitBeforeHold;
 
     /// <summary>Records the screen size as it is now: the size <see cref="RestoreResolution"/> and <see cref="SetHalfResolution"/> work from.</summary>
     public FrameRateWatcher(Clock clock, Application app)
@@ -54,6 +57,9 @@ public sealed class FrameRateWatcher
     public float frameTime { get; private set; }
 
     public bool adjustingTimeStep => _fixedDeltaTimeAdjusting;
+
+    /// <summary>The fixed step the developer set, which the adjustment leaves alone; null when none is.</summary>
+    public float? heldFixedDeltaTime => _heldFixedDeltaTime;
 
     /// <summary>Frames measured towards the next resolution decision.</summary>
     public int measuredFrames => _deltaTimeFrames;
@@ -76,7 +82,7 @@ public sealed class FrameRateWatcher
     {
         _startTimer = wait;
         _fixedDeltaTimeAdjusting = true;
-        _clock.FixedDeltaTime = StartFixedDeltaTime;
+        SetFixedDeltaTime(StartFixedDeltaTime);
     }
 
     public void EndTimeStepAdjustment()
@@ -85,7 +91,36 @@ public sealed class FrameRateWatcher
             Log.Info(string.Format(CultureInfo.InvariantCulture, "FrameRateWatcher: the game ended on a fixed step of {0:F4} s, frame time {1:F4} s, rendering {2}x{3}",
                 _clock.FixedDeltaTime, frameTime, _app.ScreenWidth, _app.ScreenHeight));
         _fixedDeltaTimeAdjusting = false;
+        SetFixedDeltaTime(StartFixedDeltaTime);
+    }
+
+    /// <summary>
+    /// Holds the developer's fixed step and frame limit through games until <see cref="ReleaseTimeStep"/>:
+    /// a step chosen to try something out is no use if the next game's adjustment overrides it.
+    /// </summary>
+    public void HoldTimeStep(float fixedDeltaTime, float maximumDeltaTime)
+    {
+        if (_heldFixedDeltaTime is null)
+            _limitBeforeHold = _clock.MaximumDeltaTime;
+        _heldFixedDeltaTime = fixedDeltaTime;
+        _clock.FixedDeltaTime = fixedDeltaTime;
+        _clock.MaximumDeltaTime = maximumDeltaTime;
+    }
+
+    /// <summary>Gives the step back: 1/60 s, followed from there by a running game's adjustment, and the old frame limit.</summary>
+    public void ReleaseTimeStep()
+    {
+        if (_heldFixedDeltaTime is null)
+            return;
+        _heldFixedDeltaTime = null;
+        _clock.MaximumDeltaTime = _limitBeforeHold;
         _clock.FixedDeltaTime = StartFixedDeltaTime;
+    }
+
+    void SetFixedDeltaTime(float value)
+    {
+        if (_heldFixedDeltaTime is null)
+            _clock.FixedDeltaTime = value;
     }
 
     void StepTimeStep(float dt)
@@ -94,9 +129,9 @@ public sealed class FrameRateWatcher
         {
             _startTimer -= dt;
             if (_startTimer < 0f)
-                _clock.FixedDeltaTime = StartFixedDeltaTime;
+                SetFixedDeltaTime(StartFixedDeltaTime);
         }
-        if (_startTimer < 0f)
+        if (_startTimer < 0f && _heldFixedDeltaTime is null)
         {
             float current = _clock.FixedDeltaTime;
             _clock.FixedDeltaTime = MathF.Min(current + (0.8f * frameTime - current) * 0.1f, MaxFixedDeltaTime);

@@ -51,11 +51,11 @@ internal static class GameSceneContent
         manager._customer = CustomerContent.Build(root.Transform, ui);
         manager._startMenu = BuildStartMenu(ui, gameScene);
 
-        manager._nextButton = UiKit.BigButton("NextPhaseButton", ui, "NEXT", UiKit.Green, new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(320f, 120f));
+        manager._nextButton = UiKit.BigButton("NextPhaseButton", ui, "NEXT", UiKit.Green, new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(280f, 120f));
         manager._cancelAdButton = UiKit.BigButton("CancelAdButton", ui, "×", Color.FromBytes(160, 150, 150), new Vector2(1f, 1f), new Vector2(-90f, -90f), new Vector2(100f, 100f));
-        // Clear of the next-phase button between them.
-        manager.soupLeftButton = UiKit.BigButton("SoupLeftButton", ui, "", Color.White, new Vector2(0f, 0f), new Vector2(110f, 200f), new Vector2(170f, 170f));
-        manager.soupRightButton = UiKit.BigButton("SoupRightButton", ui, "", Color.White, new Vector2(1f, 0f), new Vector2(-110f, 200f), new Vector2(170f, 170f));
+        // In the bottom corners, clear of the next-phase button between them.
+        manager.soupLeftButton = UiKit.BigButton("SoupLeftButton", ui, "", Color.White, new Vector2(0f, 0f), new Vector2(24f, 200f), new Vector2(180f, 170f));
+        manager.soupRightButton = UiKit.BigButton("SoupRightButton", ui, "", Color.White, new Vector2(1f, 0f), new Vector2(-24f, 200f), new Vector2(180f, 170f));
         HoldToPour(manager.soupLeftButton, manager.OnLeftButtonSoupDown, manager.OnLeftButtonSoupUp);
         HoldToPour(manager.soupRightButton, manager.OnRightButtonSoupDown, manager.OnRightButtonSoupUp);
         manager.HideSoupButtons();

@@ -49,8 +49,8 @@ internal static class KeyRewardSceneContent
         customer.Object.AddComponent<LiveCameraView>()._camera = peopleCamera;
 
         var topPrize = BuildBox("TopPrize", ui, new Vector2(120f, 430f), 160f);
-        UiKit.Label("Caption", topPrize.Transform, Texts.Pick("TOP PRIZE", "大当たり", "最高"), 34f, RibbonColour)
-            .Rect.Place(new Vector2(0.5f, 0f), new Vector2(0f, -24f), new Vector2(300f, 44f));
+        UiKit.Label("Caption", topPrize.Transform, Texts.Pick("TOP PRIZE", "大当たり", "最高"), 30f, RibbonColour)
+            .Rect.Place(new Vector2(0.5f, 0f), new Vector2(0f, -44f), new Vector2(300f, 40f));
         manager._topPrize = topPrize;
 
         var row = UiRect.Create("Boxes", ui).Place(new Vector2(0.5f), Vector2.Zero, new Vector2(3 * BoxGap, 3 * BoxGap));
@@ -122,7 +122,7 @@ internal static class KeyRewardSceneContent
     static KeyCounter BuildKeyCounter(Transform parent)
     {
         var pill = UiKit.Image("KeyCounter", parent, UiKit.Pill, new Color(1f, 1f, 1f, 0.85f));
-        pill.Rect.Place(new Vector2(0.5f), new Vector2(0f, -325f), new Vector2(300f, 90f), new Vector2(0.5f));
+        pill.Rect.Place(new Vector2(0.5f), new Vector2(0f, -312f), new Vector2(300f, 90f), new Vector2(0.5f));
         pill.RaycastTarget = false;
         var counter = pill.Object.AddComponent<KeyCounter>();
         counter._keySprite = KeySprite.Make(HeaderContent.KeyColour);
@@ -141,13 +141,13 @@ internal static class KeyRewardSceneContent
     {
         var root = UiRect.Create("RewardOrDecline", parent).Stretch();
         var offer = root.Object.AddComponent<RewardOrDecline>();
-        var reward = UiKit.BigButton("RewardButton", root.Transform, Texts.Pick("3 MORE KEYS (AD)", "広告でカギ3つ", "看广告得3把钥匙"), Color.FromBytes(80, 170, 255), new Vector2(0.5f, 0f), new Vector2(0f, 370f), new Vector2(560f, 120f), 48f);
+        var reward = UiKit.BigButton("RewardButton", root.Transform, Texts.Pick("3 MORE KEYS (AD)", "広告でカギ3つ", "看广告得3把钥匙"), Color.FromBytes(80, 170, 255), new Vector2(0.5f, 0f), new Vector2(0f, 350f), new Vector2(560f, 120f), 48f);
         reward.Clicked += manager.OnClickReward;
         offer._rewardButton = reward.Object.GetComponent<Button>();
         var decline = UiKit.Label("DeclineButton", root.Transform, Texts.Pick("No thanks", "いらない", "不用了"), 40f, Color.White);
         decline.RaycastTarget = true;
         // Clear of the banner at the bottom of the screen.
-        decline.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0f, 270f), new Vector2(360f, 70f));
+        decline.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0f, 250f), new Vector2(360f, 70f));
         manager._declineButton = decline.Object.AddComponent<UiButton>();
         manager._declineButton.Clicked += manager.OnClickDecline;
         offer._decline = decline.Object.AddComponent<UiGroup>();

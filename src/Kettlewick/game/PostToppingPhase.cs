@@ -123,12 +123,9 @@ public sealed class PostToppingPhase : ToppingPhaseBase
         Record(toppingId, topping);
     }
 
-    /// <summary>
-    /// Takes a held topping out of the scene at once. The frame's physics steps come after the
-    /// pointer's events: left for the end of the frame, it would stand through them where it was
-    /// made, as solid as a wall, and shove the toppings just dropped there out of the bowl.
-    /// </summary>
-    static void Discard(Topping topping) => SceneObject.DestroyNow(topping.Object);
+    // Its body leaves the physics at once, so the frame's steps (after the pointer's events) never
+    // meet it standing where it was made and shoving the toppings just dropped there.
+    static void Discard(Topping topping) => SceneObject.Destroy(topping.Object);
 
     public override void Dispose()
     {

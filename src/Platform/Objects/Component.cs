@@ -50,6 +50,23 @@ public abstract class Component
     internal int FixedSlot { get; set; } = -1;
     internal int UpdateSlot { get; set; } = -1;
     internal int AfterSlot { get; set; } = -1;
+    internal bool DestroyQueued { get; set; }
+    // Left the fixed steps' simulations when its destruction was queued; told to rejoin if it survives the frame.
+    internal bool LeftSimulation { get; set; }
+
+    /// <summary>Whether this component, its object or an ancestor goes at the end of the frame.</summary>
+    internal bool GoesAtEndOfFrame => DestroyQueued || (_object?.GoesAtEndOfFrame ?? false);
+
+    /// <summary>
+    /// Its destruction was queued for the end of the frame, while the frame's fixed steps are still to
+    /// run: a component that takes part in them (a body, a collider) leaves them here. Its
+    /// <see cref="OnDisable"/> and <see cref="OnDestroy"/> still come at the end of the frame.
+    /// True when it took part in one, so it is told to rejoin should it survive the frame.
+    /// </summary>
+    internal virtual bool LeaveSimulation() => false;
+
+    /// <summary>Its object was taken out of the doomed tree before the end of the frame and lives on: join again.</summary>
+    internal virtual void RejoinSimulation() { }
 
     /// <summary>Once, the first time the object is active in the hierarchy (at once when it already is).</summary>
     protected internal virtual void OnCreate() { }

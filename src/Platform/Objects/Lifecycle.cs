@@ -15,6 +15,7 @@ internal sealed class Lifecycle
     readonly List<Component> _pendingStarts = new();
     readonly List<SceneObject> _destroyObjects = new();
     readonly List<Component> _destroyComponents = new();
+    readonly List<Component> _leftSimulation = new();
     readonly Action<Component> _onDestroyRoutines;
 
     public Lifecycle(Action<Component> stopRoutines) => _onDestroyRoutines = stopRoutines;
@@ -166,16 +167,93 @@ internal sealed class Lifecycle
 
     // ---- destruction ----
 
+    // Pointer events run before the frame's fixed steps: what is destroyed there must not stand in
+    // them, so bodies and colliders leave the simulations now while the callbacks wait for the end.
     public void QueueDestroy(SceneObject obj)
     {
         obj.DestroyQueued = true;
         _destroyObjects.Add(obj);
+        LeaveSimulationTree(obj);
     }
 
     public void QueueDestroy(Component c)
     {
-        if (!_destroyComponents.Contains(c))
-            _destroyComponents.Add(c);
+        if (c.DestroyQueued)
+            return;
+        c.DestroyQueued = true;
+        _destroyComponents.Add(c);
+        LeaveSimulation(c);
+    }
+
+    /// <summary>
+    /// True, and remembered, when <paramref name="c"/> goes at the end of the frame: it is to stay
+    /// out of the simulations it would join now, unless it survives the frame.
+    /// </summary>
+    public bool HoldsBack(Component c)
+    {
+        if (!c.GoesAtEndOfFrame)
+            return false;
+        if (!c.LeftSimulation)
+        {
+            c.LeftSimulation = true;
+            _leftSimulation.Add(c);
+        }
+        return true;
+    }
+
+    void LeaveSimulationTree(SceneObject obj)
+    {
+        if (!obj.IsLive || obj.IsDestroyed)
+            return;
+        // Leaving adds and removes no components or children: the lists can be walked as they are.
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+            LeaveSimulation(components[i]);
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            LeaveSimulationTree(children[i].Object);
+    }
+
+    void LeaveSimulation(Component c)
+    {
+        if (c.LeftSimulation || !c.EnableCalled || c.IsDestroyed)
+            return;
+        bool left;
+        try
+        {
+            left = c.LeaveSimulation();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+            left = true;
+        }
+        if (left)
+        {
+            c.LeftSimulation = true;
+            _leftSimulation.Add(c);
+        }
+    }
+
+    // Whatever left the simulations but was not destroyed after all (moved out of the doomed tree) joins again.
+    void RejoinSurvivors()
+    {
+        var left = _leftSimulation.ToArray();
+        _leftSimulation.Clear();
+        foreach (var c in left)
+        {
+            c.LeftSimulation = false;
+            if (c.IsDestroyed)
+                continue;
+            try
+            {
+                c.RejoinSimulation();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
+        }
     }
 
     /// <summary>The end of the frame: what was destroyed during it goes, and the callback lists are swept.</summary>
@@ -191,6 +269,8 @@ internal sealed class Lifecycle
                 DestroyNow(obj);
         }
         _destroyObjects.Clear();
+        if (_leftSimulation.Count > 0)
+            RejoinSurvivors();
         _fixed.Sweep();
         _update.Sweep();
         _after.Sweep();

@@ -62,6 +62,18 @@ public sealed class SceneObject
 
     internal bool DestroyQueued { get; set; }
 
+    /// <summary>Whether this object or an ancestor is queued to go at the end of the frame.</summary>
+    internal bool GoesAtEndOfFrame
+    {
+        get
+        {
+            for (var t = Transform; t is not null; t = t.Parent)
+                if (t.Object.DestroyQueued)
+                    return true;
+            return false;
+        }
+    }
+
     public bool ActiveSelf => _activeSelf;
 
     /// <summary>Active itself and every ancestor active.</summary>

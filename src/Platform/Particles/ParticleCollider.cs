@@ -49,7 +49,23 @@ public sealed class ParticleCollider : Component
         set => _field = value;
     }
 
-    protected internal override void OnEnable() => ParticleColliderRegistry.For(Engine).Add(this);
+    protected internal override void OnEnable()
+    {
+        if (!Engine.Lifecycle.HoldsBack(this))
+            ParticleColliderRegistry.For(Engine).Add(this);
+    }
 
     protected internal override void OnDisable() => ParticleColliderRegistry.For(Engine).Remove(this);
+
+    internal override bool LeaveSimulation()
+    {
+        ParticleColliderRegistry.For(Engine).Remove(this);
+        return true;
+    }
+
+    internal override void RejoinSimulation()
+    {
+        if (EnableCalled)
+            OnEnable();
+    }
 }

@@ -140,15 +140,26 @@ public abstract class Collider : Component
 
     protected internal override void OnEnable()
     {
+        if (Engine.Lifecycle.HoldsBack(this))
+            return;
         PhysicsWorld.Of(Engine).AddCollider(this);
         ParticleColliderRegistry.For(Engine).AddBody(_particleBody ??= new ColliderParticleBody(this));
     }
 
-    protected internal override void OnDisable()
+    protected internal override void OnDisable() => LeaveSimulation();
+
+    internal override bool LeaveSimulation()
     {
         if (_particleBody is not null)
             ParticleColliderRegistry.For(Engine).RemoveBody(_particleBody);
         Link?.World.RemoveCollider(this);
+        return true;
+    }
+
+    internal override void RejoinSimulation()
+    {
+        if (EnableCalled)
+            OnEnable();
     }
 
     internal void RaiseTrigger(Collider other, bool entered)

@@ -257,7 +257,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
 
     internal void AddBody(RigidBody component)
     {
-        if (component.Link is not null)
+        if (component.Link is not null || _engine.Lifecycle.HoldsBack(component))
             return;
         var body = new Body(this, _world.CreateRigidBody(), component, component.Transform);
         component.Link = body;
@@ -289,7 +289,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
 
     internal void AddCollider(Collider c)
     {
-        if (c.Link is not null)
+        // A body leaving gives its colliders back; one that goes at the end of the frame stays out.
+        if (c.Link is not null || _engine.Lifecycle.HoldsBack(c))
             return;
         var owner = FindOwner(c);
         if (owner?.Link is { } body)

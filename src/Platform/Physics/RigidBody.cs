@@ -230,6 +230,18 @@ public sealed class RigidBody : Component
 
     protected internal override void OnDisable() => Link?.World.RemoveBody(this);
 
+    internal override bool LeaveSimulation()
+    {
+        Link?.World.RemoveBody(this);
+        return true;
+    }
+
+    internal override void RejoinSimulation()
+    {
+        if (EnableCalled)
+            PhysicsWorld.Of(Engine).AddBody(this);
+    }
+
     internal void RaiseTrigger(Collider other, bool entered)
     {
         try

@@ -1,4 +1,7 @@
+using Kettlewick.DebugCommands;
 using Kettlewick.Tests.Game;
+using Platform.Objects;
+using Platform.UI;
 using Platform.App;
 using Platform.Timing;
 
@@ -137,6 +140,53 @@ public class FrameRateWatcherTests
         Assert.InRange(time.FixedDeltaTime, 0.035f, 0.041f);
         game.FinishPhases();
         Assert.False(watcher.adjustingTimeStep);
+        Assert.Equal(1f / 60f, time.FixedDeltaTime);
+    }
+
+    [Theory]
+    [InlineData(true, 0.05f)]
+    [InlineData(false, 1f / 60f)]
+    public void AHeldStepOutlastsTheAdjustmentUntilReleasedAndTheAdjustmentThenResumes(bool releasedInAGame, float settled)
+    {
+        var (watcher, clock, _) = Make();
+        float limit = clock.MaximumDeltaTime;
+        watcher.HoldTimeStep(1f / 30f, 4f / 30f);
+        watcher.BeginTimeStepAdjustment(0f);
+        Frames(watcher, 300, 0.1f);
+        Assert.Equal((1f / 30f, 4f / 30f), (clock.FixedDeltaTime, clock.MaximumDeltaTime));
+        if (!releasedInAGame)
+        {
+            watcher.EndTimeStepAdjustment();
+            Assert.Equal(1f / 30f, clock.FixedDeltaTime);
+        }
+
+        watcher.ReleaseTimeStep();
+        Assert.Equal((1f / 60f, limit), (clock.FixedDeltaTime, clock.MaximumDeltaTime));
+        Frames(watcher, 300, 0.1f);
+        Assert.Equal(settled, clock.FixedDeltaTime, 4);
+        Assert.Null(watcher.heldFixedDeltaTime);
+    }
+
+    [Fact]
+    public void TheConsolesTimeStepHoldsThroughAGameUntilAutoHandsItBackToTheWatcher()
+    {
+        using var game = new GameScenario();
+        var time = game.Game.Engine.Time;
+        float limit = time.MaximumDeltaTime;
+        var console = GameCommands.Attach(new SceneObject("CoinText").AddComponent<UiText>())!;
+        game.Game.Host.DeltaTime = 0.05f;
+
+        console.Execute("time-step 30 4");
+        game.PressStart();
+        game.Step(120);
+        Assert.Equal((1f / 30f, 4f / 30f), (time.FixedDeltaTime, time.MaximumDeltaTime));
+
+        console.Execute("time-step auto");
+        Assert.Equal("物理FPSの指定を解除しました", console.keyboardUI.keyboard!.Text);
+        game.Step(120);
+        Assert.InRange(time.FixedDeltaTime, 0.035f, 0.041f);
+        Assert.Equal(limit, time.MaximumDeltaTime);
+        game.FinishPhases();
         Assert.Equal(1f / 60f, time.FixedDeltaTime);
     }
 }

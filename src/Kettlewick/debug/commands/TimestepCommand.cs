@@ -8,10 +8,20 @@ public sealed class TimestepCommand : Command
 {
     public override string name => "time-step";
 
-    public override string shortDescription => "time-step: 物理の固定ステップのレートを設定する。「time-step 60 3」で60FPS、1フレーム最大3ステップ";
+    public override string shortDescription => "time-step: 物理の固定ステップのレートを設定する。「time-step 60 3」で60FPS、1フレーム最大3ステップ。「time-step auto」で解除";
+
+    /// <summary>The word that hands the step back to the game.</summary>
+    public const string Release = "auto";
 
     public override void Execute(string[] args)
     {
+        var watcher = Kettlewick.Core.instance?.frameRateWatcher;
+        if (args.Length == 1 && string.Equals(args[0], Release, StringComparison.OrdinalIgnoreCase))
+        {
+            watcher?.ReleaseTimeStep();
+            Output("物理FPSの指定を解除しました");
+            return;
+        }
         if (args.Length < 2)
         {
             Output("物理FPSと最大のFPSください");
@@ -23,9 +33,15 @@ public sealed class TimestepCommand : Command
             Output(error);
             return;
         }
-        var time = Engine.Time;
-        time.FixedDeltaTime = 1f / rate;
-        time.MaximumDeltaTime = 1f / rate * limit;
+        float step = 1f / rate;
+        // Held by the watcher, the step outlasts the adjustment every game makes to it.
+        if (watcher is not null)
+            watcher.HoldTimeStep(step, step * limit);
+        else
+        {
+            Engine.Time.FixedDeltaTime = step;
+            Engine.Time.MaximumDeltaTime = step * limit;
+        }
         Output(string.Format(CultureInfo.InvariantCulture, "物理FPS = {0}, MaxFPS = {1} になりました", rate, limit));
     }
 }
