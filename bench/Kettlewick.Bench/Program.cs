@@ -16,6 +16,9 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["fluid-mesh"] = Kettlewick.Bench.Soup.FluidMeshBench.Run,
     ["topping-frames"] = Kettlewick.Bench.Toppings.ToppingFrameBench.Run,
     ["soup-frame"] = Kettlewick.Bench.Soup.SoupFrameBench.Run,
+    // The title's live previews and the reward scenes' machines, headless, against the plain title.
+    ["reward-frames"] = Kettlewick.Bench.Rewards.RewardFrameBench.Run,
+    ["dish-photo"] = Kettlewick.Bench.Dishes.DishPhotoBench.Run,
     // The bot's games headless; the first run keeps a baseline file, later runs print ratios to it.
     ["game-frame"] = Kettlewick.Bench.GameFrames.GameFrameBench.Run,
     // Needs a window (run it under xvfb-run); it says so and exits 1 without one.

@@ -129,20 +129,14 @@ public sealed class Dish
         return dish;
     }
 
+    // The PNG encode of a 512 x 512 photo takes several frames, so it runs on the writer's worker
+    // over a copy of the pixels; the card shows the photo from memory meanwhile. A failed encode is
+    // logged and writes nothing: the dish's record stays and its card falls back to the dummy photo
+    // in a later run.
     static void SavePhoto(Dish dish, Texture photo, FileWriter writer)
     {
-        byte[] png;
-        try
-        {
-            png = Png.Encode(photo);
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e);
-            return;
-        }
-        var path = dish.imagePath;
-        writer.SaveAsync(path, png, e =>
+        var snapshot = new Texture(photo.Width, photo.Height, (byte[])photo.Pixels.Clone(), photo.Name);
+        writer.SaveAsync(dish.imagePath, () => Png.Encode(snapshot), e =>
         {
             if (e is not null)
                 Log.Exception(e);

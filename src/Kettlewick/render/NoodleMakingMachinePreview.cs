@@ -76,7 +76,11 @@ public sealed class NoodleMakingMachinePreview : Component
         }
         SetBackgroundAlpha(0f);
         if (_solver is not null)
+        {
             _solver.Transform.LocalScale = Vector3.One;
+            // The next machine hangs its noodles before its show, as the first one did.
+            _solver.Enabled = true;
+        }
     }
 
     /// <summary>Plays the show; <paramref name="onComplete"/> runs when the machine has dropped away.</summary>
@@ -128,9 +132,13 @@ public sealed class NoodleMakingMachinePreview : Component
             _background.Color = _background.Color.WithAlpha(alpha);
     }
 
-    // The camera draws only while a show plays, into a picture of the screen's size.
+    // The camera draws only while a show plays, into a picture of the screen's size. Once the
+    // show is over nobody sees the stage, so its noodles stop being simulated (and their mesh
+    // rebuilt) until the next show or the next machine: full-length noodles cost about 1 ms a frame.
     void ShowCamera(bool on)
     {
+        if (_solver is not null)
+            _solver.Enabled = on;
         if (_camera is null)
             return;
         _camera.Enabled = on;

@@ -42,6 +42,18 @@ public sealed class FileWriter
             Process();
     }
 
+    /// <summary>
+    /// Queues a file whose content is made on the worker, just before it is written (a photo's PNG
+    /// encode takes several frames' time). An exception from <paramref name="produce"/> reaches
+    /// <paramref name="onComplete"/> like a failed write, and the file is left as it was.
+    /// </summary>
+    public void SaveAsync(string path, Func<byte[]> produce, Action<Exception?>? onComplete)
+    {
+        _queue.Enqueue(new Item(path, produce, onComplete));
+        if (_queue.Count == 1)
+            Process();
+    }
+
     /// <summary>Reads a whole file on a worker, not ordered with queued writes: a pending write may not be seen yet.</summary>
     public void LoadBinaryAsync(string path, Action<byte[]?, Exception?>? onComplete)
     {
@@ -152,8 +164,9 @@ public sealed class FileWriter
         try
         {
             ArgumentNullException.ThrowIfNull(item.path);
-            ArgumentNullException.ThrowIfNull(item.bytes);
-            AtomicFile.WriteAllBytes(item.path, item.bytes);
+            var bytes = item.produce is { } produce ? produce() : item.bytes;
+            ArgumentNullException.ThrowIfNull(bytes);
+            AtomicFile.WriteAllBytes(item.path, bytes);
             return null;
         }
         catch (Exception e)
@@ -162,17 +175,26 @@ public sealed class FileWriter
         }
     }
 
-    /// <summary>One requested write: the full path, the whole new content and its callback.</summary>
+    /// <summary>One requested write: the full path, the whole new content (or what makes it on the worker) and its callback.</summary>
     public sealed class Item
     {
         public readonly string path;
         public readonly byte[] bytes;
+        public readonly Func<byte[]>? produce;
         public readonly Action<Exception?>? onComplete;
 
         public Item(string path, byte[] bytes, Action<Exception?>? onComplete)
         {
             this.path = path;
             this.bytes = bytes;
+            this.onComplete = onComplete;
+        }
+
+        public Item(string path, Func<byte[]> produce, Action<Exception?>? onComplete)
+        {
+            this.path = path;
+            bytes = [];
+            this.produce = produce;
             this.onComplete = onComplete;
         }
     }

@@ -33,7 +33,9 @@ public sealed class HeadlessRenderer : IRenderBackend
                 CameraClear.Gradient => Color.Lerp(camera.BackdropTop, camera.BackdropBottom, 0.5f),
                 _ => target.BackendData is Color kept ? kept : Color.Clear,
             };
-            target.BackendData = fill;
+            // Kept only when it changes: boxing the colour every frame would read as the game's garbage.
+            if (target.BackendData is not Color shown || shown != fill)
+                target.BackendData = fill;
         }
     }
 

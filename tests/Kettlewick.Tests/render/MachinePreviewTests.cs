@@ -60,5 +60,15 @@ public class MachinePreviewTests
         Assert.False(preview._camera.Enabled);
         Assert.Equal(0f, preview._background.Color.A, 3);
         Assert.Equal(new Vector3(0f, -10f, 0f), machine.Transform.LocalPosition);
+
+        // Nobody sees the stage after the show: its full-length noodles stop being simulated
+        // until the next machine is placed, which hangs its noodles as before.
+        var solver = preview._solver!;
+        long steps = solver.StepCount;
+        game.Host.StepSeconds(0.5f);
+        Assert.Equal(steps, solver.StepCount);
+        preview.SetMachine(2, noodles);
+        game.Host.StepSeconds(0.4f);
+        Assert.True(solver.StepCount > steps, "the next machine's noodles are not simulated");
     }
 }

@@ -43,6 +43,41 @@ public sealed class DishTests : IDisposable
         Assert.Equal(Color.FromBytes(220, 40, 30).ToBytes(), card.dish.texture.GetPixel(1, 1).ToBytes());
     }
 
+    [Fact]
+    public void The_photo_on_disk_is_the_bowl_as_it_was_handed_over_even_if_its_pixels_change_before_the_encode()
+    {
+        using var run = new DishBoard(_folder);
+        var photo = Red();
+        var dish = run.AddDish(2, 36, photo);
+        // The encode runs later, on the writer's worker.
+        photo.Fill(Color.FromBytes(0, 0, 255));
+        run.Flush();
+
+        var onDisk = Png.Decode(File.ReadAllBytes(dish.imagePath));
+        Assert.NotNull(onDisk);
+        Assert.Equal(Color.FromBytes(220, 40, 30).ToBytes(), onDisk.GetPixel(1, 1).ToBytes());
+    }
+
+    [Fact]
+    public void A_photo_that_cannot_be_written_is_logged_and_the_dish_keeps_its_record_and_its_card()
+    {
+        using var run = new DishBoard(_folder);
+        // A folder where the photo should go: the write fails on the worker.
+        Directory.CreateDirectory(Dish.ImagePath(run.User.nextDishId));
+        var photo = Red();
+        var dish = run.AddDish(3, 48, photo);
+        Common.SaveUserData();
+        run.Flush();
+        run.Step(2);
+
+        Assert.Contains(run.Log, e => e.Level >= LogLevel.Error && e.Message.Contains(Path.GetFileName(dish.imagePath), StringComparison.Ordinal));
+        Assert.Same(photo, dish.texture);
+        Assert.Equal([dish.id], run.User.dishIds);
+        var record = Fenwork.Stashel.SaveData.Load<Dish>(Path.Combine(_folder, dish.GetFileName()), out bool damaged);
+        Assert.False(damaged);
+        Assert.Equal((dish.id, 3, 48), (record!.id, record.rate, record.price));
+    }
+
     // A dish file that gives no dish of its id: empty, not JSON, or another dish's record.
     [Theory]
     [InlineData("")]

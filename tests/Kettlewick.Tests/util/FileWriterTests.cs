@@ -56,6 +56,31 @@ public sealed class FileWriterTests : IDisposable
         Assert.Equal("new", File.ReadAllText(_t.PathOf("kept.txt")));
     }
 
+    [Fact]
+    public void Content_made_on_the_worker_is_written_in_order_and_a_failure_to_make_it_leaves_the_old_file()
+    {
+        File.WriteAllText(_t.PathOf("photo.png"), "old");
+        int madeOn = -1;
+        _writer.SaveAsync(_t.PathOf("record.json"), "first", Record("record"));
+        _writer.SaveAsync(_t.PathOf("made.png"), () =>
+        {
+            madeOn = Environment.CurrentManagedThreadId;
+            return Encoding.UTF8.GetBytes("made");
+        }, Record("made"));
+        _writer.SaveAsync(_t.PathOf("photo.png"), () => throw new InvalidOperationException("encode failed"), Record("photo"));
+        _writer.SaveAsync(_t.PathOf("record.json"), "second", Record("record again"));
+
+        RunUntilIdle();
+
+        Assert.Equal(["record", "made", "photo:InvalidOperationException", "record again"], _calls);
+        Assert.NotEqual(_t.Engine.MainThreadId, madeOn);
+        Assert.Equal("made", File.ReadAllText(_t.PathOf("made.png")));
+        Assert.Equal("old", File.ReadAllText(_t.PathOf("photo.png")));
+        Assert.Equal("second", File.ReadAllText(_t.PathOf("record.json")));
+        // The failed item left no half-written temporary behind.
+        Assert.Empty(Directory.GetFiles(_t.Folder, ".*.tmp"));
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("ラーメン 拉面 ramen\n")]
