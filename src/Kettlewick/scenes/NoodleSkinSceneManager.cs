@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Globalization;
 using Kettlewick.Data;
-using Kettlewick.UI;
 using Kettlewick.Sound;
+using Kettlewick.UI;
 using Kettlewick.UI.Skin;
 using Platform.Logging;
 using Platform.Objects;
