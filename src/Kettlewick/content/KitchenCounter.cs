@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.Maths;
 using Platform.Objects;
+using Platform.Physics;
 using Platform.Rendering;
 
 namespace Kettlewick.Content;
@@ -19,6 +20,9 @@ internal static class KitchenCounter
         top.Transform.LocalPosition = new Vector3(0, -0.35f, -4f);
         var wood = new Material(Material.LitShader, "CounterWood") { MainTexture = WoodTexture.Make(planks: 9) };
         Draw(top, MeshFactory.RoundedBox(new Vector3(30f, 0.7f, 40f), 0.25f, 4, Color.White), wood);
+        // Noodles over the rim and toppings that miss the bowl come to rest on the counter instead
+        // of falling for ever, dragging the rest of a noodle out after them.
+        top.AddComponent<BoxCollider>().Size = new Vector3(30f, 0.7f, 40f);
         MenuBoard(counter.Transform);
         return counter;
     }
