@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.Maths;
 using Platform.Objects;
+using Platform.Physics;
 using Platform.Rendering;
 using Platform.Resources;
 
@@ -81,7 +82,12 @@ internal static class LevelTemplates
         level.backdropBottom = C(255, 206, 160);
         var tray = new SceneObject("Tray", root.Transform);
         tray.Transform.LocalPosition = new Vector3(0, 0.03f, 0);
-        KitchenCounter.Draw(tray, MeshFactory.Cylinder(1.9f, 0.06f, 48, C(196, 130, 84)), new Material(Material.LitShader, "Tray"));
+        var trayMesh = MeshFactory.Cylinder(1.9f, 0.06f, 48, C(196, 130, 84));
+        KitchenCounter.Draw(tray, trayMesh, new Material(Material.LitShader, "Tray"));
+        // Noodles over the rim lie on the tray, not sunk into it down to the counter.
+        var trayCollider = tray.AddComponent<MeshCollider>();
+        trayCollider.Mesh = trayMesh;
+        trayCollider.Convex = true;
         var cloth = new SceneObject("Cloth", root.Transform);
         cloth.Transform.LocalPosition = new Vector3(0, 0.004f, 0.2f);
         KitchenCounter.Draw(cloth, MeshFactory.RoundedBox(new Vector3(8.5f, 0.02f, 2.8f), 0.01f, 1, C(250, 214, 120)), new Material(Material.LitShader, "Cloth"));
