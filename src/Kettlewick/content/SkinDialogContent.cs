@@ -16,11 +16,8 @@ internal static class SkinDialogContent
 
     public static void BuildNoodleSkinScene()
     {
-        var (root, canvas, dialog, close, world) = Build(nameof(NoodleSkinScene), "NoodleSkinCanvas", Texts.Pick("NOODLE SKINS", "めんのスキン", "面条皮肤"));
-        var manager = canvas.Object.AddComponent<NoodleSkinSceneManager>();
-        manager._root = canvas.Object;
-        manager._dialog = dialog;
-        manager._world = world;
+        var (root, manager) = Build<NoodleSkinSceneManager>(nameof(NoodleSkinScene), "NoodleSkinCanvas", Texts.Pick("NOODLE SKINS", "めんのスキン", "面条皮肤"));
+        var dialog = manager._dialog!;
         var unlock = UiKit.BigButton("UnlockButton", dialog.Transform, NoodleSkinSceneManager.UnlockLabel, UiKit.Orange, new Vector2(0.5f, 0f), new Vector2(0f, -100f), new Vector2(360f, 150f), 34f);
         var label = unlock.Object.GetComponentInChildren<UiText>()!;
         // Two lines over the price, clear of it.
@@ -32,26 +29,19 @@ internal static class SkinDialogContent
         manager._unlockButton = unlock;
         manager._unlockButtonLabel = label;
         manager._unlockButtonPriceLabel = price;
-        close.Clicked += manager.OnClickClose;
-        manager._closeButton = close;
         root.AddComponent<NoodleSkinScene>()._manager = manager;
-        canvas.Object.SetActive(false);
+        manager.Object.SetActive(false);
     }
 
     public static void BuildMakingMachineSelectScene()
     {
-        var (root, canvas, dialog, close, world) = Build(nameof(MakingMachineSelectScene), "MakingMachineSelectCanvas", Texts.Pick("MACHINES", "マシン", "机器"));
-        var manager = canvas.Object.AddComponent<MakingMachineSelectSceneManager>();
-        manager._root = canvas.Object;
-        manager._dialog = dialog;
-        manager._world = world;
-        close.Clicked += manager.OnClickClose;
-        manager._closeButton = close;
+        var (root, manager) = Build<MakingMachineSelectSceneManager>(nameof(MakingMachineSelectScene), "MakingMachineSelectCanvas", Texts.Pick("MACHINES", "マシン", "机器"));
         root.AddComponent<MakingMachineSelectScene>()._manager = manager;
-        canvas.Object.SetActive(false);
+        manager.Object.SetActive(false);
     }
 
-    static (SceneObject Root, UiCanvas Canvas, Dialog Dialog, UiButton Close, Platform.Objects.Transform World) Build(string sceneName, string canvasName, string title)
+    /// <summary>The scene's root and its manager, wired to the dialog, the world point and the close button.</summary>
+    static (SceneObject Root, T Manager) Build<T>(string sceneName, string canvasName, string title) where T : IconDialogSceneManager, new()
     {
         var root = new SceneObject(sceneName);
         // The world point rides with the camera, so the machine stands in view wherever the title looks.
@@ -77,6 +67,13 @@ internal static class SkinDialogContent
         dialog._iconList = iconList;
 
         var close = UiKit.BigButton("CloseButton", card.Transform, "X", UiKit.Orange, new Vector2(1f, 1f), new Vector2(-10f, 10f), new Vector2(90f, 90f), 48f);
-        return (root, canvas, dialog, close, world);
+
+        var manager = canvas.Object.AddComponent<T>();
+        manager._root = canvas.Object;
+        manager._dialog = dialog;
+        manager._world = world;
+        close.Clicked += manager.OnClickClose;
+        manager._closeButton = close;
+        return (root, manager);
     }
 }
