@@ -39,13 +39,7 @@ public sealed class PostToppingPhase : ToppingPhaseBase
 
     public override void Begin()
     {
-        _bowl?.SetSoupLineVisibility(false);
-        if (_manager?.tazelCameraController is { } camera)
-        {
-            camera.Stiffness = 8f;
-            camera.FitByMove(new Vector3(0f, -0.9659258f, 0.25881907f), 0f, 0.4f, ToppingPhase.FramedPoints);
-        }
-        panel?.Appear(0.25f);
+        FrameBowlAndShowPanel(new Vector3(0f, -0.9659258f, 0.25881907f));
         panel?.Prepare(ToppingSelecter.Mode.FreeStyle, PlaceCount, OnSelectTopping, _order, OnBeginDragTopping, OnDragTopping, OnEndDragTopping);
     }
 

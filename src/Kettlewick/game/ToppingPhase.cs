@@ -34,13 +34,7 @@ public sealed class ToppingPhase : ToppingPhaseBase
 
     public override void Begin()
     {
-        _bowl?.SetSoupLineVisibility(false);
-        if (_manager?.tazelCameraController is { } camera)
-        {
-            camera.Stiffness = 8f;
-            camera.FitByMove(new Vector3(0f, -0.5f, 0.8660254f), 0f, 0.4f, FramedPoints);
-        }
-        panel?.Appear(0.25f);
+        FrameBowlAndShowPanel(new Vector3(0f, -0.5f, 0.8660254f));
         panel?.Prepare(ToppingSelecter.Mode.Timing, ShotCount, OnSelectTopping, _order);
         var template = Engine.Current?.Resources.Load<Template>(ToppingPot.TemplatePath);
         if (template is null)

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Kettlewick.Data;
 using Kettlewick.UI;
 using Platform.Routines;
@@ -33,6 +34,18 @@ public abstract class ToppingPhaseBase : Phase
     public bool completing => _completing;
 
     protected ToppingSelecter? panel => _manager?.toppingSelector;
+
+    /// <summary>The opening both phases share: the soup line hidden, the camera framing the bowl along <paramref name="forward"/>, the panel coming in.</summary>
+    protected void FrameBowlAndShowPanel(Vector3 forward)
+    {
+        _bowl?.SetSoupLineVisibility(false);
+        if (_manager?.tazelCameraController is { } camera)
+        {
+            camera.Stiffness = 8f;
+            camera.FitByMove(forward, 0f, 0.4f, ToppingPhase.FramedPoints);
+        }
+        panel?.Appear(0.25f);
+    }
 
     /// <summary>Records a topping put and, once the panel's count is full, finishes the phase (once).</summary>
     protected void Record(int id, Topping? topping)
