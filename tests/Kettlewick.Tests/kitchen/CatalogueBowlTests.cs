@@ -120,12 +120,6 @@ public sealed class CatalogueBowlTests : IDisposable
         field.Friction = inside.ParticleFriction;
         inside.Enabled = false;
 
-        var updater = new ParticleFixedUpdater();
-        _t.Engine.AddSystem(updater);
-        var solver = new SceneObject("solver").AddComponent<ParticleSolver>();
-        updater.AddSolver(solver);
-        var rope = new SceneObject("noodle", solver.Transform).AddComponent<Rope>();
-        rope.Description = new RopeDescription { Capacity = 24, InitialParticles = 24, Thickness = 0.04f };
         // A ring wider than the floor dropped from above the rim: it lands on the wall and slides down.
         var ring = new Vector3[24];
         for (int i = 0; i < ring.Length; i++)
@@ -133,7 +127,7 @@ public sealed class CatalogueBowlTests : IDisposable
             float a = MathF.Tau * i / ring.Length;
             ring[i] = new Vector3(MathF.Cos(a) * 0.55f, form.Height + 0.3f, MathF.Sin(a) * 0.55f);
         }
-        rope.Lay(ring);
+        var (solver, rope) = DroppedNoodle.Lay(_t, ring);
 
         _t.Host.StepSeconds(1.2f);
 

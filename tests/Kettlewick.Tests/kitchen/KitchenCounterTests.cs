@@ -2,7 +2,6 @@ using System.Numerics;
 using Kettlewick.Content;
 using Kettlewick.Tests.Util;
 using Platform.Objects;
-using Platform.Particles;
 
 namespace Kettlewick.Tests.Kitchen;
 
@@ -18,16 +17,10 @@ public sealed class KitchenCounterTests : IDisposable
     {
         // Without a floor, a noodle over the rim fell for ever and pulled the rest of itself out of the bowl.
         KitchenCounter.Build(new SceneObject("Scene").Transform);
-        var updater = new ParticleFixedUpdater();
-        _t.Engine.AddSystem(updater);
-        var solver = new SceneObject("solver").AddComponent<ParticleSolver>();
-        updater.AddSolver(solver);
-        var rope = new SceneObject("noodle", solver.Transform).AddComponent<Rope>();
-        rope.Description = new RopeDescription { Capacity = 24, InitialParticles = 24, Thickness = 0.04f };
         var line = new Vector3[24];
         for (int i = 0; i < line.Length; i++)
             line[i] = new Vector3(1.4f + i * 0.08f, 1f, -1.2f);
-        rope.Lay(line);
+        var (solver, rope) = DroppedNoodle.Lay(_t, line);
 
         _t.Host.StepSeconds(1.5f);
 
